@@ -1,0 +1,3 @@
+namespace Mippo.Platform;
+
+public enum BannerPosition { TopCenter, BottomCenter }

@@ -1,0 +1,17 @@
+namespace Mippo.Platform;
+
+/// <summary>
+/// A move from one state (or any state, "*") to another when its condition holds: a trigger
+/// (consumed by the move), a flag with a value, or the end of the source state's clip.
+/// </summary>
+public sealed class AnimatorTransition(string from, string to)
+{
+    public const string AnyState = "*";
+
+    public string From { get; } = from;
+    public string To { get; } = to;
+    public string? Trigger { get; init; }
+    public string? Flag { get; init; }
+    public bool FlagValue { get; init; } = true;
+    public bool AtEnd { get; init; }
+}

@@ -1,0 +1,3 @@
+namespace Mippo.Platform;
+
+public readonly record struct ColorKey(float Time, Color Color);

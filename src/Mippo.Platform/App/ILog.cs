@@ -1,0 +1,7 @@
+namespace Mippo.Platform;
+
+public interface ILog
+{
+    void Info(string line);
+    void Error(string line);
+}

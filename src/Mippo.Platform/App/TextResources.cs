@@ -1,0 +1,27 @@
+namespace Mippo.Platform;
+
+/// <summary>Text resources by path ("Dialogue/Mippo"), read from .txt files under a root folder.</summary>
+public sealed class TextResources(string rootFolder, ILog log)
+{
+    readonly Dictionary<string, string?> cache = new(StringComparer.Ordinal);
+
+    public string RootFolder { get; } = rootFolder;
+
+    /// <summary>The text, or null (with an error line naming the file) when there is none.</summary>
+    public string? Load(string path)
+    {
+        if (cache.TryGetValue(path, out var cached)) return cached;
+        string? text = null;
+        var file = Path.Combine(RootFolder, path.Replace('/', Path.DirectorySeparatorChar) + ".txt");
+        try
+        {
+            text = File.ReadAllText(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Text resource \"{path}\" is missing: could not read {file} ({e.Message}).");
+        }
+        cache[path] = text;
+        return text;
+    }
+}

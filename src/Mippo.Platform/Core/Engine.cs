@@ -1,0 +1,270 @@
+namespace Mippo.Platform;
+
+/// <summary>
+/// The engine: one world of scene objects and the services the game calls (a service locator).
+/// <see cref="Step"/> is one turn of the game loop with a fixed physics step:
+/// scene switch, first-frame steps, fixed steps, per-frame steps, timed sequences, end of frame.
+/// The host draws after it returns.
+/// </summary>
+public sealed class Engine
+{
+    readonly List<GameObject> roots = new();
+    readonly List<Component> components = new();
+    readonly List<Component> added = new();
+    readonly List<Component> pendingStart = new();
+    readonly List<Component> startBatch = new();
+    readonly List<GameObject> destroyQueue = new();
+    readonly List<Component> scratch = new();
+    readonly List<Camera> cameras = new();
+    double fixedAccumulator;
+    long nextSequence;
+
+    public Engine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.Log ?? new ConsoleLog();
+        Prefs = options.Prefs ?? new MemoryPreferenceStore();
+        Random = new GameRandom(options.Seed);
+        Time = new GameTime();
+        Scenes = new SceneManager(Log, Time);
+        Sequences = new SequenceRunner(Time);
+        Screen = new Screen(options.ScreenWidth, options.ScreenHeight);
+        Input = new TouchInput();
+        Physics = new PhysicsWorld();
+        Ui = new UiSystem();
+        Audio = new AudioSystem();
+        Resources = new TextResources(options.ResourceFolder, Log);
+        App = options.App ?? new AppServices(Log);
+        Ads = options.Ads ?? new AdsService();
+    }
+
+    public GameTime Time { get; }
+    public TouchInput Input { get; }
+    public IPreferenceStore Prefs { get; }
+    public GameRandom Random { get; }
+    public ILog Log { get; }
+    public SceneManager Scenes { get; }
+    public SequenceRunner Sequences { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public Screen Screen { get; }
+    public TextResources Resources { get; }
+    public AppServices App { get; }
+    public AdsService Ads { get; }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>The camera the scene is seen through: the first enabled one.</summary>
+    public Camera? MainCamera => cameras.Count > 0 ? cameras[0] : null;
+
+    /// <summary>Counts every object that ever joined the world, so tests can prove a run creates none.</summary>
+    public long ObjectsCreated { get; private set; }
+
+    /// <summary>One frame of <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Step(float realDelta)
+    {
+        Time.BeginFrame(realDelta);
+
+        var next = Scenes.TakePending();
+        if (next != null) SwitchTo(next);
+
+        Ads.Tick(Time.UnscaledDeltaTime);
+        RunStarts();
+
+        fixedAccumulator += Time.DeltaTime;
+        while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
+        {
+            fixedAccumulator -= GameTime.FixedStep;
+            Physics.Step(GameTime.FixedStep);
+        }
+
+        Ui.ProcessInput(Input);
+
+        MergeAdded();
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.started && component.wasLive && !component.destroyed) component.Update();
+        }
+
+        Sequences.Resume();
+        FlushDestroyed();
+        Prefs.Tick(Time.RealtimeSinceStartup);
+    }
+
+    /// <summary>Switches to a scene now, as a pending load would at the start of a frame (boot uses this).</summary>
+    public void LoadSceneNow(string name)
+    {
+        var scene = Scenes.Get(name) ?? throw new ArgumentException($"No scene named \"{name}\" is registered.");
+        SwitchTo(scene);
+    }
+
+    void SwitchTo(SceneDefinition scene)
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+            if (!roots[i].keptAcrossLoads) DestroyNow(roots[i]);
+        FlushDestroyed();
+
+        Scenes.Active = scene;
+        var contents = new SceneContents(this, scene.Name);
+        scene.Build(contents);
+        var sceneComponents = new List<Component>();
+        foreach (var root in contents.Roots)
+        {
+            Join(root);
+            root.CollectComponents(sceneComponents);
+        }
+        Awaken(sceneComponents);
+    }
+
+    /// <summary>Adds a fresh copy of a template to the running scene; its active components are created at once.</summary>
+    public GameObject Instantiate(Template template)
+    {
+        var created = template.Build();
+        Join(created);
+        var list = new List<Component>();
+        created.CollectComponents(list);
+        Awaken(list);
+        return created;
+    }
+
+    void Join(GameObject root)
+    {
+        CountObjects(root);
+        root.AttachTo(this);
+        if (root.Transform.Parent == null) roots.Add(root);
+    }
+
+    void CountObjects(GameObject root)
+    {
+        ObjectsCreated++;
+        foreach (var child in root.Transform.Children) CountObjects(child.GameObject);
+    }
+
+    static void Awaken(List<Component> list)
+    {
+        // Stable by declared order; creation order within one order value.
+        list.Sort(static (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence));
+        foreach (var component in list)
+            if (!component.destroyed) component.GameObject.RefreshComponent(component);
+    }
+
+    internal void RegisterComponent(Component component)
+    {
+        component.sequence = nextSequence++;
+        added.Add(component);
+    }
+
+    internal void QueueStart(Component component) => pendingStart.Add(component);
+
+    void MergeAdded()
+    {
+        if (added.Count == 0) return;
+        foreach (var component in added)
+        {
+            var index = components.BinarySearch(component, RunOrderComparer.Instance);
+            components.Insert(index < 0 ? ~index : index, component);
+        }
+        added.Clear();
+    }
+
+    void RunStarts()
+    {
+        for (var guard = 0; pendingStart.Count > 0 && guard < 16; guard++)
+        {
+            startBatch.Clear();
+            startBatch.AddRange(pendingStart);
+            pendingStart.Clear();
+            startBatch.Sort(RunOrderComparer.Instance);
+            foreach (var component in startBatch)
+            {
+                if (component.started || !component.wasLive || component.destroyed) continue;
+                component.started = true;
+                component.Start();
+            }
+        }
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var root in roots)
+        {
+            var found = FindIn(root, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    static GameObject? FindIn(GameObject candidate, string name)
+    {
+        if (!candidate.ActiveInHierarchy || candidate.destroyed) return null;
+        if (candidate.Name == name) return candidate;
+        var children = candidate.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindIn(children[i].GameObject, name);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void Destroy(GameObject target)
+    {
+        if (!target.destroyed && !destroyQueue.Contains(target)) destroyQueue.Add(target);
+    }
+
+    public void DontDestroyOnLoad(GameObject target)
+    {
+        var root = target;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.GameObject;
+        root.keptAcrossLoads = true;
+    }
+
+    void DestroyNow(GameObject target)
+    {
+        if (target.destroyed) return;
+        scratch.Clear();
+        target.CollectComponents(scratch);
+        foreach (var component in scratch)
+        {
+            if (component.destroyed) continue;
+            if (component.wasLive)
+            {
+                component.wasLive = false;
+                component.OnDisable();
+            }
+            if (component.awoken) component.OnDestroy();
+            component.destroyed = true;
+        }
+        target.Transform.SetParent(null, false);
+        roots.Remove(target);
+        target.MarkDestroyed();
+    }
+
+    void FlushDestroyed()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+            destroyQueue.Clear();
+        }
+        if (components.Exists(static c => c.destroyed)) components.RemoveAll(static c => c.destroyed);
+        if (added.Exists(static c => c.destroyed)) added.RemoveAll(static c => c.destroyed);
+    }
+
+    internal void AddCamera(Camera camera)
+    {
+        if (!cameras.Contains(camera)) cameras.Add(camera);
+    }
+
+    internal void RemoveCamera(Camera camera) => cameras.Remove(camera);
+
+    sealed class RunOrderComparer : IComparer<Component>
+    {
+        public static readonly RunOrderComparer Instance = new();
+
+        public int Compare(Component? a, Component? b) =>
+            a!.order != b!.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Mippo.Platform;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }

@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Mippo.Platform;
+
+/// <summary>A physics body: moved by velocity, gravity and forces at each fixed step unless kinematic.</summary>
+public sealed class Rigidbody : Component
+{
+    public Vector3 Velocity { get; set; }
+    public float Mass { get; set; } = 1f;
+    public bool UseGravity { get; set; } = true;
+    public bool IsKinematic { get; set; }
+    public RigidbodyConstraints Constraints { get; set; }
+
+    /// <summary>Velocity change waiting for the next fixed step.</summary>
+    internal Vector3 pendingVelocityChange;
+
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        var mass = Mass > 0 ? Mass : 1f;
+        pendingVelocityChange += mode switch
+        {
+            ForceMode.Force => force * GameTime.FixedStep / mass,
+            ForceMode.Impulse => force / mass,
+            _ => force,
+        };
+    }
+
+    protected internal override void OnEnable() => Engine.Physics.Add(this);
+
+    protected internal override void OnDisable() => Engine.Physics.Remove(this);
+}

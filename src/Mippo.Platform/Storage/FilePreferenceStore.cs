@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+
+namespace Mippo.Platform;
+
+/// <summary>
+/// The preference store kept in one JSON file. Changes are written at most <see cref="WriteInterval"/>
+/// seconds after they happen, to a temporary file that then replaces the old one, so a kill at any
+/// moment leaves either the old or the new file, never half of one. An unreadable file is kept
+/// aside under another name, reported once, and the game starts fresh.
+/// </summary>
+public sealed class FilePreferenceStore : IPreferenceStore
+{
+    public const float WriteInterval = 0.1f;
+    const string FileName = "prefs.json";
+
+    readonly PreferenceValues values = new();
+    readonly ILog log;
+    bool dirty;
+    bool saveBlocked;
+    float lastWrite = float.NegativeInfinity;
+
+    public FilePreferenceStore(string folder, ILog log)
+    {
+        this.log = log;
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        Load();
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+
+    /// <summary>Where an unreadable file was moved to on start-up, if one was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
+    public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
+    public bool HasKey(string key) => values.HasKey(key);
+
+    public void SetInt(string key, int value) => dirty |= values.SetInt(key, value);
+    public void SetFloat(string key, float value) => dirty |= values.SetFloat(key, value);
+    public void DeleteKey(string key) => dirty |= values.Delete(key);
+
+    public void Tick(float realTime)
+    {
+        if (!dirty || realTime - lastWrite < WriteInterval) return;
+        lastWrite = realTime;
+        Flush();
+    }
+
+    public void Flush()
+    {
+        if (!dirty || saveBlocked) return;
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            var temporary = FilePath + ".tmp";
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                Write(stream);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, FilePath, overwrite: true);
+            dirty = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the changes in memory and try again at the next tick.
+            log.Error($"Could not save progress to {FilePath}: {e.Message}");
+        }
+    }
+
+    void Write(Stream stream)
+    {
+        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        json.WriteStartObject();
+        json.WriteNumber("version", 1);
+        json.WriteStartObject("ints");
+        foreach (var (key, value) in values.Ints) json.WriteNumber(key, value);
+        json.WriteEndObject();
+        json.WriteStartObject("floats");
+        foreach (var (key, value) in values.Floats) json.WriteNumber(key, value);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    }
+
+    void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var bytes = File.ReadAllBytes(FilePath);
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
+            if (root.TryGetProperty("ints", out var ints))
+                foreach (var entry in ints.EnumerateObject())
+                    values.SetInt(entry.Name, entry.Value.GetInt32());
+            if (root.TryGetProperty("floats", out var floats))
+                foreach (var entry in floats.EnumerateObject())
+                    values.SetFloat(entry.Name, entry.Value.GetSingle());
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
+        {
+            values.Ints.Clear();
+            values.Floats.Clear();
+            SetAside(e.Message);
+        }
+    }
+
+    void SetAside(string reason)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".unreadable-" + stamp;
+        for (var n = 2; File.Exists(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n;
+        try
+        {
+            File.Move(FilePath, aside);
+            SetAsidePath = aside;
+            log.Error($"The saved progress in {FilePath} could not be read ({reason}). It was kept as {aside} and the game starts with fresh progress.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never overwrite a file we could not keep a copy of.
+            saveBlocked = true;
+            log.Error($"The saved progress in {FilePath} could not be read ({reason}) nor moved aside ({e.Message}). The game starts with fresh progress and will not save over that file.");
+        }
+    }
+}

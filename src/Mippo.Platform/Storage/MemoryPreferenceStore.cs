@@ -1,0 +1,16 @@
+namespace Mippo.Platform;
+
+/// <summary>A store that lives only as long as the process: for tests and benchmarks.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    public PreferenceValues Values { get; } = new();
+
+    public int GetInt(string key, int defaultValue = 0) => Values.GetInt(key, defaultValue);
+    public void SetInt(string key, int value) => Values.SetInt(key, value);
+    public float GetFloat(string key, float defaultValue = 0f) => Values.GetFloat(key, defaultValue);
+    public void SetFloat(string key, float value) => Values.SetFloat(key, value);
+    public bool HasKey(string key) => Values.HasKey(key);
+    public void DeleteKey(string key) => Values.Delete(key);
+    public void Tick(float realTime) { }
+    public void Flush() { }
+}

@@ -1,0 +1,42 @@
+namespace Mippo.Platform;
+
+/// <summary>Game and real clocks. Frame time = real frame time × time scale.</summary>
+public sealed class GameTime
+{
+    public const float FixedStep = 0.02f;
+
+    /// <summary>Scaled game time of the current frame, in seconds.</summary>
+    public float DeltaTime { get; private set; }
+
+    /// <summary>Real duration of the current frame, unaffected by the time scale.</summary>
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Game clock: the sum of scaled frame times.</summary>
+    public float Time => (float)gameClock;
+
+    /// <summary>Real clock since the engine started.</summary>
+    public float RealtimeSinceStartup => (float)realClock;
+
+    public float FixedDeltaTime => FixedStep;
+
+    public int FrameCount { get; private set; }
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = value < 0 ? 0 : value;
+    }
+
+    double gameClock;
+    double realClock;
+    float timeScale = 1f;
+
+    internal void BeginFrame(float realDelta)
+    {
+        UnscaledDeltaTime = realDelta;
+        DeltaTime = realDelta * timeScale;
+        gameClock += DeltaTime;
+        realClock += realDelta;
+        FrameCount++;
+    }
+}

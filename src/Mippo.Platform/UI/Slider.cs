@@ -1,0 +1,40 @@
+namespace Mippo.Platform;
+
+/// <summary>A horizontal slider: dragging along it sets a value in [MinValue, MaxValue].</summary>
+public sealed class Slider : Component
+{
+    readonly List<Action<float>> onValueChanged = new();
+    float value;
+
+    public float MinValue { get; set; }
+    public float MaxValue { get; set; } = 1f;
+    public bool Interactable { get; set; } = true;
+    public IReadOnlyList<Action<float>> OnValueChanged => onValueChanged;
+
+    public float Value
+    {
+        get => value;
+        set
+        {
+            var clamped = Mathf.Clamp(value, MinValue, MaxValue);
+            if (clamped.Equals(this.value)) return;
+            this.value = clamped;
+            for (var i = 0; i < onValueChanged.Count; i++) onValueChanged[i](clamped);
+        }
+    }
+
+    /// <summary>Position of the value between the ends, 0 to 1.</summary>
+    public float Normalized
+    {
+        get => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
+        set => Value = MinValue + Mathf.Clamp01(value) * (MaxValue - MinValue);
+    }
+
+    public void SetValueWithoutNotify(float newValue) => value = Mathf.Clamp(newValue, MinValue, MaxValue);
+
+    public Slider AddListener(Action<float> action)
+    {
+        onValueChanged.Add(action);
+        return this;
+    }
+}

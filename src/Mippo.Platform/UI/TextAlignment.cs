@@ -1,0 +1,3 @@
+namespace Mippo.Platform;
+
+public enum TextAlignment { Left, Center, Right }
