@@ -1,0 +1,16 @@
+namespace Mippo.Content;
+
+/// <summary>Configuration that is not progress: read from the settings file and flags by the host.</summary>
+public sealed record GameSettings
+{
+    /// <summary>Advertising on: banner, interstitials and the rewarded continue.</summary>
+    public bool Ads { get; init; } = true;
+
+    /// <summary>The ads service runs in test mode.</summary>
+    public bool AdsTestMode { get; init; } = true;
+
+    public bool IsAndroid { get; init; }
+    public string AndroidGameId { get; init; } = "mippo-android";
+    public string OtherGameId { get; init; } = "mippo-desktop";
+    public string PrivacyPolicyUrl { get; init; } = "https://example.org/mippo/privacy";
+}
