@@ -1,3 +1,4 @@
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Content;
@@ -7,8 +8,13 @@ public static class GameContent
 {
     public const string FirstScene = "Start";
 
+    public const string RunScene = "Main";
+
+    /// <summary>Build indices 1 to 3 are the scenes in which the game is played or watched (the screen stays awake there).</summary>
     public static void Register(Engine engine, GameSettings settings)
     {
+        SharedInstances.Reset();
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
     }
 }

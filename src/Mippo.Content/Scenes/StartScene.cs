@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Content;
@@ -8,6 +9,9 @@ public static class StartScene
 {
     public static void Build(SceneContents scene, GameSettings settings)
     {
+        CommonObjects.AddGameManager(scene, settings);
+        CommonObjects.AddLevelSystem(scene);
+
         var camera = scene.Create("Main Camera");
         camera.Transform.Position = new Vector3(0, 3, -10);
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 15f * MathF.PI / 180f);
@@ -24,7 +28,8 @@ public static class StartScene
         var play = scene.Create("PlayButton", canvas);
         play.Add(RectTransform.At(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(500, 160)));
         play.Add(new Image { Color = new Color(1f, 0.75f, 0.3f) });
-        play.Add(new Button());
+        // The full menu comes with the menu work; until then Play starts a run.
+        play.Add(new Button()).AddListener(() => scene.Engine.Scenes.LoadScene("Main"));
         var label = scene.Create("Label", play);
         label.Add(RectTransform.Fill());
         label.Add(new Text { Value = "Play", FontSize = 90, Color = Color.White, Outline = true });

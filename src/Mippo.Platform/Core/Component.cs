@@ -12,6 +12,8 @@ public abstract class Component
     internal bool awoken;
     internal bool started;
     internal bool destroyed;
+    // Queued for destruction at the end of the frame: no more first-frame or per-frame steps.
+    internal bool doomed;
     internal bool wasLive;
     internal int order;
     internal long sequence;

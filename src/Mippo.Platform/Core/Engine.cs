@@ -85,7 +85,7 @@ public sealed class Engine
         for (var i = 0; i < components.Count; i++)
         {
             var component = components[i];
-            if (component.started && component.wasLive && !component.destroyed) component.Update();
+            if (component.started && component.wasLive && !component.doomed) component.Update();
         }
 
         Sequences.Resume();
@@ -179,7 +179,7 @@ public sealed class Engine
             startBatch.Sort(RunOrderComparer.Instance);
             foreach (var component in startBatch)
             {
-                if (component.started || !component.wasLive || component.destroyed) continue;
+                if (component.started || !component.wasLive || component.doomed) continue;
                 component.started = true;
                 component.Start();
             }
@@ -211,7 +211,11 @@ public sealed class Engine
 
     public void Destroy(GameObject target)
     {
-        if (!target.destroyed && !destroyQueue.Contains(target)) destroyQueue.Add(target);
+        if (target.destroyed || destroyQueue.Contains(target)) return;
+        destroyQueue.Add(target);
+        scratch.Clear();
+        target.CollectComponents(scratch);
+        foreach (var component in scratch) component.doomed = true;
     }
 
     public void DontDestroyOnLoad(GameObject target)
@@ -236,6 +240,7 @@ public sealed class Engine
             }
             if (component.awoken) component.OnDestroy();
             component.destroyed = true;
+            component.doomed = true;
         }
         target.Transform.SetParent(null, false);
         roots.Remove(target);

@@ -1,0 +1,50 @@
+using Mippo.Platform;
+
+namespace Mippo.Content;
+
+/// <summary>
+/// Every picture of the game, drawn in code on first use and then kept. Names are stable ids the
+/// scene builders use ("mippo", "gremlin", "heart"...). A name without a drawing yet gets a plain
+/// labelled placeholder, so content never fails for want of a picture.
+/// </summary>
+public static class Art
+{
+    static readonly Dictionary<string, Func<Picture>> Drawings = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Picture> Cache = new(StringComparer.Ordinal);
+
+    static Art()
+    {
+        // Each drawing file adds its pictures here.
+    }
+
+    public static Picture Get(string name)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(name, out var picture)) return picture;
+            picture = Drawings.TryGetValue(name, out var draw) ? draw() : Placeholder(name);
+            Cache[name] = picture;
+            return picture;
+        }
+    }
+
+    public static bool Has(string name) => Drawings.ContainsKey(name);
+
+    static Picture Placeholder(string name)
+    {
+        const int size = 64;
+        var rgba = new byte[size * size * 4];
+        var hash = (uint)name.GetHashCode(StringComparison.Ordinal);
+        byte r = (byte)(80 + hash % 160), g = (byte)(80 + (hash >> 8) % 160), b = (byte)(80 + (hash >> 16) % 160);
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var dx = x - size / 2 + 0.5f;
+            var dy = y - size / 2 + 0.5f;
+            if (dx * dx + dy * dy > (size / 2 - 1) * (size / 2 - 1)) continue;
+            var i = (y * size + x) * 4;
+            rgba[i] = r; rgba[i + 1] = g; rgba[i + 2] = b; rgba[i + 3] = 255;
+        }
+        return new Picture(name, size, size, rgba);
+    }
+}

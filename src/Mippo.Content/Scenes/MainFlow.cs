@@ -1,0 +1,19 @@
+using Mippo.Game;
+using Mippo.Platform;
+
+namespace Mippo.Content;
+
+/// <summary>The run's flow objects: level system, pause manager, level display, dialogue.</summary>
+public static class MainFlow
+{
+    public static void Build(SceneContents scene, MainParts parts)
+    {
+        parts.LevelSystem = CommonObjects.AddLevelSystem(scene);
+        parts.PauseManager = scene.Create("PauseManager").Add(new PauseManager());
+        scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
+
+        var dialogue = scene.Create("DialogueManager");
+        dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });
+        dialogue.Add(new DialogueManager());
+    }
+}

@@ -1,0 +1,25 @@
+using Mippo.Game;
+using Mippo.Platform;
+
+namespace Mippo.Content;
+
+/// <summary>The objects of the run scene that its sections link to each other.</summary>
+public sealed class MainParts
+{
+    public required GameSettings Settings { get; init; }
+    public required GameObject Canvas { get; init; }
+
+    // Flow
+    public PauseManager? PauseManager;
+    public LevelSystem? LevelSystem;
+
+    // Track
+    public GameObject? Camera;
+    public GameObject? ObstacleManager;
+    public ObstacleChunkManager? ChunkManager;
+
+    // Player
+    public GameObject? Player;
+    public MippoManager? Mippo;
+    public GameObject? BathBomb;
+}

@@ -1,0 +1,26 @@
+using Mippo.Platform;
+
+namespace Mippo.Content;
+
+/// <summary>
+/// The run: the flow objects, the track world, the runner and its abilities, and the in-run HUD.
+/// Each section builds its own objects; the links between sections are made once all exist.
+/// </summary>
+public static class MainScene
+{
+    public static void Build(SceneContents scene, GameSettings settings)
+    {
+        CommonObjects.AddGameManager(scene, settings);
+
+        var canvas = scene.Create("Canvas");
+        canvas.Add(new Canvas());
+
+        var parts = new MainParts { Settings = settings, Canvas = canvas };
+        MainFlow.Build(scene, parts);
+        MainTrack.Build(scene, parts);
+        MainPlayer.Build(scene, parts);
+
+        MainTrack.Link(parts);
+        MainPlayer.Link(parts);
+    }
+}

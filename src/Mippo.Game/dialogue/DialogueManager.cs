@@ -1,0 +1,56 @@
+using Mippo.Platform;
+
+namespace Mippo.Game;
+
+/// <summary>Plays a voiced line and shows its subtitle for as long as the clip plays.</summary>
+public sealed class DialogueManager : Component
+{
+    public static DialogueManager? dialogueManagerInstance;
+
+    static readonly Color BoeColor = Color.FromBytes(242, 130, 32);
+    static readonly Color OtherColor = Color.FromBytes(30, 145, 155);
+
+    public AudioSource? audioSource;
+    public AudioClip? dialogueAudio;
+    public int whichSubtitle;
+    public string whoIsSpeaking = "";
+    public string[] fileLines = [];
+    public string displaySubtitle = "";
+    public Text? mippoWhiteText;
+    public Text? textColor;
+
+    protected override void Awake()
+    {
+        if (dialogueManagerInstance != null && dialogueManagerInstance != this && !dialogueManagerInstance.GameObject.IsDestroyed)
+        {
+            Destroy(GameObject);
+            return;
+        }
+        dialogueManagerInstance = this;
+        audioSource = GetComponent<AudioSource>();
+    }
+
+    public void BeginDialogue(AudioClip passedClip, int trackNum, string characterName)
+    {
+        dialogueAudio = passedClip;
+        whoIsSpeaking = characterName;
+        whichSubtitle = trackNum;
+        if (audioSource != null)
+        {
+            audioSource.Clip = passedClip;
+            audioSource.Stop();
+            audioSource.Play();
+        }
+        // Split at line feeds only: an empty line keeps its place, a carriage return stays in its line.
+        fileLines = (Engine.Resources.Load("Dialogue/" + whoIsSpeaking) ?? "").Split('\n');
+    }
+
+    protected override void Update()
+    {
+        var speaking = audioSource is { IsPlaying: true } && fileLines.Length > 0;
+        displaySubtitle = speaking && whichSubtitle < fileLines.Length ? fileLines[whichSubtitle] : "";
+        if (textColor != null) textColor.Color = whoIsSpeaking == "Boe" ? BoeColor : OtherColor;
+        if (mippoWhiteText != null) mippoWhiteText.Value = displaySubtitle;
+        if (textColor != null) textColor.Value = displaySubtitle;
+    }
+}
