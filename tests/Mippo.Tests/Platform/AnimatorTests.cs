@@ -218,4 +218,17 @@ public class AnimatorTests
         Assert.Contains(harness.Log.Errors, e => e.Contains("\"Nowhere\" is not one of its states"));
         Assert.Throws<ArgumentException>(() => new AnimationTrack("", AnimatedProperty.Scale));
     }
+
+    [Fact]
+    public void An_offset_on_a_ui_element_moves_its_anchored_position()
+    {
+        var clip = new AnimationClip("Rise", 1f).With(new AnimationTrack("", AnimatedProperty.OffsetY, new(0, 0), new(1, 200)));
+        var (harness, _, label) = Boot(new AnimatorController("Rise").State("Rise", clip),
+            o => o.Add(RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(30, 40), new Vector2(100, 50))));
+
+        harness.Step(3);
+
+        Assert.Equal(new Vector2(30, 140), label.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(Vector3.Zero, label.Transform.LocalPosition);
+    }
 }
