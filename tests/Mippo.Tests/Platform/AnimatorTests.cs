@@ -46,11 +46,14 @@ public class AnimatorTests
         Assert.Equal(1f, image.Color.A);
         Assert.False(animator.IsTriggerSet("FadeIn"));
         Assert.Equal("Covered", animator.CurrentState);
+        image.Color = Color.Grey; // an ended clip writes no more: code may take the colour over
+        harness.Step();
+        Assert.Equal(Color.Grey, image.Color);
 
         animator.SetTrigger("FadeOut");
         harness.Step(7);
         Assert.Equal(0f, image.Color.A);
-        Assert.Equal(Color.Black.WithAlpha(0), image.Color);
+        Assert.Equal(Color.Grey.WithAlpha(0), image.Color); // opacity tracks change only the alpha
     }
 
     [Fact]
