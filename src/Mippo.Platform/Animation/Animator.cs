@@ -124,10 +124,12 @@ public sealed class Animator : Component
         {
             var transition = transitions[i].Transition;
             var to = transitions[i].To;
-            if (transition.FromAnyState && to == current && transition.Trigger == null) continue;
+            var intoItself = transition.FromAnyState && to == current;
+            if (intoItself && transition.Trigger == null) continue;
             if (transition.Flag != null && GetBool(transition.Flag) != transition.FlagValue) continue;
             if (transition.AtEnd && plan.Clip != null && StateTime < plan.Clip.Length) continue;
             if (transition.Trigger != null && !triggers.Remove(transition.Trigger)) continue;
+            if (intoItself && !transition.Replays) continue;
             return to;
         }
         return -1;

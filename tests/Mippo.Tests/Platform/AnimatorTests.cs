@@ -13,8 +13,8 @@ public class AnimatorTests
         .State("Clear", new AnimationClip("Clear", 0f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
         .State("Covered", new AnimationClip("Cover", 0.5f).With(new AnimationTrack("", AnimatedProperty.Opacity, new(0, 0), new(0.5f, 1))))
         .State("Uncovered", new AnimationClip("Uncover", 0.5f).With(new AnimationTrack("", AnimatedProperty.Opacity, new(0, 1), new(0.5f, 0))))
-        .OnTrigger("*", "Covered", "FadeIn")
-        .OnTrigger("*", "Uncovered", "FadeOut");
+        .OnTrigger("*", "Covered", "FadeIn", replays: false)
+        .OnTrigger("*", "Uncovered", "FadeOut", replays: false);
 
     static (GameHarness, Animator, GameObject) Boot(AnimatorController controller, Action<GameObject> dress, bool unscaled = false)
     {
@@ -49,6 +49,9 @@ public class AnimatorTests
         image.Color = Color.Grey; // an ended clip writes no more: code may take the colour over
         harness.Step();
         Assert.Equal(Color.Grey, image.Color);
+        animator.SetTrigger("FadeIn"); // already covered: no flash, and the trigger is used up
+        harness.Step();
+        Assert.Equal((1f, false), (image.Color.A, animator.IsTriggerSet("FadeIn")));
 
         animator.SetTrigger("FadeOut");
         harness.Step(7);
