@@ -19,6 +19,9 @@ public static class Art
         ItemPictures.Register(Drawings);
         ObstaclePictures.Register(Drawings);
         SceneryPictures.Register(Drawings);
+        GroundPictures.Register(Drawings);
+        UiPictures.Register(Drawings);
+        TutorialPictures.Register(Drawings);
     }
 
     public static Picture Get(string name)

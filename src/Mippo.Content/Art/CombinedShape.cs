@@ -53,8 +53,9 @@ public sealed class CombinedShape : IShape
         var d = parts[0].Distance(p);
         for (var i = 1; i < parts.Length; i++)
         {
-            // A far part of a union cannot change the result: skip it (text is a union of many strokes).
-            if (op == Op.Union && BoxDistance(parts[i].Bounds, p) > d + melt) continue;
+            // A part whose box is farther than the nearest edge so far cannot change a union: skip it
+            // (text is a union of many strokes). Inside the box nothing is known, so it is measured.
+            if (op == Op.Union && BoxDistance(parts[i].Bounds, p) > MathF.Max(d, 0f) + melt) continue;
             var e = parts[i].Distance(p);
             d = op switch
             {

@@ -74,6 +74,13 @@ public static class StrokeFont
         return MathF.Max(0f, width - Spacing * scale);
     }
 
+    /// <summary>The largest cap height up to <paramref name="height"/> at which the text fits in <paramref name="maxWidth"/>.</summary>
+    public static float Fit(string text, float height, float maxWidth)
+    {
+        var width = Measure(text, height);
+        return width > maxWidth ? height * maxWidth / width : height;
+    }
+
     /// <summary>The strokes of the text as one shape, its top-left at (x, y), each stroke <paramref name="weight"/> thick.</summary>
     public static IShape Layout(string text, float x, float y, float height, float weight)
     {
