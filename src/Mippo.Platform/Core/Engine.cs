@@ -70,6 +70,8 @@ public sealed class Engine
         if (next != null) SwitchTo(next);
 
         Ads.Tick(Time.UnscaledDeltaTime);
+        // A full-screen ad covers the game: its touches are the ad's, not the game's.
+        if (Ads.IsShowing) Input.Clear();
         RunStarts();
 
         fixedAccumulator += Time.DeltaTime;
