@@ -38,6 +38,7 @@ public class FrameOrderTests
     [Fact]
     public void The_level_system_is_published_and_stepped_before_components_of_default_order_created_before_it()
     {
+        SharedInstances.Reset();
         var journal = new List<string>();
         LevelSystem? seenAtStart = null;
         string? nameSeenAtFirstUpdate = null;
@@ -151,6 +152,7 @@ public class FrameOrderTests
     [Fact]
     public void A_kept_game_manager_survives_loads_and_a_later_copy_removes_itself_before_any_of_it_runs()
     {
+        SharedInstances.Reset();
         var journal = new List<string>();
         var harness = GameHarness.WithScenes("A",
         [
