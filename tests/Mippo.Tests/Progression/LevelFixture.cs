@@ -17,6 +17,9 @@ public sealed class LevelFixture
     public GameManager Game => GameManager.gameManagerInstance!;
     public MemoryPreferenceStore Prefs => Harness.Prefs;
 
+    /// <summary>What the level system reported as reached when the run's other components had their first frame.</summary>
+    public static bool[]? ReachedAtFirstFrame { get; private set; }
+
     LevelFixture(GameHarness harness) => Harness = harness;
 
     public static LevelFixture Boot(Action<IPreferenceStore>? prefill = null, bool zen = false, bool easyToggle = false,
@@ -44,6 +47,7 @@ public sealed class LevelFixture
             OnStart = () =>
             {
                 var level = LevelSystem.levelSystemInstance!;
+                ReachedAtFirstFrame = [.. level.currentMileStoneBools];
                 level.leveledUp = false;
                 level.MainSetup();
             },
