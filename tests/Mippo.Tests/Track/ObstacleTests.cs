@@ -30,6 +30,8 @@ public class ObstacleTests
 
     static Stage Build(string lanes, bool withPlayer = true)
     {
+        // A fixture scene: forget the instances an earlier test published.
+        SharedInstances.Reset();
         var stage = new Stage();
         stage.Game = GameHarness.WithScene(scene =>
         {
