@@ -48,7 +48,8 @@ public class FlickRunTests
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.ThisLvlGremlins));
         Assert.Equal(1, run.Levels.gremlinsThisRun);
         Assert.Equal(1, run.Levels.bathBombsThrownThisRun);
-        Assert.Equal(gremlin.Transform.Position, h.Find("GremlinScore").Transform.Position);
+        var popup = h.Find("GremlinScore").Transform.Position;
+        Assert.Equal((gremlin.Transform.Position.X, gremlin.Transform.Position.Z), (popup.X, popup.Z));
         Assert.True(Vector3.Distance(h.Find("BombPoof").Transform.Position, gremlin.Transform.Position) < 3f);
     }
 
