@@ -33,9 +33,12 @@ public class FlickRunTests
 
         var before = run.Game.score;
         var blastScore = 0;
+        var gremlinAtBlast = gremlin.Transform.Position;
         for (var frame = 0; frame < 300 && run.Bomb.isFlicking; frame++)
         {
             before = run.Game.score;
+            // Contacts come before the treadmill's move in a frame: the blast sees the gremlin where it was.
+            gremlinAtBlast = gremlin.Transform.Position;
             h.Step();
             blastScore = run.Game.score - before;
         }
@@ -49,8 +52,8 @@ public class FlickRunTests
         Assert.Equal(1, run.Levels.gremlinsThisRun);
         Assert.Equal(1, run.Levels.bathBombsThrownThisRun);
         var popup = h.Find("GremlinScore").Transform.Position;
-        Assert.Equal((gremlin.Transform.Position.X, gremlin.Transform.Position.Z), (popup.X, popup.Z));
-        Assert.True(Vector3.Distance(h.Find("BombPoof").Transform.Position, gremlin.Transform.Position) < 3f);
+        Assert.Equal((gremlinAtBlast.X, gremlinAtBlast.Z), (popup.X, popup.Z));
+        Assert.True(Vector3.Distance(h.Find("BombPoof").Transform.Position, gremlinAtBlast) < 3f);
     }
 
     /// <summary>A Stress Gremlin as the track builds one: hurting on layer 17, with a part on layer 10 that sets a bomb off.</summary>
