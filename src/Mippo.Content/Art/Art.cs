@@ -14,7 +14,14 @@ public static class Art
 
     static Art()
     {
-        // Each drawing file adds its pictures here.
+        MippoPictures.Register(Drawings);
+        CreaturePictures.Register(Drawings);
+        ItemPictures.Register(Drawings);
+        ObstaclePictures.Register(Drawings);
+        SceneryPictures.Register(Drawings);
+        GroundPictures.Register(Drawings);
+        UiPictures.Register(Drawings);
+        TutorialPictures.Register(Drawings);
     }
 
     public static Picture Get(string name)
@@ -29,6 +36,17 @@ public static class Art
     }
 
     public static bool Has(string name) => Drawings.ContainsKey(name);
+
+    /// <summary>Every name with a drawing, in a stable order (for tests and the contact sheet).</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new List<string>(Drawings.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
 
     static Picture Placeholder(string name)
     {

@@ -13,6 +13,7 @@ internal sealed class AnimationTarget
     readonly Image? image;
     readonly Text? text;
     readonly SpriteRenderer? sprite;
+    readonly RectTransform? rect;
     readonly Vector3 baseScale;
     Vector3 basePosition;
     Vector3 writtenPosition;
@@ -28,8 +29,9 @@ internal sealed class AnimationTarget
         image = target.GetComponent<Image>();
         text = target.GetComponent<Text>();
         sprite = target.GetComponent<SpriteRenderer>();
+        rect = target.GetComponent<RectTransform>();
         baseScale = transform.LocalScale;
-        basePosition = transform.LocalPosition;
+        basePosition = Position;
     }
 
     public GameObject Object { get; }
@@ -42,8 +44,29 @@ internal sealed class AnimationTarget
     /// stands where this animator last put it: then the earlier start point holds, so a replay does not creep.</summary>
     public void EnterState()
     {
-        var now = transform.LocalPosition;
+        var now = Position;
         if (!wrotePosition || now != writtenPosition) basePosition = now;
+    }
+
+    // A UI element moves by its anchored position; anything else by its local position.
+    Vector3 Position
+    {
+        get
+        {
+            if (rect == null) return transform.LocalPosition;
+            var anchored = rect.AnchoredPosition;
+            return new Vector3(anchored.X, anchored.Y, transform.LocalPosition.Z);
+        }
+        set
+        {
+            if (rect == null)
+            {
+                transform.LocalPosition = value;
+                return;
+            }
+            rect.AnchoredPosition = new Vector2(value.X, value.Y);
+            if (value.Z != transform.LocalPosition.Z) transform.LocalPosition = transform.LocalPosition with { Z = value.Z };
+        }
     }
 
     public void SetOpacity(float alpha)
@@ -98,8 +121,8 @@ internal sealed class AnimationTarget
     {
         if (!offsetPending) return;
         offsetPending = false;
-        transform.LocalPosition = basePosition + offset;
-        writtenPosition = transform.LocalPosition;
+        Position = basePosition + offset;
+        writtenPosition = Position;
         wrotePosition = true;
     }
 }

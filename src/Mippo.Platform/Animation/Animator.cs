@@ -3,7 +3,8 @@ namespace Mippo.Platform;
 /// <summary>
 /// Runs an <see cref="AnimatorController"/>: named triggers (set until a transition consumes them
 /// or they are reset) and boolean flags choose the state; the state's clip animates the object and
-/// its children. Entering a state restarts its clip. Re-enabled after being switched off, it starts
+/// its children. Entering a state restarts its clip; a clip that has ended leaves its last values
+/// and writes no more. Re-enabled after being switched off, it starts
 /// over from the default state; triggers and flags are kept.
 /// </summary>
 public sealed class Animator : Component
@@ -18,6 +19,9 @@ public sealed class Animator : Component
     StatePlan[] plans = [];
     bool bound;
     int current = -1;
+    // The state's clip has ended and its last values are written: nothing more to write until the next entry,
+    // so game code may take those properties over.
+    bool settled;
 
     public AnimatorController? Controller
     {
@@ -106,6 +110,7 @@ public sealed class Animator : Component
     {
         current = state;
         StateTime = 0f;
+        settled = false;
         StateEntries++;
         var moved = plans[state].Moved;
         for (var i = 0; i < moved.Length; i++) moved[i].EnterState();
@@ -119,10 +124,12 @@ public sealed class Animator : Component
         {
             var transition = transitions[i].Transition;
             var to = transitions[i].To;
-            if (transition.FromAnyState && to == current && transition.Trigger == null) continue;
+            var intoItself = transition.FromAnyState && to == current;
+            if (intoItself && transition.Trigger == null) continue;
             if (transition.Flag != null && GetBool(transition.Flag) != transition.FlagValue) continue;
             if (transition.AtEnd && plan.Clip != null && StateTime < plan.Clip.Length) continue;
             if (transition.Trigger != null && !triggers.Remove(transition.Trigger)) continue;
+            if (intoItself && !transition.Replays) continue;
             return to;
         }
         return -1;
@@ -132,8 +139,9 @@ public sealed class Animator : Component
     {
         var plan = plans[current];
         var clip = plan.Clip;
-        if (clip == null) return;
+        if (clip == null || settled) return;
         var time = clip.SampleTime(StateTime);
+        settled = !clip.Loop && StateTime >= clip.Length;
         for (var i = 0; i < clip.ColorTracks.Count; i++)
             plan.ColorTargets[i]?.SetColour(clip.ColorTracks[i].Evaluate(time));
         for (var i = 0; i < clip.Tracks.Count; i++)

@@ -18,10 +18,11 @@ public sealed class AnimatorController(string name)
     }
 
     /// <summary>Moves on a trigger, which the move consumes. <paramref name="from"/> "*" is any state;
-    /// a trigger from any state into the state already playing replays it from the start.</summary>
-    public AnimatorController OnTrigger(string from, string to, string trigger)
+    /// a trigger from any state into the state already playing replays it from the start unless
+    /// <paramref name="replays"/> is off.</summary>
+    public AnimatorController OnTrigger(string from, string to, string trigger, bool replays = true)
     {
-        Transitions.Add(new AnimatorTransition(from, to) { Trigger = trigger });
+        Transitions.Add(new AnimatorTransition(from, to) { Trigger = trigger, Replays = replays });
         return this;
     }
 

@@ -15,5 +15,9 @@ public sealed class AnimatorTransition(string from, string to)
     public bool FlagValue { get; init; } = true;
     public bool AtEnd { get; init; }
 
+    /// <summary>From any state, a trigger for the state already playing replays it from the start; off, the
+    /// trigger is used up and the state plays on (a cover that is already covering does not flash).</summary>
+    public bool Replays { get; init; } = true;
+
     public bool FromAnyState => From == AnyState;
 }

@@ -98,7 +98,7 @@ public sealed class AudioSource : Component
             Array.Copy(oneShots, 1, oneShots, 0, MaxOneShots - 1);
             oneShotCount--;
         }
-        oneShots[oneShotCount++] = new OneShotVoice(clip, 0f, Mathf.Clamp01(volumeScale), ++nextSerial);
+        oneShots[oneShotCount++] = new OneShotVoice(clip, 0f, Mathf.Clamp01(volumeScale), Interlocked.Increment(ref nextSerial));
     }
 
     protected internal override void OnEnable()

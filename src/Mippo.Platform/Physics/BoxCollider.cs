@@ -5,18 +5,20 @@ namespace Mippo.Platform;
 /// <summary>A box. Rotated with its object, it is treated as the world box that bounds it.</summary>
 public sealed class BoxCollider : Collider
 {
+    public BoxCollider() : base(isSphere: false) { }
+
     /// <summary>Size in the object's own space (scaled by the transform).</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
-    internal override bool IsSphere => false;
 
     internal override void ComputeBounds(in Matrix4x4 m)
     {
-        center = WorldCenter(m);
-        double ex = Math.Abs(Size.X) * 0.5, ey = Math.Abs(Size.Y) * 0.5, ez = Math.Abs(Size.Z) * 0.5;
-        half = new Double3(
-            Math.Abs((double)m.M11) * ex + Math.Abs((double)m.M21) * ey + Math.Abs((double)m.M31) * ez,
-            Math.Abs((double)m.M12) * ex + Math.Abs((double)m.M22) * ey + Math.Abs((double)m.M32) * ez,
-            Math.Abs((double)m.M13) * ex + Math.Abs((double)m.M23) * ey + Math.Abs((double)m.M33) * ez);
+        var c = Vector3.Transform(Center, m);
+        var e = Vector3.Abs(Size) * 0.5f;
+        var h = Vector3.Abs(new Vector3(m.M11, m.M12, m.M13)) * e.X
+              + Vector3.Abs(new Vector3(m.M21, m.M22, m.M23)) * e.Y
+              + Vector3.Abs(new Vector3(m.M31, m.M32, m.M33)) * e.Z;
+        center = new Double3(c);
+        half = new Double3(h);
     }
 }

@@ -5,6 +5,8 @@ namespace Mippo.Platform;
 /// <summary>A collision volume. Triggers report enter/exit; solid colliders also stop bodies.</summary>
 public abstract class Collider : Component
 {
+    private protected Collider(bool isSphere) => this.isSphere = isSphere;
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre in the object's own space.</summary>
@@ -40,21 +42,27 @@ public abstract class Collider : Component
     internal Double3 sweepStart;
     internal Double3 previous;
 
-    internal abstract bool IsSphere { get; }
+    internal readonly bool isSphere;
+
+    // The box around the whole path of this step, for a cheap first test of a pair.
+    internal Double3 sweptMin;
+    internal Double3 sweptMax;
 
     /// <summary>Fills <see cref="center"/>, <see cref="half"/> (and <see cref="radius"/> for spheres) from the object's world matrix.</summary>
     internal abstract void ComputeBounds(in Matrix4x4 world);
 
     internal void RefreshBounds() => ComputeBounds(Transform.LocalToWorld);
 
-    /// <summary>The local centre carried into world space, in doubles (System.Numerics row-vector layout).</summary>
-    internal Double3 WorldCenter(in Matrix4x4 m)
+    internal void RefreshSweptBox()
     {
-        double x = Center.X, y = Center.Y, z = Center.Z;
-        return new Double3(
-            (double)m.M41 + x * m.M11 + y * m.M21 + z * m.M31,
-            (double)m.M42 + x * m.M12 + y * m.M22 + z * m.M32,
-            (double)m.M43 + x * m.M13 + y * m.M23 + z * m.M33);
+        sweptMin = new Double3(
+            Math.Min(sweepStart.X, center.X) - half.X,
+            Math.Min(sweepStart.Y, center.Y) - half.Y,
+            Math.Min(sweepStart.Z, center.Z) - half.Z);
+        sweptMax = new Double3(
+            Math.Max(sweepStart.X, center.X) + half.X,
+            Math.Max(sweepStart.Y, center.Y) + half.Y,
+            Math.Max(sweepStart.Z, center.Z) + half.Z);
     }
 
     protected internal override void OnEnable() => Engine.Physics.Add(this);

@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Mippo.Platform;
 
 /// <summary>
-/// A point or extent in double precision. Bounds are kept in doubles so that pushing a body out
-/// of the ground rounds once, back to the same float height every landing.
+/// A point or extent in double precision: bounds come from the float transforms, and the sums and
+/// differences of the tests (a box's top, a push-out) are then made without further rounding.
 /// </summary>
 internal readonly struct Double3(double x, double y, double z)
 {

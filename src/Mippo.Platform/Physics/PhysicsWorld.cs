@@ -124,9 +124,11 @@ public sealed class PhysicsWorld
             // A body's own motion is swept from where the step finds it: a move of its transform by
             // game code (a bomb put back at its resting point) is a placement, not a path.
             collider.sweepStart = collider.hasPrevious && collider.body == null ? collider.previous : collider.center;
+            collider.RefreshSweptBox();
         }
 
         for (var i = 0; i < bodies.Count; i++) Integrate(bodies[i], step);
+        for (var i = 0; i < bodyColliders.Count; i++) bodyColliders[i].RefreshSweptBox();
 
         FindContacts();
         var delivered = enters.Count + exits.Count > 0;
@@ -267,6 +269,9 @@ public sealed class PhysicsWorld
                 if (b == a || b.doomed || (!a.IsTrigger && !b.IsTrigger) || b.body == a.body) continue;
                 // Two colliders with bodies: the pair is tested from the first of them only.
                 if (b.body != null && b.bodyIndex < i) continue;
+                if (a.sweptMin.X >= b.sweptMax.X || a.sweptMax.X <= b.sweptMin.X ||
+                    a.sweptMin.Z >= b.sweptMax.Z || a.sweptMax.Z <= b.sweptMin.Z ||
+                    a.sweptMin.Y >= b.sweptMax.Y || a.sweptMax.Y <= b.sweptMin.Y) continue;
                 if (Touched(a, b)) Touch(a, b);
             }
         }
@@ -285,14 +290,15 @@ public sealed class PhysicsWorld
     {
         var from = a.sweepStart - b.sweepStart;
         var to = a.center - b.center;
-        if (!a.IsSphere && !b.IsSphere) return Geometry.SegmentEntersBox(from, to, a.half + b.half);
-        if (a.IsSphere && b.IsSphere)
+        var reach = a.half + b.half;
+        if (!a.isSphere && !b.isSphere) return Geometry.SegmentEntersBox(from, to, reach);
+        if (a.isSphere && b.isSphere)
         {
-            var reach = a.radius + b.radius;
-            return Geometry.SegmentOriginDistanceSquared(from, to) < reach * reach;
+            var radii = a.radius + b.radius;
+            return Geometry.SegmentOriginDistanceSquared(from, to) < radii * radii;
         }
-        var sphere = a.IsSphere ? a : b;
-        var box = a.IsSphere ? b : a;
+        var sphere = a.isSphere ? a : b;
+        var box = a.isSphere ? b : a;
         if (box == a) { from = -from; to = -to; }
         return Geometry.SegmentBoxDistanceSquared(from, to, box.half) < sphere.radius * sphere.radius;
     }
@@ -388,7 +394,7 @@ public sealed class PhysicsWorld
             if (collider.doomed || !mask.Contains(collider.GameObject.Layer)) continue;
             collider.RefreshBounds();
             bool hit;
-            if (collider.IsSphere)
+            if (collider.isSphere)
             {
                 var reach = radius + collider.radius;
                 hit = (collider.center - point).LengthSquared() < reach * reach;
@@ -420,7 +426,7 @@ public sealed class PhysicsWorld
             var collider = colliders[i];
             if (collider.doomed || !mask.Contains(collider.GameObject.Layer)) continue;
             collider.RefreshBounds();
-            var entered = collider.IsSphere
+            var entered = collider.isSphere
                 ? Geometry.RaySphere(origin, direction, collider.center, collider.radius, out var distance)
                 : Geometry.RayBox(origin, direction, collider.center, collider.half, out distance);
             if (!entered || distance > nearestDistance) continue;

@@ -13,8 +13,8 @@ public class AnimatorTests
         .State("Clear", new AnimationClip("Clear", 0f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
         .State("Covered", new AnimationClip("Cover", 0.5f).With(new AnimationTrack("", AnimatedProperty.Opacity, new(0, 0), new(0.5f, 1))))
         .State("Uncovered", new AnimationClip("Uncover", 0.5f).With(new AnimationTrack("", AnimatedProperty.Opacity, new(0, 1), new(0.5f, 0))))
-        .OnTrigger("*", "Covered", "FadeIn")
-        .OnTrigger("*", "Uncovered", "FadeOut");
+        .OnTrigger("*", "Covered", "FadeIn", replays: false)
+        .OnTrigger("*", "Uncovered", "FadeOut", replays: false);
 
     static (GameHarness, Animator, GameObject) Boot(AnimatorController controller, Action<GameObject> dress, bool unscaled = false)
     {
@@ -46,11 +46,17 @@ public class AnimatorTests
         Assert.Equal(1f, image.Color.A);
         Assert.False(animator.IsTriggerSet("FadeIn"));
         Assert.Equal("Covered", animator.CurrentState);
+        image.Color = Color.Grey; // an ended clip writes no more: code may take the colour over
+        harness.Step();
+        Assert.Equal(Color.Grey, image.Color);
+        animator.SetTrigger("FadeIn"); // already covered: no flash, and the trigger is used up
+        harness.Step();
+        Assert.Equal((1f, false), (image.Color.A, animator.IsTriggerSet("FadeIn")));
 
         animator.SetTrigger("FadeOut");
         harness.Step(7);
         Assert.Equal(0f, image.Color.A);
-        Assert.Equal(Color.Black.WithAlpha(0), image.Color);
+        Assert.Equal(Color.Grey.WithAlpha(0), image.Color); // opacity tracks change only the alpha
     }
 
     [Fact]
@@ -217,5 +223,18 @@ public class AnimatorTests
         Assert.Contains(harness.Log.Errors, e => e.Contains("\"Missing/Child\"") && e.Contains("\"Pop\""));
         Assert.Contains(harness.Log.Errors, e => e.Contains("\"Nowhere\" is not one of its states"));
         Assert.Throws<ArgumentException>(() => new AnimationTrack("", AnimatedProperty.Scale));
+    }
+
+    [Fact]
+    public void An_offset_on_a_ui_element_moves_its_anchored_position()
+    {
+        var clip = new AnimationClip("Rise", 1f).With(new AnimationTrack("", AnimatedProperty.OffsetY, new(0, 0), new(1, 200)));
+        var (harness, _, label) = Boot(new AnimatorController("Rise").State("Rise", clip),
+            o => o.Add(RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(30, 40), new Vector2(100, 50))));
+
+        harness.Step(3);
+
+        Assert.Equal(new Vector2(30, 140), label.GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.Equal(Vector3.Zero, label.Transform.LocalPosition);
     }
 }

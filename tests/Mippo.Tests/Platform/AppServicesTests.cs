@@ -53,4 +53,30 @@ public class AppServicesTests
         app.Quit();
         Assert.True(app.QuitRequested);
     }
+
+    [Fact]
+    public void Text_resources_load_by_path_and_a_path_out_of_their_folder_is_refused()
+    {
+        var root = Directory.CreateTempSubdirectory("mippo-text-");
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(root.FullName, "Data", "Dialogue"));
+            File.WriteAllText(Path.Combine(root.FullName, "Data", "Dialogue", "Boe.txt"), "Hello\nAgain");
+            File.WriteAllText(Path.Combine(root.FullName, "secret.txt"), "not for you");
+            var log = new MemoryLog();
+            var texts = new TextResources(Path.Combine(root.FullName, "Data"), log);
+
+            Assert.Equal("Hello\nAgain", texts.Load("Dialogue/Boe"));
+            Assert.Null(texts.Load("../secret"));
+            Assert.Null(texts.Load("Dialogue/Nobody"));
+
+            Assert.Equal(2, log.Errors.Count);
+            Assert.Contains("\"../secret\" was refused", log.Errors[0]);
+            Assert.Contains("\"Dialogue/Nobody\" is missing", log.Errors[1]);
+        }
+        finally
+        {
+            root.Delete(recursive: true);
+        }
+    }
 }
