@@ -19,11 +19,12 @@ public static class PlayerBuilderValues
 
     public const float GracePeriod = 1.5f;
 
-    // The bomb rests low on the throwing hand's side, at the depth where it is held.
+    // The bomb rests low on the throwing hand's side, close to the camera like a ball in the hand, and
+    // high enough there that the gremlins coming down the track pass beneath it instead of setting it off.
     public const float WidthProportionRight = 1.35f;
     public const float WidthProportionLeft = 3.9f;
-    public const float HeightProportion = 7f;
-    public const float BombDepth = 4f;
+    public const float HeightProportion = 6f;
+    public const float BombDepth = 2.5f;
     public const float BombRadius = 0.32f;
 
     /// <summary>The finger must still be moving at release (about 20 pixels in the last frame at arm's length).</summary>

@@ -453,7 +453,9 @@ public sealed class MippoManager : Component
     void PlaySound(int index)
     {
         if (audioSource == null || index >= soundEffects.Length) return;
-        audioSource.PlayOneShot(soundEffects[index]);
+        // Restarted, not layered: a new sound cuts the one before.
+        audioSource.Clip = soundEffects[index];
+        audioSource.Play();
     }
 
     void SetCollider(Vector3 size, Vector3 centre)
