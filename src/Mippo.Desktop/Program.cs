@@ -115,7 +115,7 @@ public static class Program
             if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
             attention.Update(engine);
             keyboard.ReadKeys(engine);
-            script.Play(delta, keyboard, engine);
+            script.Play(clock.Elapsed, keyboard, engine);
             var touchCount = pointer.Read(area, touches);
             if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
                 touches[touchCount++] = synthetic;
