@@ -14,21 +14,45 @@ public static class Art
 
     static Art()
     {
-        // Each drawing file adds its pictures here.
+        MippoPictures.Register(Drawings);
+        CreaturePictures.Register(Drawings);
+        ItemPictures.Register(Drawings);
+        ObstaclePictures.Register(Drawings);
+        SceneryPictures.Register(Drawings);
+        GroundPictures.Register(Drawings);
+        UiPictures.Register(Drawings);
+        TutorialPictures.Register(Drawings);
     }
 
     public static Picture Get(string name)
     {
         lock (Cache)
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+        // Made outside the lock so a warm-up on other threads does not hold up the game's own requests.
+        var made = Drawings.TryGetValue(name, out var draw) ? draw() : Placeholder(name);
+        lock (Cache)
         {
-            if (Cache.TryGetValue(name, out var picture)) return picture;
-            picture = Drawings.TryGetValue(name, out var draw) ? draw() : Placeholder(name);
-            Cache[name] = picture;
-            return picture;
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+            Cache[name] = made;
+            return made;
         }
     }
 
+    /// <summary>Makes every one of them on worker threads, so the first scenes do not wait for them one by one.</summary>
+    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
+
     public static bool Has(string name) => Drawings.ContainsKey(name);
+
+    /// <summary>Every name with a drawing, in a stable order (for tests and the contact sheet).</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new List<string>(Drawings.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
 
     static Picture Placeholder(string name)
     {
