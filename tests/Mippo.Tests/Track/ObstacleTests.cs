@@ -148,7 +148,7 @@ public class ObstacleTests
     {
         var stage = Build(".r.", withPlayer: false);
         var runner = Named(stage.Row, "StressGremlin").GetComponent<GremlinRunner>()!;
-        var sprite = runner.GameObject.GetComponent<SpriteRenderer>()!;
+        var sprite = runner.GetComponentInChildren<SpriteRenderer>()!;
         // It starts in the middle lane heading right.
         Assert.Equal(5, runner.targetPos);
         var turnsAt = new List<float>();
