@@ -66,7 +66,8 @@ public static class TrackObjects
             case TrackKind.Empty:
                 return;
             case TrackKind.Obstacle:
-                Hitting(row, "Obstacle", entry.Picture!, x, Layers.Obstacle);
+                // Named after the picture ("rock", "log"): the chunk readout and a debugger show what it is.
+                Hitting(row, entry.Picture!, entry.Picture!, x, Layers.Obstacle);
                 return;
             case TrackKind.Gremlin:
                 Gremlin(row, entry.Picture!, x);
