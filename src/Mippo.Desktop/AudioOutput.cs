@@ -22,8 +22,11 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public AudioOutput(ILog log)
     {
-        Raylib.InitAudioDevice();
-        Enabled = Raylib.IsAudioDeviceReady();
+        using (new QuietNativeErrors())
+        {
+            Raylib.InitAudioDevice();
+            Enabled = Raylib.IsAudioDeviceReady();
+        }
         if (!Enabled) log.Info("Audio: no sound device could be opened; the game runs silently.");
     }
 

@@ -13,6 +13,7 @@ public static class TrackObjects
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
     const string AltarFlag = "AltarFixed";
+    const float SlideMargin = 0.1f;
 
     static readonly AnimatorController AltarController = new AnimatorController("Altar")
         .State("Unlit")
@@ -95,8 +96,9 @@ public static class TrackObjects
                 Altar(row, entry.Picture!, x);
                 return;
             case TrackKind.SlidingAltar:
-                var leftStop = ChildNamed(row, "LeftStop") ?? Marker(row, "LeftStop", TrackLayout.LaneX[0]);
-                var rightStop = ChildNamed(row, "RightStop") ?? Marker(row, "RightStop", TrackLayout.LaneX[2]);
+                // The markers sit just outside the outer lanes, so an altar placed in a lane starts between them.
+                var leftStop = ChildNamed(row, "LeftStop") ?? Marker(row, "LeftStop", TrackLayout.LaneX[0] - SlideMargin);
+                var rightStop = ChildNamed(row, "RightStop") ?? Marker(row, "RightStop", TrackLayout.LaneX[2] + SlideMargin);
                 var altar = Altar(row, entry.Picture!, x);
                 altar.Add(new AltarMover { leftStop = leftStop.Transform, rightStop = rightStop.Transform, movingRight = x <= 0 });
                 return;
