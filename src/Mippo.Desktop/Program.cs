@@ -1,10 +1,199 @@
+using System.Numerics;
+using Mippo.Content;
+using Mippo.Platform;
+using Raylib_cs;
+
 namespace Mippo.Desktop;
 
+/// <summary>
+/// The desktop host, top to bottom: read the flags, set up the data folder, the game and the window,
+/// then run the game loop (input → step the game → draw) until the window closes, then close.
+/// </summary>
 public static class Program
 {
+    const string Title = "Mippo";
+    const string LogFileName = "mippo.log";
+    const int MinWindowWidth = 180;
+    const int MinWindowHeight = 320;
+    const int FallbackRefreshRate = 60;
+
     public static int Main(string[] args)
     {
-        Console.WriteLine("Mippo desktop host: not drawn yet.");
+        // ---- Flags ----
+        var options = HostOptions.Parse(args, out var error);
+        var script = options == null ? null : ScriptedKeys.Parse(options.Script, out error);
+        if (options == null || script == null) return WrongUsage(error);
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Usage);
+            return 0;
+        }
+        var app = new AppServices(new MemoryLog());
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"{Title} {app.Version}");
+            return 0;
+        }
+
+        // ---- Set up: data folder, log, saved progress, settings ----
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        using var log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
+        var prefs = new FilePreferenceStore(dataFolder, log);
+        var settings = SettingsFile.Load(dataFolder, log);
+        if (options.NoAds) settings = settings with { Ads = false };
+        log.Info($"{Title} {app.Version}: data in {dataFolder}");
+
+        // ---- Set up: the window ----
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(windowFlags);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc is the pause key
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        // ---- Set up: the game ----
+        var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var engine = new Engine(new EngineOptions
+        {
+            Prefs = prefs,
+            Log = log,
+            Seed = options.Seed ?? Environment.TickCount,
+            ScreenWidth = area.Width,
+            ScreenHeight = area.Height,
+            App = new AppServices(log),
+        });
+        GameContent.Register(engine, settings);
+        var firstScene = options.Scene ?? GameContent.FirstScene;
+        if (engine.Scenes.Get(firstScene) == null)
+        {
+            Raylib.CloseWindow();
+            return WrongUsage($"--scene: there is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
+        }
+        engine.LoadSceneNow(firstScene);
+
+        // ---- Set up: drawing, sound, input ----
+        var textures = new TextureCache();
+        var font = FontSource.Load(log);
+        var text = new TextPainter(font);
+        var focus = new MenuFocus();
+        var scan = new SceneScan();
+        var world = new WorldDrawer(textures);
+        var ui = new UiDrawer(textures, text, focus);
+        var adsDrawer = new AdsDrawer(text);
+        var video = new VideoDrawer(textures, text);
+        var audio = new AudioOutput(log);
+        var pointer = new PointerInput();
+        var gestures = new KeyGestures();
+        var keyboard = new KeyboardControls(gestures, focus);
+        var attention = new WindowAttention();
+        var clock = new FrameClock();
+        var stats = new FrameStats();
+        var touches = new Touch[16];
+        Button? hovered = null;
+        var sceneName = engine.Scenes.ActiveSceneName;
+
+        // ---- The game loop ----
+        for (var running = true; running;)
+        {
+            // Input: everything that arrived since the last frame reaches the game in this frame.
+            var delta = clock.Tick();
+            if (keyboard.ToggleFullscreenRequested)
+            {
+                keyboard.ToggleFullscreenRequested = false;
+                Raylib.ToggleBorderlessWindowed();
+            }
+            area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
+            attention.Update(engine);
+            keyboard.ReadKeys(engine);
+            script.Play(delta, keyboard, engine);
+            var touchCount = pointer.Read(area, touches);
+            if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
+                touches[touchCount++] = synthetic;
+            engine.Input.SetTouches(touches.AsSpan(0, touchCount));
+            hovered = Hover(engine, pointer.Mouse, area, hovered);
+
+            // Step the game: one frame of the engine's loop.
+            engine.Step(delta);
+            if (engine.Scenes.ActiveSceneName != sceneName)
+            {
+                sceneName = engine.Scenes.ActiveSceneName;
+                text.Clear();
+                focus.Clear();
+                log.Info($"Scene: {sceneName}");
+            }
+            var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
+
+            // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
+            scan.Run(engine);
+            audio.Update(engine, scan);
+            text.DrawCount = 0;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            world.Draw(engine, scan, area, Raylib.GetRenderHeight());
+            ui.Draw(engine, area);
+            adsDrawer.Draw(engine.Ads, area);
+            video.Draw(scan, area);
+            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
+            Raylib.EndDrawing();
+            if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount);
+            running = !last;
+        }
+
+        // ---- Close ----
+        prefs.Flush();
+        if (options.Uncapped) log.Info(stats.Report(sceneName));
+        audio.Dispose();
+        textures.Dispose();
+        if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
+        Raylib.CloseWindow();
         return 0;
+    }
+
+    static int WrongUsage(string? error)
+    {
+        Console.Error.WriteLine($"Mippo: {error}");
+        Console.Error.WriteLine();
+        Console.Error.WriteLine(HostOptions.Usage);
+        return 2;
+    }
+
+    /// <summary>The button under the mouse gets the hover look; only one at a time.</summary>
+    static Button? Hover(Engine engine, Vector2 mouse, PlayArea area, Button? previous)
+    {
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < area.Width && mouse.Y < area.Height;
+        var now = inside ? engine.Ui.ElementAt(mouse) as Button : null;
+        if (previous != null && previous != now) previous.IsHovered = false;
+        if (now != null) now.IsHovered = true;
+        return now;
+    }
+
+    static void SaveScreenshot(string path, ILog log)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not save the screenshot {full}: {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive(); // what is still batched is not on screen yet
+        var image = Raylib.LoadImageFromScreen();
+        var saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved) log.Info($"Screenshot: {full}");
+        else log.Error($"Could not save the screenshot {full} (a .png path in a writable folder is needed).");
     }
 }

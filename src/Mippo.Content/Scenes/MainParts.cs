@@ -22,4 +22,9 @@ public sealed class MainParts
     public GameObject? Player;
     public MippoManager? Mippo;
     public GameObject? BathBomb;
+    public MonsterManager? Monster;
+    public GameObject? ZenSun;
+    public Image? TutorialInfo;
+    /// <summary>The run, root and bliss music, for the world set-up and the pause.</summary>
+    public List<AudioSource> Music { get; } = new();
 }

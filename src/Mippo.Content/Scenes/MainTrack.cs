@@ -1,3 +1,5 @@
+using System.Numerics;
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Content;
@@ -5,11 +7,104 @@ namespace Mippo.Content;
 /// <summary>The track world: camera, ground, the treadmill and its pool of biomes, the score.</summary>
 public static class MainTrack
 {
+    const float CameraPitch = 14f;
+    const float StartSpeed = 10f;
+    const float RampRate = 1f;
+
+    static readonly Color NormalSky = new(0.58f, 0.80f, 0.95f);
+    static readonly Color RootSky = new(0.42f, 0.52f, 0.46f);
+    static readonly Color ZenSky = new(0.86f, 0.74f, 0.84f);
+    static readonly Color NormalField = new(0.45f, 0.72f, 0.40f);
+    static readonly Color RootField = new(0.30f, 0.38f, 0.26f);
+    static readonly Color ZenField = new(0.70f, 0.80f, 0.66f);
+
     public static void Build(SceneContents scene, MainParts parts)
     {
+        var library = BiomeLibrary.Load();
+        var world = WorldOf(scene.Engine);
+
+        // Camera at the near end of the track, looking along it and a little down.
+        var camera = scene.Create("Main Camera");
+        camera.Transform.Position = new Vector3(0, 3.5f, -6);
+        camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
+        camera.Add(new Camera { FieldOfView = 60, BackgroundColor = world.Sky });
+        parts.Camera = camera;
+
+        // The runner stands on this; the chunks carry their own ground pictures above it.
+        var ground = scene.Create("Ground");
+        ground.Add(new BoxCollider { Size = new Vector3(12, 1, 200), Center = new Vector3(0, -0.5f, 20) });
+        var field = scene.Create("Field", ground);
+        field.Add(new ShapeRenderer { Shape = ShapeKind.Plane, Size = new Vector3(60, 1, 200), Offset = new Vector3(0, -0.02f, 20), Color = world.Field });
+
+        var pool = scene.Create("ObjectPooler");
+        pool.Add(new ObjectPooler
+        {
+            objectsToPool = [.. library.BiomeTemplates],
+            tutorialObjects = [.. library.TutorialTemplates],
+        });
+
+        var initialChunk = scene.Add(library.BuildOpening());
+
+        var manager = scene.Create("ObstacleManager");
+        manager.Transform.Position = TrackLayout.SpawnPoint;
+        parts.ObstacleManager = manager;
+        parts.ChunkManager = manager.Add(new ObstacleChunkManager
+        {
+            speed = StartSpeed,
+            t = RampRate,
+            triggerNextPos = TrackLayout.ChunkLength,
+            resetPos = TrackLayout.ResetPos,
+            chunkRespawnLocation = TrackLayout.SpawnPoint,
+            initialChunk = initialChunk,
+        });
+
+        var scoreLabel = scene.Create("ScoreText", parts.Canvas);
+        scoreLabel.Add(RectTransform.At(new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(800, 150)));
+        var scoreText = scoreLabel.Add(new Text { Value = "0", FontSize = 120, Color = Color.White, Outline = true, OutlineWidth = 6 });
+        manager.Add(new ScoreKeeper { scoreText = scoreText, obstacleManager = manager });
+
+        BuildScorePopup(scene);
+
+        // A readout for testing the track; hidden from players.
+        var chunkInfo = scene.Create("ChunkInfo", parts.Canvas);
+        chunkInfo.Add(RectTransform.At(new Vector2(0.02f, 0.02f), Vector2.Zero, new Vector2(700, 160)));
+        var chunkText = chunkInfo.Add(new Text { FontSize = 32, Alignment = TextAlignment.Left, Enabled = false });
+        chunkInfo.Add(new ChunkTracker { chunkText = chunkText, chunkInfo = parts.ChunkManager });
     }
 
     public static void Link(MainParts parts)
     {
+        if (parts.ChunkManager != null) parts.ChunkManager.mippo = parts.Player;
+    }
+
+    /// <summary>The one "+150" pop-up that every destroyed gremlin moves to itself and replays.</summary>
+    static void BuildScorePopup(SceneContents scene)
+    {
+        var pop = new AnimationClip("ScorePop", 0.9f)
+            .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1), new Keyframe(0.6f, 1), new Keyframe(0.9f, 0)))
+            .With(new AnimationTrack("", AnimatedProperty.OffsetY, new Keyframe(0, 0.5f), new Keyframe(0.9f, 2f)));
+        var hidden = new AnimationClip("ScoreHidden", 0.1f)
+            .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(0.1f, 0)));
+        var controller = new AnimatorController("GremlinScore")
+            .State("Hidden", hidden)
+            .State("Pop", pop)
+            .OnTrigger("*", "Pop", "Score")
+            .AfterEnd("Pop", "Hidden");
+
+        var popup = scene.Create("GremlinScore");
+        popup.Transform.Position = new Vector3(0, -10, 0);
+        popup.Add(new SpriteRenderer { Picture = Art.Get("score-150"), Size = new Vector2(1.6f, 0.8f), Color = new Color(1, 1, 1, 0), SortingOrder = 10 });
+        popup.Add(new Animator { Controller = controller });
+    }
+
+    readonly record struct World(Color Sky, Color Field);
+
+    /// <summary>The look of the world this run is in: zen, root (level 10 on, or root testing) or normal.</summary>
+    static World WorldOf(Engine engine)
+    {
+        var game = GameManager.gameManagerInstance;
+        if (game is { playingZen: true }) return new World(ZenSky, ZenField);
+        if (game is { testingRoot: true } || LevelSystem.LevelAtCreation(engine.Prefs) > 9) return new World(RootSky, RootField);
+        return new World(NormalSky, NormalField);
     }
 }

@@ -1,11 +1,19 @@
 namespace Mippo.Platform;
 
-/// <summary>A timed set of property tracks. A looping clip starts over at its end.</summary>
-public sealed class AnimationClip(string name, float length, bool loop = false)
+/// <summary>A timed set of property tracks. A looping clip starts over at its end; a non-looping one holds its last values.</summary>
+public sealed class AnimationClip
 {
-    public string Name { get; } = name;
-    public float Length { get; } = length;
-    public bool Loop { get; } = loop;
+    public AnimationClip(string name, float length, bool loop = false)
+    {
+        if (!(length >= 0f)) throw new ArgumentOutOfRangeException(nameof(length), $"Clip \"{name}\" needs a length of 0 or more, not {length}.");
+        Name = name;
+        Length = length;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public float Length { get; }
+    public bool Loop { get; }
     public List<AnimationTrack> Tracks { get; } = new();
     public List<ColorTrack> ColorTracks { get; } = new();
 
@@ -19,5 +27,13 @@ public sealed class AnimationClip(string name, float length, bool loop = false)
     {
         ColorTracks.Add(track);
         return this;
+    }
+
+    /// <summary>Where in the clip a state that has run for <paramref name="stateTime"/> seconds is.</summary>
+    public float SampleTime(float stateTime)
+    {
+        if (Length <= 0f) return 0f;
+        if (!Loop) return stateTime < Length ? stateTime : Length;
+        return stateTime % Length;
     }
 }

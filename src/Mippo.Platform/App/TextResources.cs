@@ -12,7 +12,14 @@ public sealed class TextResources(string rootFolder, ILog log)
     {
         if (cache.TryGetValue(path, out var cached)) return cached;
         string? text = null;
-        var file = Path.Combine(RootFolder, path.Replace('/', Path.DirectorySeparatorChar) + ".txt");
+        var root = Path.GetFullPath(RootFolder);
+        var file = Path.GetFullPath(Path.Combine(root, path.Replace('/', Path.DirectorySeparatorChar) + ".txt"));
+        if (!file.StartsWith(root.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            log.Error($"Text resource \"{path}\" was refused: it points outside the resource folder.");
+            cache[path] = null;
+            return null;
+        }
         try
         {
             text = File.ReadAllText(file);

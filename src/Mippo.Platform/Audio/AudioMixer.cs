@@ -2,7 +2,7 @@ namespace Mippo.Platform;
 
 /// <summary>
 /// The mixer's exposed parameters in decibels: "MasterVol", "DialogueVol", "MusicVol", "SFXVol".
-/// 0 dB is full gain; −80 dB and below is silence.
+/// 0 dB is full gain; −80 dB and below is silence; at most +20 dB.
 /// </summary>
 public sealed class AudioMixer
 {
@@ -11,35 +11,54 @@ public sealed class AudioMixer
     public const string MusicVol = "MusicVol";
     public const string SfxVol = "SFXVol";
     public const float SilentDecibels = -80f;
+    public const float LoudestDecibels = 20f;
 
-    readonly Dictionary<string, float> parameters = new(StringComparer.Ordinal)
-    {
-        [MasterVol] = 0f, [DialogueVol] = 0f, [MusicVol] = 0f, [SfxVol] = 0f,
-    };
+    float master, dialogue, music, sfx;
 
-    /// <summary>Sets an exposed parameter; false for a name the mixer does not expose.</summary>
+    /// <summary>Sets an exposed parameter, clamped to −80..+20 dB; false (nothing changes) for a name the mixer
+    /// does not expose or a value that is not a number.</summary>
     public bool SetFloat(string name, float decibels)
     {
-        if (!parameters.ContainsKey(name)) return false;
-        parameters[name] = decibels;
-        return true;
+        if (float.IsNaN(decibels)) return false;
+        var value = Mathf.Clamp(decibels, SilentDecibels, LoudestDecibels);
+        switch (name)
+        {
+            case MasterVol: master = value; return true;
+            case DialogueVol: dialogue = value; return true;
+            case MusicVol: music = value; return true;
+            case SfxVol: sfx = value; return true;
+            default: return false;
+        }
     }
 
-    public bool GetFloat(string name, out float decibels) => parameters.TryGetValue(name, out decibels);
+    public bool GetFloat(string name, out float decibels)
+    {
+        decibels = name switch
+        {
+            MasterVol => master,
+            DialogueVol => dialogue,
+            MusicVol => music,
+            SfxVol => sfx,
+            _ => float.NaN,
+        };
+        if (!float.IsNaN(decibels)) return true;
+        decibels = 0f;
+        return false;
+    }
 
     public static float DecibelsToGain(float decibels) =>
-        decibels <= SilentDecibels ? 0f : MathF.Pow(10f, decibels / 20f);
+        decibels <= SilentDecibels ? 0f : MathF.Pow(10f, Mathf.Clamp(decibels, SilentDecibels, LoudestDecibels) / 20f);
 
     /// <summary>Gain of a group, Master included.</summary>
     public float GroupGain(AudioGroup group)
     {
-        var master = DecibelsToGain(parameters[MasterVol]);
-        return group switch
+        var own = group switch
         {
-            AudioGroup.Dialogue => master * DecibelsToGain(parameters[DialogueVol]),
-            AudioGroup.Music => master * DecibelsToGain(parameters[MusicVol]),
-            AudioGroup.Sfx => master * DecibelsToGain(parameters[SfxVol]),
-            _ => master,
+            AudioGroup.Dialogue => DecibelsToGain(dialogue),
+            AudioGroup.Music => DecibelsToGain(music),
+            AudioGroup.Sfx => DecibelsToGain(sfx),
+            _ => 1f,
         };
+        return DecibelsToGain(master) * own;
     }
 }

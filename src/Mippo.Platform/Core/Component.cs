@@ -55,6 +55,9 @@ public abstract class Component
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
 
+    /// <summary>The application lost (true) or regained (false) the player's attention: focus or minimise.</summary>
+    protected internal virtual void OnApplicationPause(bool paused) { }
+
     // Services, reached through the engine (service locator).
     protected GameTime Time => Engine.Time;
     protected TouchInput Input => Engine.Input;

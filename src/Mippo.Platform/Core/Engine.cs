@@ -70,6 +70,8 @@ public sealed class Engine
         if (next != null) SwitchTo(next);
 
         Ads.Tick(Time.UnscaledDeltaTime);
+        // A full-screen ad covers the game: its touches are the ad's, not the game's.
+        if (Ads.IsShowing) Input.Clear();
         RunStarts();
 
         fixedAccumulator += Time.DeltaTime;
@@ -91,6 +93,22 @@ public sealed class Engine
         Sequences.Resume();
         FlushDestroyed();
         Prefs.Tick(Time.RealtimeSinceStartup);
+    }
+
+    /// <summary>True while the host says the application is in the background (unfocused or minimised).</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>The host reports the application going to the background or coming back; live components hear it once per change.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (paused == ApplicationPaused) return;
+        ApplicationPaused = paused;
+        MergeAdded();
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (component.wasLive && !component.doomed) component.OnApplicationPause(paused);
+        }
     }
 
     /// <summary>Switches to a scene now, as a pending load would at the start of a frame (boot uses this).</summary>

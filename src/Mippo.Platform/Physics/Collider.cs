@@ -5,12 +5,14 @@ namespace Mippo.Platform;
 /// <summary>A collision volume. Triggers report enter/exit; solid colliders also stop bodies.</summary>
 public abstract class Collider : Component
 {
+    private protected Collider(bool isSphere) => this.isSphere = isSphere;
+
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre in the object's own space.</summary>
     public Vector3 Center { get; set; }
 
-    /// <summary>The body this collider moves with: on its own object or the nearest ancestor.</summary>
+    /// <summary>The body this collider moves with: a live one on its own object or the nearest ancestor.</summary>
     public Rigidbody? AttachedRigidbody
     {
         get
@@ -18,10 +20,49 @@ public abstract class Collider : Component
             for (var t = Transform; t != null; t = t.Parent)
             {
                 var body = t.GameObject.GetComponent<Rigidbody>();
-                if (body != null) return body;
+                if (body != null && body.IsActiveAndEnabled) return body;
             }
             return null;
         }
+    }
+
+    // Bookkeeping of the physics world.
+    internal int id;
+    /// <summary>Moves on every time the collider leaves the world, so contacts and queued notifications made before are void.</summary>
+    internal int epoch;
+    internal int worldIndex = -1;
+    internal Rigidbody? body;
+    internal int bodyIndex = -1;
+    internal bool hasPrevious;
+
+    // World bounds at this step, where the sweep starts, and where the collider was at the end of the last step.
+    internal Double3 center;
+    internal Double3 half;
+    internal double radius;
+    internal Double3 sweepStart;
+    internal Double3 previous;
+
+    internal readonly bool isSphere;
+
+    // The box around the whole path of this step, for a cheap first test of a pair.
+    internal Double3 sweptMin;
+    internal Double3 sweptMax;
+
+    /// <summary>Fills <see cref="center"/>, <see cref="half"/> (and <see cref="radius"/> for spheres) from the object's world matrix.</summary>
+    internal abstract void ComputeBounds(in Matrix4x4 world);
+
+    internal void RefreshBounds() => ComputeBounds(Transform.LocalToWorld);
+
+    internal void RefreshSweptBox()
+    {
+        sweptMin = new Double3(
+            Math.Min(sweepStart.X, center.X) - half.X,
+            Math.Min(sweepStart.Y, center.Y) - half.Y,
+            Math.Min(sweepStart.Z, center.Z) - half.Z);
+        sweptMax = new Double3(
+            Math.Max(sweepStart.X, center.X) + half.X,
+            Math.Max(sweepStart.Y, center.Y) + half.Y,
+            Math.Max(sweepStart.Z, center.Z) + half.Z);
     }
 
     protected internal override void OnEnable() => Engine.Physics.Add(this);

@@ -2,39 +2,442 @@ using System.Numerics;
 
 namespace Mippo.Platform;
 
-/// <summary>Colliders and bodies of the running scene; one <see cref="Step"/> per fixed step.</summary>
+/// <summary>
+/// Colliders and bodies of the running scene; one <see cref="Step"/> per fixed step.
+/// A step moves the bodies and stops them at solid colliders, then finds the trigger contacts
+/// along the motion since the last step (so fast track pieces cannot skip a contact) and
+/// delivers the enters and exits to both sides. Only pairs with a body are ever tested: the
+/// track's hundreds of bodiless colliders never meet each other.
+/// Shapes: a box counts as the world box around it (exact while unrotated); sphere against box and
+/// sphere against sphere are exact, in contacts, sweeps and queries. Pushing a body out of a solid
+/// works on boxes, a sphere standing in as the box around it.
+/// </summary>
 public sealed class PhysicsWorld
 {
     public static readonly Vector3 Gravity = new(0, -9.81f, 0);
 
+    /// <summary>How deep a pushed-out body is left in the solid it rests on (a tenth of a millimetre).</summary>
+    public const double RestDepth = 1e-4;
+
+    /// <summary>Overlaps up to this deep are resting contact: not pushed, but still stopping the body.</summary>
+    const double RestingOverlap = 2 * RestDepth;
+
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> bodies = new();
+    readonly List<Collider> bodyColliders = new();
+    readonly List<Contact> contacts = new();
+    readonly Dictionary<long, Contact> contactsByPair = new();
+    readonly Stack<Contact> spareContacts = new();
+    readonly List<ContactEvent> enters = new();
+    readonly List<ContactEvent> exits = new();
+    bool linksDirty;
+    int nextId;
+    long stepCount;
 
     public IReadOnlyList<Collider> Colliders => colliders;
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 
-    internal void Add(Collider collider) { if (!colliders.Contains(collider)) colliders.Add(collider); }
-    internal void Remove(Collider collider) => colliders.Remove(collider);
-    internal void Add(Rigidbody body) { if (!bodies.Contains(body)) bodies.Add(body); }
-    internal void Remove(Rigidbody body) => bodies.Remove(body);
+    /// <summary>Pairs touching at the end of the last step (for inspection and tests).</summary>
+    public int ContactCount => contacts.Count;
 
-    /// <summary>Moves bodies, stops them at solid colliders, then finds contacts and delivers trigger enter/exit to both sides.</summary>
-    public void Step(float step)
+    internal void Add(Collider collider)
     {
-        // Filled in by the physics work.
+        if (collider.worldIndex >= 0) return;
+        if (collider.id == 0) collider.id = ++nextId;
+        collider.worldIndex = colliders.Count;
+        colliders.Add(collider);
+        collider.hasPrevious = false;
+        collider.body = FindBody(collider);
+        if (collider.body != null)
+        {
+            collider.bodyIndex = bodyColliders.Count;
+            bodyColliders.Add(collider);
+        }
     }
 
-    /// <summary>Colliders overlapping a sphere, on the layers of the mask; returns how many were written.</summary>
+    /// <summary>The collider leaves the world: its contacts end without an exit, and it starts afresh if it returns.</summary>
+    internal void Remove(Collider collider)
+    {
+        var index = collider.worldIndex;
+        if (index < 0) return;
+        collider.epoch++;
+        var last = colliders.Count - 1;
+        colliders[index] = colliders[last];
+        colliders[index].worldIndex = index;
+        colliders.RemoveAt(last);
+        collider.worldIndex = -1;
+        collider.hasPrevious = false;
+        if (collider.body != null) linksDirty = true;
+        collider.body = null;
+    }
+
+    internal void Add(Rigidbody body)
+    {
+        if (body.inWorld) return;
+        body.inWorld = true;
+        bodies.Add(body);
+        linksDirty = true;
+    }
+
+    internal void Remove(Rigidbody body)
+    {
+        if (!body.inWorld) return;
+        body.inWorld = false;
+        body.pendingVelocityChange = Vector3.Zero;
+        bodies.Remove(body);
+        linksDirty = true;
+    }
+
+    static Rigidbody? FindBody(Collider collider)
+    {
+        for (var t = collider.Transform; t != null; t = t.Parent)
+        {
+            var components = t.GameObject.Components;
+            for (var i = 0; i < components.Count; i++)
+                if (components[i] is Rigidbody { inWorld: true } body) return body;
+        }
+        return null;
+    }
+
+    void Relink()
+    {
+        linksDirty = false;
+        bodyColliders.Clear();
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.body = FindBody(collider);
+            collider.bodyIndex = -1;
+            if (collider.body == null) continue;
+            collider.bodyIndex = bodyColliders.Count;
+            bodyColliders.Add(collider);
+        }
+    }
+
+    /// <summary>One fixed step: bodies move, solids stop them, then trigger enters and exits reach both sides.</summary>
+    public void Step(float step)
+    {
+        stepCount++;
+        if (linksDirty) Relink();
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            collider.RefreshBounds();
+            // A body's own motion is swept from where the step finds it: a move of its transform by
+            // game code (a bomb put back at its resting point) is a placement, not a path.
+            collider.sweepStart = collider.hasPrevious && collider.body == null ? collider.previous : collider.center;
+            collider.RefreshSweptBox();
+        }
+
+        for (var i = 0; i < bodies.Count; i++) Integrate(bodies[i], step);
+        for (var i = 0; i < bodyColliders.Count; i++) bodyColliders[i].RefreshSweptBox();
+
+        FindContacts();
+        var delivered = enters.Count + exits.Count > 0;
+        Deliver();
+
+        // Handlers may have moved things (a bomb reset, a popup); the next sweep starts from there.
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (delivered) collider.RefreshBounds();
+            collider.previous = collider.center;
+            collider.hasPrevious = true;
+        }
+    }
+
+    void Integrate(Rigidbody body, float step)
+    {
+        if (body.IsKinematic || body.doomed)
+        {
+            body.pendingVelocityChange = Vector3.Zero;
+            return;
+        }
+        var velocity = body.Velocity;
+        if (body.UseGravity) velocity += Gravity * step;
+        velocity += body.pendingVelocityChange;
+        body.pendingVelocityChange = Vector3.Zero;
+
+        var frozen = body.Constraints;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) velocity.X = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) velocity.Y = 0;
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) velocity.Z = 0;
+
+        var transform = body.Transform;
+        if (velocity != Vector3.Zero)
+        {
+            transform.Position += velocity * step;
+            RefreshOwnBounds(body);
+        }
+        velocity = PushOutOfSolids(body, velocity);
+        body.Velocity = velocity;
+    }
+
+    void RefreshOwnBounds(Rigidbody body)
+    {
+        for (var i = 0; i < bodyColliders.Count; i++)
+            if (bodyColliders[i].body == body) bodyColliders[i].RefreshBounds();
+    }
+
+    /// <summary>
+    /// Pushes the body out of every solid its own solid colliders overlap. The push goes back along
+    /// an axis the body moved in on this step (so a landing is always vertical, even where the
+    /// ground is made of pieces sliding in under it); an overlap that was already there goes out
+    /// along the axis of least penetration. The velocity into the solid is lost.
+    /// A pushed body is left <see cref="RestDepth"/> inside, and overlaps that shallow count as resting:
+    /// the height a body rests at is the same every landing, and at or below a height it was placed
+    /// at touching the ground, so a game comparing with that height sees it grounded.
+    /// </summary>
+    Vector3 PushOutOfSolids(Rigidbody body, Vector3 velocity)
+    {
+        var frozen = body.Constraints;
+        for (var i = 0; i < bodyColliders.Count; i++)
+        {
+            var own = bodyColliders[i];
+            if (own.body != body || own.IsTrigger || own.doomed) continue;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var solid = colliders[j];
+                if (solid.body == body || solid.IsTrigger || solid.doomed) continue;
+                if (!Overlaps(own.center, own.half, solid.center, solid.half)) continue;
+
+                var axis = -1;
+                var best = double.MaxValue;
+                var goesUp = false;
+                for (var pass = 0; pass < 2 && axis < 0; pass++)
+                {
+                    for (var a = 0; a < 3; a++)
+                    {
+                        if (IsFrozen(frozen, a)) continue;
+                        var reach = own.half[a] + solid.half[a];
+                        var apartAtStart = Math.Abs(own.sweepStart[a] - solid.center[a]) >= reach - RestingOverlap;
+                        if (pass == 0 && !apartAtStart) continue;
+                        var up = solid.center[a] + solid.half[a] - (own.center[a] - own.half[a]);
+                        var down = own.center[a] + own.half[a] - (solid.center[a] - solid.half[a]);
+                        var goUp = pass == 0 ? own.sweepStart[a] >= solid.center[a] : up <= down;
+                        var depth = goUp ? up : down;
+                        if (depth >= best) continue;
+                        best = depth;
+                        axis = a;
+                        goesUp = goUp;
+                    }
+                }
+                if (axis < 0) continue;
+
+                if (best > RestingOverlap)
+                {
+                    var push = goesUp ? best - RestDepth : RestDepth - best;
+                    var p = body.Transform.Position;
+                    if (axis == 0) p.X = (float)(p.X + push);
+                    else if (axis == 1) p.Y = (float)(p.Y + push);
+                    else p.Z = (float)(p.Z + push);
+                    body.Transform.Position = p;
+                    RefreshOwnBounds(body);
+                }
+
+                var into = axis == 0 ? velocity.X : axis == 1 ? velocity.Y : velocity.Z;
+                if (goesUp ? into < 0 : into > 0)
+                {
+                    if (axis == 0) velocity.X = 0;
+                    else if (axis == 1) velocity.Y = 0;
+                    else velocity.Z = 0;
+                }
+            }
+        }
+        return velocity;
+    }
+
+    static bool IsFrozen(RigidbodyConstraints constraints, int axis) => axis switch
+    {
+        0 => (constraints & RigidbodyConstraints.FreezePositionX) != 0,
+        1 => (constraints & RigidbodyConstraints.FreezePositionY) != 0,
+        _ => (constraints & RigidbodyConstraints.FreezePositionZ) != 0,
+    };
+
+    static bool Overlaps(Double3 centerA, Double3 halfA, Double3 centerB, Double3 halfB) =>
+        Math.Abs(centerA.X - centerB.X) < halfA.X + halfB.X &&
+        Math.Abs(centerA.Y - centerB.Y) < halfA.Y + halfB.Y &&
+        Math.Abs(centerA.Z - centerB.Z) < halfA.Z + halfB.Z;
+
+    void FindContacts()
+    {
+        for (var i = 0; i < bodyColliders.Count; i++)
+        {
+            var a = bodyColliders[i];
+            if (a.doomed) continue;
+            for (var j = 0; j < colliders.Count; j++)
+            {
+                var b = colliders[j];
+                if (b == a || b.doomed || (!a.IsTrigger && !b.IsTrigger) || b.body == a.body) continue;
+                // Two colliders with bodies: the pair is tested from the first of them only.
+                if (b.body != null && b.bodyIndex < i) continue;
+                if (a.sweptMin.X >= b.sweptMax.X || a.sweptMax.X <= b.sweptMin.X ||
+                    a.sweptMin.Z >= b.sweptMax.Z || a.sweptMax.Z <= b.sweptMin.Z ||
+                    a.sweptMin.Y >= b.sweptMax.Y || a.sweptMax.Y <= b.sweptMin.Y) continue;
+                if (Touched(a, b)) Touch(a, b);
+            }
+        }
+
+        for (var i = contacts.Count - 1; i >= 0; i--)
+        {
+            var contact = contacts[i];
+            if (contact.IsCurrent && contact.Step == stepCount) continue;
+            if (contact.IsCurrent) exits.Add(new ContactEvent(contact.A, contact.B, contact.EpochA, contact.EpochB));
+            Release(contact);
+        }
+    }
+
+    /// <summary>Did the two meet at any moment between the last step and now?</summary>
+    static bool Touched(Collider a, Collider b)
+    {
+        var from = a.sweepStart - b.sweepStart;
+        var to = a.center - b.center;
+        var reach = a.half + b.half;
+        if (!a.isSphere && !b.isSphere) return Geometry.SegmentEntersBox(from, to, reach);
+        if (a.isSphere && b.isSphere)
+        {
+            var radii = a.radius + b.radius;
+            return Geometry.SegmentOriginDistanceSquared(from, to) < radii * radii;
+        }
+        var sphere = a.isSphere ? a : b;
+        var box = a.isSphere ? b : a;
+        if (box == a) { from = -from; to = -to; }
+        return Geometry.SegmentBoxDistanceSquared(from, to, box.half) < sphere.radius * sphere.radius;
+    }
+
+    void Touch(Collider a, Collider b)
+    {
+        var key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+        if (contactsByPair.TryGetValue(key, out var contact))
+        {
+            if (!contact.IsCurrent)
+            {
+                // One side left the world and came back: a fresh contact.
+                contact.EpochA = contact.A.epoch;
+                contact.EpochB = contact.B.epoch;
+                enters.Add(new ContactEvent(contact.A, contact.B, contact.EpochA, contact.EpochB));
+            }
+            contact.Step = stepCount;
+            return;
+        }
+        contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
+        contact.A = a;
+        contact.B = b;
+        contact.EpochA = a.epoch;
+        contact.EpochB = b.epoch;
+        contact.Key = key;
+        contact.Step = stepCount;
+        contact.Index = contacts.Count;
+        contacts.Add(contact);
+        contactsByPair.Add(key, contact);
+        enters.Add(new ContactEvent(a, b, a.epoch, b.epoch));
+    }
+
+    void Release(Contact contact)
+    {
+        var last = contacts.Count - 1;
+        contacts[contact.Index] = contacts[last];
+        contacts[contact.Index].Index = contact.Index;
+        contacts.RemoveAt(last);
+        contactsByPair.Remove(contact.Key);
+        contact.A = null!;
+        contact.B = null!;
+        spareContacts.Push(contact);
+    }
+
+    /// <summary>Exits first, then enters; a pair whose collider a handler has since disabled is skipped.</summary>
+    void Deliver()
+    {
+        try
+        {
+            for (var i = 0; i < exits.Count; i++)
+            {
+                var e = exits[i];
+                if (!e.IsCurrent) continue;
+                Notify(e.A, e.B, enter: false);
+                Notify(e.B, e.A, enter: false);
+            }
+            for (var i = 0; i < enters.Count; i++)
+            {
+                var e = enters[i];
+                if (!e.IsCurrent) continue;
+                // Both sides hear of it, even if the first side's handler switches its own object off.
+                Notify(e.A, e.B, enter: true);
+                Notify(e.B, e.A, enter: true);
+            }
+        }
+        finally
+        {
+            exits.Clear();
+            enters.Clear();
+        }
+    }
+
+    static void Notify(Collider target, Collider other, bool enter)
+    {
+        var components = target.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (!component.wasLive || component.doomed) continue;
+            if (enter) component.OnTriggerEnter(other);
+            else component.OnTriggerExit(other);
+        }
+    }
+
+    /// <summary>Enabled colliders on the mask's layers that overlap the sphere, triggers included; returns how many were written.</summary>
     public int OverlapSphere(Vector3 center, float radius, LayerMask mask, List<Collider> results)
     {
         results.Clear();
-        return 0;
+        var point = new Double3(center);
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.doomed || !mask.Contains(collider.GameObject.Layer)) continue;
+            collider.RefreshBounds();
+            bool hit;
+            if (collider.isSphere)
+            {
+                var reach = radius + collider.radius;
+                hit = (collider.center - point).LengthSquared() < reach * reach;
+            }
+            else
+            {
+                hit = Geometry.PointBoxDistanceSquared(point, collider.center, collider.half) < (double)radius * radius;
+            }
+            if (hit) results.Add(collider);
+        }
+        return results.Count;
     }
 
-    /// <summary>The nearest collider hit by the ray within <paramref name="maxDistance"/>, on the layers of the mask.</summary>
+    /// <summary>
+    /// The nearest collider the ray enters within <paramref name="maxDistance"/>, on the layers of the mask,
+    /// triggers included. A collider the ray starts inside is not hit.
+    /// </summary>
     public bool Raycast(Ray ray, float maxDistance, LayerMask mask, out RaycastHit hit)
     {
         hit = default;
-        return false;
+        var length = ray.Direction.Length();
+        if (!(length > 0) || float.IsNaN(maxDistance)) return false;
+        var origin = new Double3(ray.Origin);
+        var direction = new Double3(ray.Direction / length);
+        Collider? nearest = null;
+        var nearestDistance = (double)maxDistance;
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            if (collider.doomed || !mask.Contains(collider.GameObject.Layer)) continue;
+            collider.RefreshBounds();
+            var entered = collider.isSphere
+                ? Geometry.RaySphere(origin, direction, collider.center, collider.radius, out var distance)
+                : Geometry.RayBox(origin, direction, collider.center, collider.half, out distance);
+            if (!entered || distance > nearestDistance) continue;
+            nearest = collider;
+            nearestDistance = distance;
+        }
+        if (nearest == null) return false;
+        hit = new RaycastHit(nearest, (origin + direction * nearestDistance).ToVector3(), (float)nearestDistance);
+        return true;
     }
 }

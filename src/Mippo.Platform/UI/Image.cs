@@ -7,4 +7,8 @@ public sealed class Image : Component
     public Color Color { get; set; } = Color.White;
     public int Frame { get; set; }
     public bool PreserveAspect { get; set; }
+
+    /// <summary>Touches on it stop here instead of reaching buttons below (a modal panel's backdrop).
+    /// A button that holds the image still takes them.</summary>
+    public bool BlocksTouches { get; set; }
 }

@@ -16,6 +16,7 @@ public sealed class Slider : Component
         get => value;
         set
         {
+            if (float.IsNaN(value)) return;
             var clamped = Mathf.Clamp(value, MinValue, MaxValue);
             if (clamped.Equals(this.value)) return;
             this.value = clamped;
@@ -30,7 +31,10 @@ public sealed class Slider : Component
         set => Value = MinValue + Mathf.Clamp01(value) * (MaxValue - MinValue);
     }
 
-    public void SetValueWithoutNotify(float newValue) => value = Mathf.Clamp(newValue, MinValue, MaxValue);
+    public void SetValueWithoutNotify(float newValue)
+    {
+        if (!float.IsNaN(newValue)) value = Mathf.Clamp(newValue, MinValue, MaxValue);
+    }
 
     public Slider AddListener(Action<float> action)
     {

@@ -4,57 +4,116 @@ namespace Mippo.Platform;
 
 /// <summary>
 /// Routes the first touch to the UI: a touch that begins on a button and ends on it clicks it;
-/// a touch that begins on a slider drags it. The topmost enabled element under the finger wins.
+/// a touch that begins on a slider drags it. The topmost usable element under the finger wins;
+/// disabled ones are passed over, and an image that blocks touches stops them unless a button holds it.
+/// Keyboard focus (for desktop hosts) walks the elements a touch could reach, in reading order.
 /// </summary>
 public sealed class UiSystem
 {
+    // Rows of a menu closer than this (in pixels) count as one row for keyboard order.
+    const float RowTolerance = 1f;
+
     readonly List<Canvas> canvases = new();
-    readonly List<Component> scratch = new();
+    readonly List<Canvas> sorted = new();
+    readonly List<Component> targets = new();
+    readonly List<Component> focusable = new();
     Component? pressed;
+    Component? selected;
 
     public IReadOnlyList<Canvas> Canvases => canvases;
 
     internal void Add(Canvas canvas) { if (!canvases.Contains(canvas)) canvases.Add(canvas); }
-    internal void Remove(Canvas canvas) => canvases.Remove(canvas);
 
-    /// <summary>Canvases in drawing order, lowest first.</summary>
+    internal void Remove(Canvas canvas)
+    {
+        canvases.Remove(canvas);
+        sorted.Remove(canvas);
+    }
+
+    /// <summary>Canvases in drawing order, lowest first; equal orders keep the order they came on in.</summary>
     public void SortedCanvases(List<Canvas> into)
     {
         into.Clear();
-        into.AddRange(canvases);
-        into.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
-    }
-
-    /// <summary>The topmost interactable button or slider under a screen point, or null.</summary>
-    public Component? ElementAt(Vector2 point)
-    {
-        Component? top = null;
-        var topOrder = int.MinValue;
         foreach (var canvas in canvases)
         {
-            if (!canvas.IsActiveAndEnabled || canvas.SortOrder < topOrder) continue;
-            scratch.Clear();
-            Collect(canvas.GameObject, scratch);
-            for (var i = scratch.Count - 1; i >= 0; i--)
-            {
-                var rect = scratch[i].GetComponent<RectTransform>();
-                if (rect == null || !rect.ScreenRect.Contains(point.X, point.Y)) continue;
-                top = scratch[i];
-                topOrder = canvas.SortOrder;
-                break;
-            }
+            var at = into.Count;
+            while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder) at--;
+            into.Insert(at, canvas);
         }
-        return top;
     }
 
-    static void Collect(GameObject node, List<Component> into)
+    /// <summary>The button or slider a touch at a screen point reaches, or null.</summary>
+    public Component? ElementAt(Vector2 point)
+    {
+        SortedCanvases(sorted);
+        for (var c = sorted.Count - 1; c >= 0; c--)
+        {
+            var canvas = sorted[c];
+            if (!canvas.IsActiveAndEnabled) continue;
+            targets.Clear();
+            Collect(canvas.GameObject, targets, true);
+            for (var i = targets.Count - 1; i >= 0; i--)
+            {
+                var target = targets[i];
+                var rect = target.GetComponent<RectTransform>();
+                if (rect == null || !rect.ScreenRect.Contains(point.X, point.Y)) continue;
+                return target is Image blocker ? HolderOf(blocker) : target;
+            }
+        }
+        return null;
+    }
+
+    /// <summary>True for an enabled, interactable button or slider on an active object whose groups allow touches.</summary>
+    public static bool IsUsable(Component element)
+    {
+        if (!element.IsActiveAndEnabled) return false;
+        if (element is Button { Interactable: false } or Slider { Interactable: false }) return false;
+        if (element is not (Button or Slider)) return false;
+        for (var t = element.Transform; t != null; t = t.Parent)
+        {
+            var group = t.GameObject.GetComponent<CanvasGroup>();
+            if (group is { Enabled: true } && (!group.Interactable || !group.BlocksTouches)) return false;
+        }
+        return true;
+    }
+
+    static void Collect(GameObject node, List<Component> into, bool interactable)
     {
         if (!node.ActiveInHierarchy) return;
-        var button = node.GetComponent<Button>();
-        if (button is { Enabled: true, Interactable: true }) into.Add(button);
-        var slider = node.GetComponent<Slider>();
-        if (slider is { Enabled: true, Interactable: true }) into.Add(slider);
-        foreach (var child in node.Transform.Children) Collect(child.GameObject, into);
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true })
+        {
+            if (!group.BlocksTouches) return;
+            interactable &= group.Interactable;
+        }
+        var took = false;
+        if (interactable)
+        {
+            var button = node.GetComponent<Button>();
+            if (button is { Enabled: true, Interactable: true }) { into.Add(button); took = true; }
+            var slider = node.GetComponent<Slider>();
+            if (!took && slider is { Enabled: true, Interactable: true }) { into.Add(slider); took = true; }
+        }
+        if (!took)
+        {
+            var image = node.GetComponent<Image>();
+            if (image is { Enabled: true, BlocksTouches: true }) into.Add(image);
+        }
+        var children = node.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, into, interactable);
+    }
+
+    // A blocking image inside a button is part of the button.
+    static Component? HolderOf(Image image)
+    {
+        for (var t = image.Transform.Parent; t != null; t = t.Parent)
+        {
+            var button = t.GameObject.GetComponent<Button>();
+            if (button != null && IsUsable(button)) return button;
+            var slider = t.GameObject.GetComponent<Slider>();
+            if (slider != null && IsUsable(slider)) return slider;
+        }
+        return null;
     }
 
     internal void ProcessInput(TouchInput input)
@@ -97,7 +156,73 @@ public sealed class UiSystem
     static void Drag(Slider slider, Vector2 point)
     {
         var rect = slider.GetComponent<RectTransform>()?.ScreenRect;
-        if (rect is not { Width: > 0 } r || !slider.IsActiveAndEnabled || !slider.Interactable) return;
+        if (rect is not { Width: > 0 } r || !IsUsable(slider)) return;
         slider.Normalized = (point.X - r.X) / r.Width;
+    }
+
+    // --- Keyboard focus ---
+
+    /// <summary>The element with keyboard focus, while it can still be used.</summary>
+    public Component? Selected => selected != null && IsUsable(selected) ? selected : null;
+
+    public bool IsSelected(Component element) => ReferenceEquals(Selected, element);
+
+    public void ClearSelection() => selected = null;
+
+    /// <summary>Moves focus to the next element in reading order (top to bottom, left to right), wrapping round.</summary>
+    public bool SelectNext() => Move(+1);
+
+    public bool SelectPrevious() => Move(-1);
+
+    /// <summary>Clicks the focused button; false when nothing pressable has focus.</summary>
+    public bool PressSelected()
+    {
+        if (Selected is not Button button) return false;
+        button.Click();
+        return true;
+    }
+
+    /// <summary>Moves the focused slider by tenths of its range; false when no slider has focus.</summary>
+    public bool AdjustSelected(int tenths)
+    {
+        if (Selected is not Slider slider) return false;
+        slider.Value += tenths * (slider.MaxValue - slider.MinValue) / 10f;
+        return true;
+    }
+
+    bool Move(int direction)
+    {
+        GatherFocusable();
+        if (focusable.Count == 0)
+        {
+            selected = null;
+            return false;
+        }
+        var at = selected == null ? -1 : focusable.IndexOf(selected);
+        var next = at < 0 ? (direction > 0 ? 0 : focusable.Count - 1) : (at + direction + focusable.Count) % focusable.Count;
+        selected = focusable[next];
+        return true;
+    }
+
+    // Only what a finger could reach at its centre: nothing hidden under a modal panel or a higher canvas.
+    void GatherFocusable()
+    {
+        focusable.Clear();
+        var all = new List<Component>();
+        foreach (var canvas in canvases)
+            if (canvas.IsActiveAndEnabled) Collect(canvas.GameObject, all, true);
+        foreach (var element in all)
+        {
+            if (element is Image) continue;
+            var rect = element.GetComponent<RectTransform>();
+            if (rect != null && ReferenceEquals(ElementAt(rect.ScreenCentre), element)) focusable.Add(element);
+        }
+        focusable.Sort(static (a, b) =>
+        {
+            var pa = a.GetComponent<RectTransform>()!.ScreenCentre;
+            var pb = b.GetComponent<RectTransform>()!.ScreenCentre;
+            if (MathF.Abs(pa.Y - pb.Y) > RowTolerance) return pb.Y.CompareTo(pa.Y);
+            return pa.X.CompareTo(pb.X);
+        });
     }
 }

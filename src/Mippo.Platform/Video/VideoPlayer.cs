@@ -1,36 +1,56 @@
 namespace Mippo.Platform;
 
 /// <summary>
-/// Plays a <see cref="VideoClip"/> in real time. It is prepared a moment after it is enabled
-/// (as a decoder would be), then plays; reaching the end raises <see cref="LoopPointReached"/> once.
+/// Plays a <see cref="VideoClip"/> in real time. It is prepared a moment after it is switched on
+/// (as a decoder would be), then plays; reaching the end raises <see cref="LoopPointReached"/> once
+/// and holds the last picture. Playing again after the end starts over. Switched off, it stops and
+/// must prepare again.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
     public const float PrepareSeconds = 0.25f;
 
     float prepareLeft = PrepareSeconds;
-    bool ended;
 
     public VideoClip? Clip { get; set; }
     public bool PlayOnAwake { get; set; } = true;
     public bool IsPrepared { get; private set; }
     public bool IsPlaying { get; private set; }
+    public bool ReachedEnd { get; private set; }
     public float PlaybackTime { get; private set; }
 
     public event Action<VideoPlayer>? LoopPointReached;
 
-    public void Play() => IsPlaying = true;
+    /// <summary>Plays (once prepared); resumes after <see cref="Pause"/>; starts over after the end.</summary>
+    public void Play()
+    {
+        if (ReachedEnd)
+        {
+            ReachedEnd = false;
+            PlaybackTime = 0f;
+        }
+        IsPlaying = true;
+    }
+
+    public void Pause() => IsPlaying = false;
 
     public void Stop()
     {
         IsPlaying = false;
         PlaybackTime = 0f;
-        ended = false;
+        ReachedEnd = false;
     }
 
-    protected internal override void Start()
+    protected internal override void OnEnable()
     {
         if (PlayOnAwake) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Stop();
+        IsPrepared = false;
+        prepareLeft = PrepareSeconds;
     }
 
     protected internal override void Update()
@@ -38,16 +58,17 @@ public sealed class VideoPlayer : Component
         var dt = Time.UnscaledDeltaTime;
         if (!IsPrepared)
         {
+            if (Clip == null) return;
             prepareLeft -= dt;
-            if (prepareLeft > 0f || Clip == null) return;
+            if (prepareLeft > 0f) return;
             IsPrepared = true;
             return;
         }
-        if (!IsPlaying || Clip == null || ended) return;
+        if (!IsPlaying || Clip == null || ReachedEnd) return;
         PlaybackTime += dt;
         if (PlaybackTime < Clip.Length) return;
         PlaybackTime = Clip.Length;
-        ended = true;
+        ReachedEnd = true;
         IsPlaying = false;
         LoopPointReached?.Invoke(this);
     }

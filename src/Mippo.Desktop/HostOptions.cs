@@ -1,0 +1,109 @@
+using System.Globalization;
+
+namespace Mippo.Desktop;
+
+/// <summary>The command line of the desktop host.</summary>
+public sealed record HostOptions
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? Scene { get; init; }
+    public bool NoAds { get; init; }
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public bool Fullscreen { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public float? QuitAfter { get; init; }
+    public bool Uncapped { get; init; }
+    public bool ShowVersion { get; init; }
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Keys pressed by themselves, for tests and demos: "right,jump,wait:1.5,flick".</summary>
+    public string? Script { get; init; }
+
+    public const string Usage = """
+        Usage: Mippo [flags]
+
+          --data-dir DIR        keep saves, settings.json and the log in DIR
+          --seed N              seed the random source (same seed and input, same run)
+          --scene NAME          start in that scene ("Start", "Main", ...)
+          --no-ads              switch advertising off
+          --size WxH            window size in pixels (default 540x960)
+          --fullscreen          start in full screen (F11 or Alt+Enter toggles)
+          --screenshot PATH     save the last frame as a PNG when the game quits
+          --quit-after SECONDS  quit by itself after that many seconds
+          --uncapped            no vsync and no frame cap; prints frames per second at the end
+          --version             print the version and exit
+          --help                show this text
+        """;
+
+    /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new HostOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var flag = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new FormatException($"{flag} needs a value.");
+                return args[++i];
+            }
+
+            try
+            {
+                options = flag switch
+                {
+                    "--data-dir" => options with { DataDir = NonEmpty(flag, Value()) },
+                    "--seed" => options with { Seed = ParseInt(flag, Value()) },
+                    "--scene" => options with { Scene = NonEmpty(flag, Value()) },
+                    "--no-ads" => options with { NoAds = true },
+                    "--size" => WithSize(options, flag, Value()),
+                    "--fullscreen" => options with { Fullscreen = true },
+                    "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value()) },
+                    "--quit-after" => options with { QuitAfter = ParseSeconds(flag, Value()) },
+                    "--uncapped" => options with { Uncapped = true },
+                    "--version" => options with { ShowVersion = true },
+                    "--help" or "-h" => options with { ShowHelp = true },
+                    "--script" => options with { Script = NonEmpty(flag, Value()) },
+                    _ => throw new FormatException($"Unknown flag \"{flag}\"."),
+                };
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        return options;
+    }
+
+    static string NonEmpty(string flag, string value) =>
+        string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a value.") : value;
+
+    static int ParseInt(string flag, string value) =>
+        int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
+            ? n
+            : throw new FormatException($"{flag} expects a whole number, got \"{value}\".");
+
+    static float ParseSeconds(string flag, string value) =>
+        float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)
+            ? s
+            : throw new FormatException($"{flag} expects a positive number of seconds, got \"{value}\".");
+
+    static HostOptions WithSize(HostOptions options, string flag, string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 90 and <= 16384 && h is >= 160 and <= 16384)
+            return options with { Width = w, Height = h };
+        throw new FormatException($"{flag} expects WIDTHxHEIGHT in pixels (at least 90x160), got \"{value}\".");
+    }
+}

@@ -1,0 +1,72 @@
+using System.Text.Json;
+using Mippo.Content;
+using Mippo.Platform;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// settings.json in the data folder: configuration that is not progress. Missing keys keep their
+/// defaults from <see cref="GameSettings"/>. A file that cannot be used is reported, naming it, and
+/// left as it is; the defaults are used.
+/// </summary>
+public static class SettingsFile
+{
+    public const string FileName = "settings.json";
+
+    public static GameSettings Load(string folder, ILog log)
+    {
+        var defaults = new GameSettings();
+        var path = Path.Combine(folder, FileName);
+        if (!File.Exists(path)) return defaults;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllBytes(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return Broken(log, path, "it does not hold a JSON object", defaults);
+            var settings = defaults;
+            foreach (var entry in document.RootElement.EnumerateObject())
+            {
+                var value = entry.Value;
+                settings = entry.Name switch
+                {
+                    "ads" => settings with { Ads = Bool(entry) },
+                    "adsTestMode" => settings with { AdsTestMode = Bool(entry) },
+                    "androidGameId" => settings with { AndroidGameId = String(entry) },
+                    "otherGameId" => settings with { OtherGameId = String(entry) },
+                    "privacyPolicyUrl" => settings with { PrivacyPolicyUrl = String(entry) },
+                    _ => throw new FormatException($"it has an unknown setting \"{entry.Name}\" (known: ads, adsTestMode, androidGameId, otherGameId, privacyPolicyUrl)"),
+                };
+            }
+            return settings;
+        }
+        catch (JsonException e)
+        {
+            return Broken(log, path, $"it is not valid JSON: {e.Message}", defaults);
+        }
+        catch (FormatException e)
+        {
+            return Broken(log, path, e.Message, defaults);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return Broken(log, path, $"it could not be read: {e.Message}", defaults);
+        }
+    }
+
+    static GameSettings Broken(ILog log, string path, string reason, GameSettings defaults)
+    {
+        log.Error($"The settings file {path} was not used because {reason}. The default settings are used; the file was left as it is.");
+        return defaults;
+    }
+
+    static bool Bool(JsonProperty entry) => entry.Value.ValueKind switch
+    {
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => throw new FormatException($"\"{entry.Name}\" must be true or false, not {entry.Value.GetRawText()}"),
+    };
+
+    static string String(JsonProperty entry) => entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } text
+        ? text
+        : throw new FormatException($"\"{entry.Name}\" must be a non-empty text in quotes, not {entry.Value.GetRawText()}");
+}

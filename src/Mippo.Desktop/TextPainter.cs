@@ -1,0 +1,128 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Text;
+using Mippo.Platform;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Draws labels: word-wrapped to their rectangle, aligned, centred vertically, optionally outlined.
+/// The wrapped lines are kept as UTF-8 per label and rebuilt only when the text, size or width changes,
+/// so an unchanged label costs no allocation.
+/// </summary>
+public sealed unsafe class TextPainter(Font font)
+{
+    const float LineSpacing = 1.12f;
+    const float LetterSpacing = 0.02f;
+
+    readonly Dictionary<object, Layout> layouts = new(KeyComparer.Instance);
+
+    public Font Font { get; } = font;
+
+    /// <summary>Glyph runs drawn since the last reset (an outlined line counts each pass).</summary>
+    public int DrawCount { get; set; }
+
+    /// <param name="key">The owner of the label (a Text component, or a constant string for host overlays).</param>
+    /// <param name="area">Window pixels, top-left origin.</param>
+    public void Draw(object key, string value, Rectangle area, float size, TextAlignment alignment, RColor color,
+        bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
+    {
+        if (value.Length == 0 || size < 1f || color.A == 0) return;
+        var layout = LayoutOf(key, value, size, area.Width);
+        var lineHeight = size * LineSpacing;
+        var top = area.Y + (area.Height - (layout.Lines.Count * lineHeight - (lineHeight - size))) / 2f;
+        var spacing = size * LetterSpacing;
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var width = layout.Widths[i];
+            var x = alignment switch
+            {
+                TextAlignment.Left => area.X,
+                TextAlignment.Right => area.X + area.Width - width,
+                _ => area.X + (area.Width - width) / 2f,
+            };
+            var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            fixed (byte* text = layout.Lines[i])
+            {
+                if (outline && outlineWidth > 0f && outlineColor.A > 0)
+                {
+                    for (var d = 0; d < 8; d++)
+                    {
+                        var angle = d * MathF.PI / 4f;
+                        var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
+                        Raylib.DrawTextEx(Font, (sbyte*)text, position + offset, size, spacing, outlineColor);
+                        DrawCount++;
+                    }
+                }
+                Raylib.DrawTextEx(Font, (sbyte*)text, position, size, spacing, color);
+                DrawCount++;
+            }
+        }
+    }
+
+    Layout LayoutOf(object key, string value, float size, float width)
+    {
+        if (layouts.TryGetValue(key, out var layout)
+            && string.Equals(layout.Value, value, StringComparison.Ordinal)
+            && MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f)
+            return layout;
+        layout ??= new Layout();
+        layout.Value = value;
+        layout.Size = size;
+        layout.Width = width;
+        layout.Lines.Clear();
+        layout.Widths.Clear();
+        var spacing = size * LetterSpacing;
+        foreach (var paragraph in value.Split('\n'))
+        {
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, size, spacing) > width)
+                {
+                    Add(layout, line.ToString(), size, spacing);
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+            Add(layout, line.ToString(), size, spacing);
+        }
+        layouts[key] = layout;
+        return layout;
+    }
+
+    void Add(Layout layout, string line, float size, float spacing)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        layout.Lines.Add(bytes);
+        layout.Widths.Add(Measure(line, size, spacing));
+    }
+
+    float Measure(string text, float size, float spacing) => Raylib.MeasureTextEx(Font, text, size, spacing).X;
+
+    /// <summary>Forgets layouts of labels that are gone (call on a scene change).</summary>
+    public void Clear() => layouts.Clear();
+
+    sealed class Layout
+    {
+        public string Value = "";
+        public float Size;
+        public float Width;
+        public readonly List<byte[]> Lines = new();
+        public readonly List<float> Widths = new();
+    }
+
+    sealed class KeyComparer : IEqualityComparer<object>
+    {
+        public static readonly KeyComparer Instance = new();
+        public new bool Equals(object? a, object? b) => ReferenceEquals(a, b);
+        public int GetHashCode(object o) => RuntimeHelpers.GetHashCode(o);
+    }
+}

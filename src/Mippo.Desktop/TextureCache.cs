@@ -1,0 +1,65 @@
+using System.Runtime.CompilerServices;
+using Mippo.Platform;
+using Raylib_cs;
+
+namespace Mippo.Desktop;
+
+/// <summary>GPU textures of the game's pictures, uploaded on first use and kept by picture reference.</summary>
+public sealed unsafe class TextureCache : IDisposable
+{
+    readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    Texture2D white;
+
+    /// <summary>A 1×1 white texture for flat-coloured quads, so they batch with textured ones.</summary>
+    public Texture2D White
+    {
+        get
+        {
+            if (white.Id != 0) return white;
+            var image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
+            white = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+            return white;
+        }
+    }
+
+    public Texture2D Get(Picture picture)
+    {
+        if (textures.TryGetValue(picture, out var texture)) return texture;
+        fixed (byte* pixels = picture.Rgba)
+        {
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = picture.Width,
+                Height = picture.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+        textures.Add(picture, texture);
+        return texture;
+    }
+
+    public int Count => textures.Count;
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        textures.Clear();
+        if (white.Id != 0) Raylib.UnloadTexture(white);
+        white = default;
+    }
+
+    sealed class ReferenceEqualityComparer : IEqualityComparer<Picture>
+    {
+        public static readonly ReferenceEqualityComparer Instance = new();
+        public bool Equals(Picture? a, Picture? b) => ReferenceEquals(a, b);
+        public int GetHashCode(Picture p) => RuntimeHelpers.GetHashCode(p);
+    }
+}

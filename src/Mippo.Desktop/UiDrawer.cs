@@ -1,0 +1,138 @@
+using System.Numerics;
+using Mippo.Platform;
+using Raylib_cs;
+using Color = Mippo.Platform.Color;
+using Image = Mippo.Platform.Image;
+using RColor = Raylib_cs.Color;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Draws the canvases, lowest sort order first, each tree parent before children: images (picture
+/// or flat colour), buttons with hover, pressed and disabled looks, sliders, texts, group opacity,
+/// and the ring of the element the keyboard has focused.
+/// </summary>
+public sealed class UiDrawer(TextureCache textures, TextPainter text, MenuFocus focus)
+{
+    const float ButtonRoundness = 0.35f;
+    const int RoundSegments = 8;
+    static readonly Color SliderTrack = new(1f, 1f, 1f, 0.35f);
+    static readonly Color SliderFill = new(1f, 0.78f, 0.35f);
+    static readonly Color SliderKnob = new(1f, 1f, 1f);
+    static readonly Color FocusRing = new(1f, 0.95f, 0.4f);
+
+    readonly List<Canvas> canvases = new();
+    PlayArea area;
+
+    /// <summary>Pictures and flat rectangles drawn in the last frame.</summary>
+    public int QuadCount { get; private set; }
+
+    public void Draw(Engine engine, PlayArea playArea)
+    {
+        QuadCount = 0;
+        area = playArea;
+        engine.Ui.SortedCanvases(canvases);
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var scale = canvas.Scale;
+            var children = canvas.Transform.Children;
+            var alpha = canvas.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+            for (var c = 0; c < children.Count; c++) DrawNode(children[c].GameObject, alpha, scale);
+        }
+    }
+
+    void DrawNode(GameObject node, float parentAlpha, float scale)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var alpha = parentAlpha;
+        var group = node.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true }) alpha *= Mathf.Clamp01(group.Alpha);
+        if (alpha <= 0.002f) return;
+
+        var rectTransform = node.GetComponent<RectTransform>();
+        if (rectTransform != null)
+        {
+            var rect = ToWindow(rectTransform.ScreenRect);
+            var button = node.GetComponent<Button>();
+            var image = node.GetComponent<Image>();
+            if (image is { Enabled: true }) DrawImage(image, button, rect, alpha);
+            var slider = node.GetComponent<Slider>();
+            if (slider is { Enabled: true }) DrawSlider(slider, rect, alpha);
+            var label = node.GetComponent<Text>();
+            if (label is { Enabled: true }) DrawText(label, rect, alpha, scale);
+            if (focus.Focused != null && (focus.Focused == button || focus.Focused == slider))
+                Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f), ButtonRoundness, RoundSegments, 4f, ColorConvert.ToRaylib(FocusRing, alpha));
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, alpha, scale);
+    }
+
+    void DrawImage(Image image, Button? button, Rectangle rect, float alpha)
+    {
+        var color = image.Color;
+        if (button != null) color = ButtonLook(button, color);
+        if (button is { IsPressed: true, Interactable: true }) rect = Grow(rect, -rect.Height * 0.03f);
+        var tint = ColorConvert.ToRaylib(color, alpha);
+        if (tint.A == 0) return;
+        QuadCount++;
+        var picture = image.Picture;
+        if (picture == null)
+        {
+            if (button != null) Raylib.DrawRectangleRounded(rect, ButtonRoundness, RoundSegments, tint);
+            else Raylib.DrawRectangleRec(rect, tint);
+            return;
+        }
+        var texture = textures.Get(picture);
+        var frame = Math.Clamp(image.Frame, 0, picture.Frames - 1);
+        var source = new Rectangle(frame * picture.FrameWidth, 0, picture.FrameWidth, picture.Height);
+        if (image.PreserveAspect) rect = Fit(rect, picture.FrameWidth, picture.Height);
+        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, tint);
+    }
+
+    static Color ButtonLook(Button button, Color color)
+    {
+        if (!button.Interactable)
+        {
+            var grey = (color.R + color.G + color.B) / 3f;
+            return new Color(grey, grey, grey, color.A * 0.55f);
+        }
+        if (button.IsPressed) return new Color(color.R * 0.78f, color.G * 0.78f, color.B * 0.78f, color.A);
+        if (button.IsHovered) return Color.Lerp(color, Color.White.WithAlpha(color.A), 0.18f);
+        return color;
+    }
+
+    void DrawSlider(Slider slider, Rectangle rect, float alpha)
+    {
+        var trackHeight = MathF.Max(4f, rect.Height * 0.3f);
+        var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackHeight) / 2f, rect.Width, trackHeight);
+        var fill = track with { Width = track.Width * slider.Normalized };
+        var look = slider.Interactable ? 1f : 0.5f;
+        Raylib.DrawRectangleRounded(track, 1f, RoundSegments, ColorConvert.ToRaylib(SliderTrack, alpha * look));
+        if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, RoundSegments, ColorConvert.ToRaylib(SliderFill, alpha * look));
+        var knob = new Vector2(track.X + fill.Width, track.Y + trackHeight / 2f);
+        Raylib.DrawCircleV(knob, MathF.Max(6f, rect.Height * 0.42f), ColorConvert.ToRaylib(SliderKnob, alpha * look));
+        QuadCount += 3;
+    }
+
+    void DrawText(Text label, Rectangle rect, float alpha, float scale)
+    {
+        var color = ColorConvert.ToRaylib(label.Color, alpha);
+        var outline = ColorConvert.ToRaylib(label.OutlineColor, alpha);
+        text.Draw(label, label.Value, rect, label.FontSize * scale, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale);
+    }
+
+    Rectangle ToWindow(Rect r) => new(area.X + r.X, area.Y + area.Height - (r.Y + r.Height), r.Width, r.Height);
+
+    static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    static Rectangle Fit(Rectangle r, float width, float height)
+    {
+        var s = MathF.Min(r.Width / width, r.Height / height);
+        var w = width * s;
+        var h = height * s;
+        return new Rectangle(r.X + (r.Width - w) / 2f, r.Y + (r.Height - h) / 2f, w, h);
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Mippo.Platform;
+using Raylib_cs;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Draws a video over the whole play area while one plays: the card of the moment on its background,
+/// its picture zooming and drifting, its caption near the bottom. Black until the player is prepared.
+/// </summary>
+public sealed class VideoDrawer(TextureCache textures, TextPainter text)
+{
+    const float CaptionSize = 0.05f;
+    const float PictureFill = 0.8f;
+
+    public int QuadCount { get; private set; }
+
+    public void Draw(SceneScan scan, PlayArea area)
+    {
+        QuadCount = 0;
+        for (var i = 0; i < scan.Videos.Count; i++)
+        {
+            var video = scan.Videos[i];
+            if (video.Clip == null || (video.IsPrepared && !video.IsPlaying)) continue;
+            DrawVideo(video, video.Clip, area);
+            return;
+        }
+    }
+
+    void DrawVideo(VideoPlayer video, VideoClip clip, PlayArea area)
+    {
+        var screen = new Rectangle(area.X, area.Y, area.Width, area.Height);
+        var card = video.IsPrepared ? clip.CardAt(video.PlaybackTime) : null;
+        QuadCount++;
+        if (card == null)
+        {
+            Raylib.DrawRectangleRec(screen, Raylib_cs.Color.Black);
+            return;
+        }
+        Raylib.DrawRectangleRec(screen, ColorConvert.ToRaylib(card.Background));
+        var progress = card.Duration > 0f ? Mathf.Clamp01((video.PlaybackTime - card.Start) / card.Duration) : 0f;
+        if (card.Picture != null)
+        {
+            var picture = card.Picture;
+            var zoom = card.ZoomFrom + (card.ZoomTo - card.ZoomFrom) * progress;
+            var fit = MathF.Min(area.Width / (float)picture.FrameWidth, area.Height / (float)picture.Height) * PictureFill * zoom;
+            var size = new Vector2(picture.FrameWidth * fit, picture.Height * fit);
+            var centre = new Vector2(area.X + area.Width / 2f + card.DriftX * progress * area.Width, area.Y + area.Height / 2f);
+            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+            Raylib.DrawTexturePro(textures.Get(picture), new Rectangle(0, 0, picture.FrameWidth, picture.Height),
+                new Rectangle(centre - size / 2f, size), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Raylib.EndScissorMode();
+            QuadCount++;
+        }
+        if (card.Caption.Length > 0)
+        {
+            var size = area.Height * CaptionSize;
+            var band = new Rectangle(area.X + area.Width * 0.06f, area.Y + area.Height * 0.78f, area.Width * 0.88f, area.Height * 0.16f);
+            text.Draw(card, card.Caption, band, size, TextAlignment.Center, Raylib_cs.Color.White, true, Raylib_cs.Color.Black, size * 0.06f);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Mippo.Platform;
+
+/// <summary>An enter or exit found by a step, waiting to be delivered to both sides.</summary>
+internal readonly record struct ContactEvent(Collider A, Collider B, int EpochA, int EpochB)
+{
+    /// <summary>Neither side has left the world since the event was found (a handler may have disabled one).</summary>
+    public bool IsCurrent => A.epoch == EpochA && B.epoch == EpochB && !A.doomed && !B.doomed;
+}

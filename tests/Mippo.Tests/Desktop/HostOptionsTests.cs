@@ -1,0 +1,75 @@
+using Mippo.Desktop;
+
+namespace Mippo.Tests.Desktop;
+
+public class HostOptionsTests
+{
+    [Fact]
+    public void Every_flag_is_read()
+    {
+        var options = HostOptions.Parse(
+            ["--data-dir", "saves", "--seed", "-7", "--scene", "Main", "--no-ads", "--size", "720x1280", "--fullscreen",
+             "--screenshot", "out.png", "--quit-after", "2.5", "--uncapped", "--script", "right,jump"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions
+        {
+            DataDir = "saves", Seed = -7, Scene = "Main", NoAds = true, Width = 720, Height = 1280, Fullscreen = true,
+            ScreenshotPath = "out.png", QuitAfter = 2.5f, Uncapped = true, Script = "right,jump",
+        }, options);
+    }
+
+    [Fact]
+    public void No_flags_give_the_portrait_window_with_ads_and_vsync()
+    {
+        var options = HostOptions.Parse([], out _)!;
+        Assert.Equal((540, 960), (options.Width, options.Height));
+        Assert.False(options.NoAds);
+        Assert.False(options.Uncapped);
+        Assert.Null(options.QuitAfter);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown flag \"--bogus\"")]
+    [InlineData(new[] { "--seed" }, "--seed needs a value")]
+    [InlineData(new[] { "--seed", "many" }, "--seed expects a whole number, got \"many\"")]
+    [InlineData(new[] { "--size", "100" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "10x10" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--size", "-5x900" }, "--size expects WIDTHxHEIGHT")]
+    [InlineData(new[] { "--quit-after", "0" }, "--quit-after expects a positive number of seconds")]
+    [InlineData(new[] { "--quit-after", "NaN" }, "--quit-after expects a positive number of seconds")]
+    [InlineData(new[] { "--data-dir", "--no-ads" }, "--data-dir needs a value")]
+    public void A_wrong_flag_says_what_is_wrong(string[] args, string message)
+    {
+        Assert.Null(HostOptions.Parse(args, out var error));
+        Assert.Contains(message, error);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_flag()
+    {
+        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--size", "--fullscreen", "--screenshot", "--quit-after", "--uncapped", "--version", "--help" })
+            Assert.Contains(flag, HostOptions.Usage);
+    }
+
+    [Theory]
+    [InlineData("right,jump", 2)]
+    [InlineData("wait:1.5, enter ,tab,esc,flick,slide,left,up,down,F11", 9)]
+    [InlineData("", 0)]
+    public void A_key_script_is_read(string script, int presses)
+    {
+        var keys = ScriptedKeys.Parse(script, out var error);
+        Assert.Null(error);
+        Assert.Equal(presses, keys!.Count);
+    }
+
+    [Theory]
+    [InlineData("jump,hop", "unknown key \"hop\"")]
+    [InlineData("wait:soon", "\"wait:soon\" needs a number of seconds")]
+    [InlineData("wait:-1", "\"wait:-1\" needs a number of seconds")]
+    public void A_wrong_key_script_says_which_entry(string script, string message)
+    {
+        Assert.Null(ScriptedKeys.Parse(script, out var error));
+        Assert.Contains(message, error);
+    }
+}

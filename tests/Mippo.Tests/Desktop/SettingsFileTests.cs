@@ -1,0 +1,63 @@
+using Mippo.Content;
+using Mippo.Desktop;
+using Mippo.Platform;
+
+namespace Mippo.Tests.Desktop;
+
+public sealed class SettingsFileTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-settings-" + Guid.NewGuid().ToString("N"));
+    readonly MemoryLog log = new();
+
+    public SettingsFileTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    string Write(string json)
+    {
+        var path = Path.Combine(folder, SettingsFile.FileName);
+        File.WriteAllText(path, json);
+        return path;
+    }
+
+    [Fact]
+    public void No_file_means_the_defaults_without_a_word()
+    {
+        Assert.Equal(new GameSettings(), SettingsFile.Load(folder, log));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void The_file_overrides_the_keys_it_names_and_keeps_the_other_defaults()
+    {
+        Write("""
+            { "ads": false, "privacyPolicyUrl": "https://mippo.example/privacy", // comments are fine
+              "otherGameId": "desk-42" }
+            """);
+
+        var settings = SettingsFile.Load(folder, log);
+
+        Assert.Equal(new GameSettings { Ads = false, PrivacyPolicyUrl = "https://mippo.example/privacy", OtherGameId = "desk-42" }, settings);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("{ \"ads\": fals", "is not valid JSON")]
+    [InlineData("[1, 2]", "does not hold a JSON object")]
+    [InlineData("{ \"ads\": \"yes\" }", "\"ads\" must be true or false")]
+    [InlineData("{ \"otherGameId\": 12 }", "\"otherGameId\" must be a non-empty text")]
+    [InlineData("{ \"adz\": true }", "unknown setting \"adz\"")]
+    public void A_broken_file_is_named_the_defaults_are_used_and_the_file_is_left_alone(string json, string reason)
+    {
+        var path = Write(json);
+
+        var settings = SettingsFile.Load(folder, log);
+
+        Assert.Equal(new GameSettings(), settings);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains(path, line);
+        Assert.Contains(reason, line);
+        Assert.Contains("default settings are used", line);
+        Assert.Equal(json, File.ReadAllText(path));
+    }
+}

@@ -1,0 +1,119 @@
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+
+namespace Mippo.Tests.Platform;
+
+public class AudioTests
+{
+    static readonly AudioClip OneSecond = new("beep", new float[AudioClip.DefaultRate]);
+    static readonly AudioClip Short = new("tick", new float[AudioClip.DefaultRate / 4]);
+
+    static (GameHarness, AudioSource) Boot(AudioSource source)
+    {
+        var harness = GameHarness.WithScene(scene => scene.Create("Speaker").Add(source));
+        harness.FrameTime = 0.125f;
+        harness.Step();
+        return (harness, source);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(-6.0206f, 0.5f)]
+    [InlineData(-20f, 0.1f)]
+    [InlineData(-80f, 0f)]
+    [InlineData(-200f, 0f)]
+    [InlineData(20f, 10f)]
+    [InlineData(45f, 10f)]
+    public void Mixer_decibels_become_gain(float decibels, float gain)
+    {
+        var mixer = new AudioMixer();
+        Assert.True(mixer.SetFloat(AudioMixer.MusicVol, decibels));
+
+        Assert.Equal(gain, mixer.GroupGain(AudioGroup.Music), 4);
+        Assert.Equal(1f, mixer.GroupGain(AudioGroup.Sfx));
+    }
+
+    [Fact]
+    public void Master_and_global_volume_scale_every_group_and_bad_parameters_change_nothing()
+    {
+        var (harness, source) = Boot(new AudioSource { Group = AudioGroup.Dialogue, Volume = 0.5f });
+        var audio = harness.Engine.Audio;
+        audio.Mixer.SetFloat(AudioMixer.MasterVol, -20f);
+        audio.Mixer.SetFloat(AudioMixer.DialogueVol, -6.0206f);
+        audio.GlobalVolume = 0.5f;
+
+        Assert.Equal(0.5f * 0.1f * 0.5f * 0.5f, audio.EffectiveGain(source), 5);
+        Assert.False(audio.Mixer.SetFloat("Volume", -10f));
+        Assert.False(audio.Mixer.SetFloat(AudioMixer.MasterVol, float.NaN));
+        Assert.True(audio.Mixer.GetFloat(AudioMixer.MasterVol, out var master));
+        Assert.Equal(-20f, master);
+        audio.GlobalVolume = 0f;
+        Assert.Equal(0f, audio.EffectiveGain(source));
+    }
+
+    [Fact]
+    public void Is_playing_ends_with_the_clip_in_real_time_and_stands_still_while_paused()
+    {
+        var (harness, source) = Boot(new AudioSource { Clip = OneSecond });
+        harness.TimeScale = 0f; // a paused game does not stop the sound clock
+
+        source.Play();
+        harness.Step(4);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, source.PlaybackTime);
+
+        source.Pause();
+        harness.Step(40);
+        Assert.False(source.IsPlaying);
+        Assert.True(source.IsPaused);
+        Assert.Equal(0.5f, source.PlaybackTime);
+
+        source.Play(); // resumes, does not restart
+        Assert.Equal(1, source.PlayCount);
+        harness.Step(3);
+        Assert.True(source.IsPlaying);
+        harness.Step();
+        Assert.False(source.IsPlaying);
+        Assert.False(source.IsPaused);
+    }
+
+    [Fact]
+    public void A_looping_clip_keeps_playing_and_a_one_shot_leaves_the_clip_alone()
+    {
+        var (harness, source) = Boot(new AudioSource { Clip = OneSecond, Loop = true });
+
+        source.Play();
+        harness.StepSeconds(2.5f);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(0.5f, source.PlaybackTime, 3);
+
+        source.Stop();
+        source.PlayOneShot(Short, 0.5f);
+        Assert.True(source.IsPlaying);
+        Assert.False(source.ClipPlaying);
+        Assert.Same(OneSecond, source.Clip);
+        Assert.Equal(0.5f, harness.Engine.Audio.EffectiveGain(source, source.GetOneShot(0)));
+        harness.Step(2);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
+    public void A_disabled_source_stays_silent_and_switching_a_source_off_stops_it()
+    {
+        var (harness, source) = Boot(new AudioSource { Clip = OneSecond, PlayOnAwake = true });
+        Assert.True(source.IsPlaying);
+
+        source.Enabled = false;
+        Assert.False(source.IsPlaying);
+        source.Play();
+        source.PlayOneShot(Short);
+        Assert.False(source.IsPlaying);
+        Assert.DoesNotContain(source, harness.Engine.Audio.Sources);
+
+        source.Enabled = true; // plays on being switched on again
+        Assert.True(source.IsPlaying);
+        Assert.Equal(2, source.PlayCount);
+        source.GameObject.SetActive(false);
+        Assert.False(source.IsPlaying);
+    }
+}

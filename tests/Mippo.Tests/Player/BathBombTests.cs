@@ -1,0 +1,118 @@
+using System.Numerics;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+
+namespace Mippo.Tests.Player;
+
+public class BathBombTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bomb_rests_low_on_the_throwing_hands_side(bool rightHanded)
+    {
+        var run = new RunFixture(prefill: p => p.SetInt(PrefKeys.Right, rightHanded ? 1 : 0));
+        var seen = run.BombOnScreen;
+
+        Assert.Equal(rightHanded, seen.X > GameHarness.ScreenWidth / 2f);
+        Assert.InRange(seen.Y, 0, GameHarness.ScreenHeight / 4f);
+        Assert.InRange(run.Bomb.Transform.Position.Z - run.Camera.Transform.Position.Z, 0, 40);
+    }
+
+    [Fact]
+    public void A_touch_that_starts_off_the_bomb_steers_the_runner_and_leaves_the_bomb_at_rest()
+    {
+        var run = new RunFixture();
+        var rest = run.Bomb.Transform.Position;
+
+        run.Harness.Swipe(run.BombOnScreen + new Vector2(-300, 300), TouchScript.Left, 250);
+
+        Assert.Equal(rest, run.Bomb.Transform.Position);
+        Assert.False(run.Bomb.isHolding);
+        Assert.Equal(0, run.Mippo.currentLoc);
+    }
+
+    [Theory]
+    [InlineData("flick", true)]
+    [InlineData("stopped before release", false)]
+    [InlineData("too quick", false)]
+    public void Only_a_flick_that_is_held_long_enough_and_still_moving_at_release_throws(string how, bool throws)
+    {
+        var run = new RunFixture();
+        var h = run.Harness;
+        var from = run.BombOnScreen;
+        var rest = run.Bomb.Transform.Position;
+
+        if (how == "flick") h.Flick(from, from + new Vector2(0, 400));
+        else if (how == "too quick") h.Flick(from, from + new Vector2(0, 400), frames: 2, holdSeconds: 0);
+        else h.BeginTouch(from).HoldTouch(12).MoveTouch(from + new Vector2(0, 400), frames: 4).MoveTouch(from + new Vector2(0, 402)).HoldTouch(2).EndTouch();
+
+        Assert.Equal(throws, run.Bomb.isFlicking);
+        Assert.False(run.Bomb.isHolding);
+        Assert.Equal(throws ? 1 : 0, run.Levels.bathBombsThrownThisRun);
+        if (!throws) Assert.Equal(rest, run.Bomb.Transform.Position);
+    }
+
+    [Fact]
+    public void A_flick_downwards_still_sends_the_bomb_up_and_down_the_track()
+    {
+        var run = new RunFixture();
+        var from = run.BombOnScreen;
+
+        run.Harness.Flick(from, from + new Vector2(-120, -150)).Step(2);
+
+        Assert.True(run.Bomb.isFlicking);
+        Assert.True(run.Bomb.rb!.Velocity.Y > 0, $"rising, velocity {run.Bomb.rb.Velocity}");
+        Assert.True(run.Bomb.rb.Velocity.Z > 0, $"going down the track, velocity {run.Bomb.rb.Velocity}");
+        Assert.True(run.Bomb.rb.UseGravity);
+    }
+
+    [Fact]
+    public void A_bomb_that_leaves_the_flight_box_comes_back_with_a_puff_only_if_it_was_flying()
+    {
+        var run = new RunFixture();
+        var puff = run.Harness.Find("BombPoof").GetComponent<SpriteRenderer>()!;
+        var rest = run.Bomb.Transform.Position;
+        var camera = run.Camera.Transform.Position;
+
+        run.Bomb.Transform.Position = camera + new Vector3(6, 0, 5);
+        run.Harness.Step();
+        Assert.Equal(rest, run.Bomb.Transform.Position);
+        Assert.False(puff.Enabled);
+
+        var from = run.BombOnScreen;
+        run.Harness.Flick(from, from + new Vector2(0, 400));
+        Assert.True(run.Bomb.isFlicking);
+        var far = camera + new Vector3(0, 3, 41);
+        run.Bomb.Transform.Position = far;
+        run.Harness.Step();
+
+        Assert.False(run.Bomb.isFlicking);
+        Assert.Equal(rest, run.Bomb.Transform.Position);
+        // Where the bomb was when it was taken back: one physics step on from where it was put.
+        Assert.True(Vector3.Distance(far, puff.Transform.Position) < 0.5f, $"puff at {puff.Transform.Position}, bomb was put at {far}");
+        Assert.False(run.Bomb.rb!.UseGravity);
+        Assert.Equal(Vector3.Zero, run.Bomb.rb.Velocity);
+    }
+
+    [Fact]
+    public void A_held_bomb_whose_touch_is_cancelled_goes_back_to_rest_and_frees_the_swipes()
+    {
+        var run = new RunFixture();
+        var h = run.Harness;
+        var rest = run.Bomb.Transform.Position;
+        var from = run.BombOnScreen;
+
+        h.BeginTouch(from).MoveTouch(from + new Vector2(0, 200), frames: 3);
+        Assert.True(run.Bomb.isHolding);
+        Assert.NotEqual(rest, run.Bomb.Transform.Position);
+        h.CancelTouch().Step();
+
+        Assert.False(run.Bomb.isHolding);
+        Assert.False(run.Bomb.isFlicking);
+        Assert.Equal(rest, run.Bomb.Transform.Position);
+        h.Swipe(run.Middle, TouchScript.Right, 250);
+        Assert.Equal(2, run.Mippo.currentLoc);
+    }
+}

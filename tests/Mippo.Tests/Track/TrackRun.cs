@@ -1,0 +1,47 @@
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+
+namespace Mippo.Tests.Track;
+
+/// <summary>Boots the real run scene at a chosen level and mode, as the menu would leave it.</summary>
+static class TrackRun
+{
+    public static GameHarness Boot(int level, bool firstRun, bool zen = false, bool root = false, int seed = GameHarness.DefaultSeed)
+    {
+        var game = GameHarness.Boot("Start", seed, prefill: prefs =>
+        {
+            prefs.SetInt(PrefKeys.PlayerLvl, level);
+            prefs.SetInt(PrefKeys.FirstPlay, firstRun ? 1 : 0);
+            prefs.SetInt(PrefKeys.FirstRunThisLvl, firstRun ? 1 : 0);
+        });
+        var state = GameManager.gameManagerInstance!;
+        state.playingZen = zen;
+        state.testingRoot = root;
+        game.Engine.LoadSceneNow(GameContent.RunScene);
+        return game;
+    }
+
+    public static ObstacleChunkManager Treadmill(this GameHarness game) => game.Get<ObstacleChunkManager>("ObstacleManager");
+
+    public static ObjectPooler Pool => ObjectPooler.SharedInstance!;
+
+    /// <summary>The pool entry the treadmill is on now, or −1 (the tutorial object).</summary>
+    public static int CurrentEntry(this GameHarness game)
+    {
+        var biome = game.Treadmill().biom;
+        return biome == null ? -1 : Pool.pooledObjects.IndexOf(biome);
+    }
+
+    /// <summary>Steps until the treadmill recycles a chunk (a slot takes a new chunk or the biome switches).</summary>
+    public static void StepToNextRecycle(this GameHarness game, string what, float frameTime = 1f / 60f)
+    {
+        var treadmill = game.Treadmill();
+        var first = treadmill.activeChunks[0];
+        var second = treadmill.activeChunks[1];
+        var biome = treadmill.biom;
+        game.StepUntil(() => treadmill.activeChunks[0] != first || treadmill.activeChunks[1] != second || treadmill.biom != biome,
+            20_000, what, frameTime);
+    }
+}
