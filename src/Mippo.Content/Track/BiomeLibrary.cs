@@ -87,8 +87,9 @@ public sealed class BiomeLibrary
         }
     }
 
-    /// <summary>The fixed opening piece, placed under the runner at the start of every run.</summary>
-    public GameObject BuildOpening() => BuildLong(Opening, "InitialChunk", TrackLayout.OpeningPiecePosition);
+    /// <summary>The fixed opening piece, placed under the runner at the start of every run, on the ground of the run's world.</summary>
+    public GameObject BuildOpening(string ground) =>
+        BuildLong(Opening with { Ground = ground }, "InitialChunk", TrackLayout.OpeningPiecePosition);
 
     /// <summary>A biome: its chunks as direct children, all waiting inactive at the spawn point.</summary>
     GameObject BuildBiome(BiomeMap biome)
