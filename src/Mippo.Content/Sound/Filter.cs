@@ -1,7 +1,5 @@
 namespace Mippo.Content.Synth;
 
-public enum FilterMode { LowPass, BandPass, HighPass }
-
 /// <summary>A state-variable filter (the trapezoidal form, stable at any cutoff below half the rate).</summary>
 public sealed class Filter(FilterMode mode, int sampleRate)
 {
