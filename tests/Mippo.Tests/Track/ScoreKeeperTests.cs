@@ -89,7 +89,8 @@ public class ScoreKeeperTests
         stage.Levels.leveledUp = true;
         stage.Game.Step(1, 0.2f);
         Assert.Equal(1002, stage.State.totalScore);
-        Assert.Equal(301, stage.Levels.totalScore);
+        // The keeper no longer adds to it (302); the level system holds it at 0 for the rest of the run.
+        Assert.Equal(0, stage.Levels.totalScore);
     }
 
     [Fact]

@@ -8,6 +8,15 @@ namespace Mippo.Tests.Track;
 
 public class TenMinuteRunTests(ITestOutputHelper output)
 {
+    static int[,] Unreachable()
+    {
+        var targets = new int[20, 3];
+        for (var l = 0; l < 20; l++)
+            for (var m = 0; m < 3; m++)
+                targets[l, m] = int.MaxValue;
+        return targets;
+    }
+
     [Fact]
     public void Ten_minutes_of_a_first_run_with_no_input_recycle_switch_reach_bliss_and_create_nothing()
     {
@@ -28,6 +37,8 @@ public class TenMinuteRunTests(ITestOutputHelper output)
             // Nobody steers, so a runner (once there is one) would soon be out: keep it alive to see the long run.
             if (MippoManager.mippoManagerInstance is { } runner) runner.health = 5;
             game.Step();
+            // Level 1 is done in well under a minute and the level-up ends the run: set targets no run reaches.
+            if (f == 0) LevelSystem.levelSystemInstance!.lvlValues = Unreachable();
 
             if (f == 0) tutorialSeen = treadmill.biom == TrackRun.Pool.pooledTutorial && treadmill.firstRunThisLvl;
             for (var s = 0; s < 2; s++)
