@@ -13,6 +13,8 @@ public static class MainPlayer
     // The runner starts a hair above the ground, so a landing that settles exactly on it counts as grounded.
     const float StartGap = 0.02f;
     public const float MonsterZ = 28f;
+    // In bliss the monster sinks out of sight and the zen sun rises where it stood.
+    const float BlissSink = 7f;
 
     public static void Build(SceneContents scene, MainParts parts)
     {
@@ -153,7 +155,7 @@ public static class MainPlayer
         var sprite = bomb.Add(new SpriteRenderer
         {
             Picture = Art.Get("bath-bomb"),
-            Size = new Vector2(PlayerBuilderValues.BombRadius * 2, PlayerBuilderValues.BombRadius * 2),
+            Size = new Vector2(PlayerBuilderValues.BombSize, PlayerBuilderValues.BombSize),
             SortingOrder = 1,
         });
         bomb.Add(new AudioSource { Group = AudioGroup.Sfx });
@@ -202,7 +204,7 @@ public static class MainPlayer
             Size = new Vector3(PlayerBuilderValues.MonsterSize, PlayerBuilderValues.MonsterSize, PlayerBuilderValues.MonsterReach),
             Center = new Vector3(0, PlayerBuilderValues.MonsterSize / 2, -PlayerBuilderValues.MonsterReach / 2),
         });
-        monster.Add(new Animator { Controller = PlayerBuilderAnimations.Monster(2.5f) });
+        monster.Add(new Animator { Controller = PlayerBuilderAnimations.Monster(BlissSink) });
         monster.Add(new AudioSource { Clip = Sounds.Get("monster-hit") });
         monster.Add(new DialogueTrigger { audioClips = PlayerBuilderValues.VoiceClips(scene, "Boe", 1) });
 

@@ -23,37 +23,8 @@ sealed class RunFixture
             prefill?.Invoke(p);
         });
         if (zen) GameManager.gameManagerInstance!.playingZen = true;
-        StandInForTheTrack();
         Harness.Step();
         if (untouchable) Mippo.graceTime = float.MaxValue;
-    }
-
-    /// <summary>
-    /// The camera and the treadmill come with the track's section of the scene; where it does not
-    /// place them yet, stand-ins at the agreed numbers take their place (the treadmill held still).
-    /// </summary>
-    void StandInForTheTrack()
-    {
-        var engine = Harness.Engine;
-        if (engine.MainCamera == null)
-            engine.Instantiate(new Template("Main Camera", () =>
-            {
-                var camera = new GameObject("Main Camera");
-                camera.Transform.Position = new Vector3(0, 3.5f, -6);
-                camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
-                camera.Add(new Camera { FieldOfView = 60 });
-                return camera;
-            }));
-        if (Harness.TryFind("ObstacleManager") == null)
-        {
-            var track = engine.Instantiate(new Template("ObstacleManager", () =>
-            {
-                var manager = new GameObject("ObstacleManager");
-                manager.Add(new ObstacleChunkManager { Enabled = false });
-                return manager;
-            }));
-            Harness.Get<MonsterManager>("MonsterObject").obstacleChunkManager = track.GetComponent<ObstacleChunkManager>();
-        }
     }
 
     public MippoManager Mippo => MippoManager.mippoManagerInstance!;

@@ -89,7 +89,7 @@ public class ScoreKeeperTests
         stage.Levels.leveledUp = true;
         stage.Game.Step(1, 0.2f);
         Assert.Equal(1002, stage.State.totalScore);
-        // The keeper no longer adds to it (302); the level system holds it at 0 for the rest of the run.
+        // The level system holds the level total at 0 after a level-up; the score keeper leaves it there.
         Assert.Equal(0, stage.Levels.totalScore);
     }
 
