@@ -8,15 +8,6 @@ namespace Mippo.Tests.Track;
 
 public class TenMinuteRunTests(ITestOutputHelper output)
 {
-    static int[,] Unreachable()
-    {
-        var targets = new int[20, 3];
-        for (var l = 0; l < 20; l++)
-            for (var m = 0; m < 3; m++)
-                targets[l, m] = int.MaxValue;
-        return targets;
-    }
-
     [Fact]
     public void Ten_minutes_of_a_run_with_no_input_recycle_switch_reach_bliss_and_create_nothing()
     {
@@ -36,8 +27,6 @@ public class TenMinuteRunTests(ITestOutputHelper output)
             var scoreBefore = state.score;
             game.KeepRunnerSafe();
             game.Step();
-            // Level 1 is done in well under a minute and the level-up ends the run: set targets no run reaches.
-            if (f == 0) LevelSystem.levelSystemInstance!.lvlValues = Unreachable();
 
             var recycled = false;
             for (var s = 0; s < 2; s++)
