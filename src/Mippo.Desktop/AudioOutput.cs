@@ -7,7 +7,7 @@ namespace Mippo.Desktop;
 /// Plays the engine's audio sources through Raylib: each clip's PCM is turned into a sound once, each
 /// source plays its own alias of it at the mixer's gain for its group and the global volume, restarting
 /// when the source counts a new start and pausing and resuming with it. A playing video's soundtrack
-/// plays in the music group. Without a sound device the game runs silently, said once in the log.
+/// plays in the music group, and each one-shot effect as a voice of its own. Without a sound device the game runs silently, said once in the log.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
 {
@@ -65,6 +65,7 @@ public sealed unsafe class AudioOutput : IDisposable
             voices.Add(source, voice);
         }
         voice.Frame = frame;
+        UpdateOneShots(audio, source, voice);
         if (!voice.Holds(source.Clip))
         {
             voice.Use(source.Clip, source.Clip == null ? default : SoundOf(source.Clip));
@@ -72,7 +73,7 @@ public sealed unsafe class AudioOutput : IDisposable
         }
         if (!voice.Loaded) return;
         Raylib.SetSoundVolume(voice.Sound, audio.EffectiveGain(source));
-        if (source.IsPlaying)
+        if (source.ClipPlaying)
         {
             if (source.PlayCount != voice.PlayCount) voice.Restart();
             else if (voice.Paused) voice.Resume();
@@ -89,6 +90,40 @@ public sealed unsafe class AudioOutput : IDisposable
         voice.PlayCount = source.PlayCount;
     }
 
+    /// <summary>Effects fired over a source: each new one starts once, all follow the source's gain and pause, and stop when the source drops them.</summary>
+    void UpdateOneShots(AudioSystem audio, AudioSource source, Voice voice)
+    {
+        var shots = voice.OneShots;
+        for (var i = shots.Count - 1; i >= 0; i--)
+        {
+            var live = false;
+            for (var j = 0; j < source.OneShotCount && !live; j++) live = source.GetOneShot(j).Serial == shots[i].Serial;
+            if (live) continue;
+            Raylib.StopSound(shots[i].Sound);
+            Raylib.UnloadSoundAlias(shots[i].Sound);
+            shots.RemoveAt(i);
+        }
+        for (var j = 0; j < source.OneShotCount; j++)
+        {
+            var shot = source.GetOneShot(j);
+            var index = -1;
+            for (var i = 0; i < shots.Count && index < 0; i++)
+                if (shots[i].Serial == shot.Serial) index = i;
+            if (index < 0)
+            {
+                var alias = Raylib.LoadSoundAlias(SoundOf(shot.Clip));
+                Raylib.SetSoundVolume(alias, audio.EffectiveGain(source, shot));
+                Raylib.PlaySound(alias);
+                shots.Add(new OneShot(shot.Serial, alias));
+                continue;
+            }
+            var sound = shots[index].Sound;
+            Raylib.SetSoundVolume(sound, audio.EffectiveGain(source, shot));
+            if (source.IsPaused) Raylib.PauseSound(sound);
+            else if (!Raylib.IsSoundPlaying(sound)) Raylib.ResumeSound(sound);
+        }
+    }
+
     void UpdateVideo(AudioSystem audio, VideoPlayer video)
     {
         var clip = video.Clip?.Sound;
@@ -101,10 +136,13 @@ public sealed unsafe class AudioOutput : IDisposable
         voice.Frame = frame;
         if (!voice.Holds(clip)) voice.Use(clip, SoundOf(clip));
         Raylib.SetSoundVolume(voice.Sound, audio.Mixer.GroupGain(AudioGroup.Music) * audio.GlobalVolume);
+        // A video played again after its end starts over; paused, its sound holds.
         var playing = video.IsPlaying;
-        if (playing && !voice.Started) voice.Restart();
-        else if (!playing && voice.Started) voice.Stop();
-        voice.Started = playing;
+        if (playing && (!voice.Started || video.PlaybackTime < voice.LastTime)) voice.Restart();
+        else if (playing && voice.Paused) voice.Resume();
+        else if (!playing && voice.Started) voice.Pause();
+        voice.Started = playing || (voice.Started && !video.ReachedEnd);
+        voice.LastTime = video.PlaybackTime;
     }
 
     Sound SoundOf(AudioClip clip)
@@ -134,6 +172,8 @@ public sealed unsafe class AudioOutput : IDisposable
         Raylib.CloseAudioDevice();
     }
 
+    readonly record struct OneShot(long Serial, Sound Sound);
+
     /// <summary>One source's own playback of a clip (an alias shares the clip's samples).</summary>
     sealed class Voice
     {
@@ -142,8 +182,10 @@ public sealed unsafe class AudioOutput : IDisposable
         public bool Loaded;
         public bool Paused;
         public bool Started;
+        public float LastTime;
         public int PlayCount = -1;
         public int Frame;
+        public readonly List<OneShot> OneShots = new(AudioSource.MaxOneShots);
 
         public bool Holds(AudioClip? candidate) => ReferenceEquals(clip, candidate);
 
@@ -184,6 +226,12 @@ public sealed unsafe class AudioOutput : IDisposable
 
         public void Release()
         {
+            foreach (var shot in OneShots)
+            {
+                Raylib.StopSound(shot.Sound);
+                Raylib.UnloadSoundAlias(shot.Sound);
+            }
+            OneShots.Clear();
             if (Loaded)
             {
                 Raylib.StopSound(Sound);

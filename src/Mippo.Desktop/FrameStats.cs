@@ -10,14 +10,24 @@ public sealed class FrameStats
     long frames;
     long quads;
     long texts;
+    int textures;
+    long allocatedAtStart;
+    long allocatedAtEnd;
     double start = -1;
     double end;
 
-    public void Count(double now, int frameQuads, int frameTexts)
+    public void Count(double now, int frameQuads, int frameTexts, int textureCount = 0)
     {
         if (now < WarmUpSeconds) return;
-        if (start < 0) start = now;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (start < 0)
+        {
+            start = now;
+            allocatedAtStart = allocated;
+        }
         end = now;
+        allocatedAtEnd = allocated;
+        textures = textureCount;
         frames++;
         quads += frameQuads;
         texts += frameTexts;
@@ -28,6 +38,6 @@ public sealed class FrameStats
         var seconds = end - start;
         if (frames < 2 || seconds <= 0) return "Frames: too few measured (run longer than " + WarmUpSeconds.ToString(CultureInfo.InvariantCulture) + " s).";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps; per frame {quads / (double)frames:0.0} quads and {texts / (double)frames:0.0} text runs (scene \"{scene}\").");
+            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\").");
     }
 }

@@ -24,6 +24,9 @@ public sealed record HostOptions
     /// <summary>Keys pressed by themselves, for tests and demos: "right,jump,wait:1.5,flick".</summary>
     public string? Script { get; init; }
 
+    /// <summary>Measuring only: run the bare Raylib loop instead of the game (quads, texts, textures).</summary>
+    public (int Quads, int Texts, int Textures)? BareLoop { get; init; }
+
     public const string Usage = """
         Usage: Mippo [flags]
 
@@ -71,6 +74,7 @@ public sealed record HostOptions
                     "--version" => options with { ShowVersion = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--script" => options with { Script = NonEmpty(flag, Value()) },
+                    "--bare-loop" => WithBareLoop(options, flag, Value()),
                     _ => throw new FormatException($"Unknown flag \"{flag}\"."),
                 };
             }
@@ -95,6 +99,17 @@ public sealed record HostOptions
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)
             ? s
             : throw new FormatException($"{flag} expects a positive number of seconds, got \"{value}\".");
+
+    static HostOptions WithBareLoop(HostOptions options, string flag, string value)
+    {
+        var parts = value.Split(',');
+        if (parts.Length == 3
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var quads)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var texts)
+            && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var textures))
+            return options with { BareLoop = (quads, texts, textures) };
+        throw new FormatException($"{flag} expects QUADS,TEXTS,TEXTURES, got \"{value}\".");
+    }
 
     static HostOptions WithSize(HostOptions options, string flag, string value)
     {

@@ -129,8 +129,9 @@ public sealed class KeyGestures
             default:
             {
                 if (current.Target is not { IsActiveAndEnabled: true } target) return false;
-                var at = MenuFocus.Centre(target);
-                return Line(at, Vector2.Zero);
+                var rect = target.GetComponent<RectTransform>();
+                if (rect == null) return false;
+                return Line(rect.ScreenCentre, Vector2.Zero);
             }
         }
     }

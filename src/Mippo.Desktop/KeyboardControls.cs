@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mippo.Platform;
 using Raylib_cs;
 
@@ -7,13 +6,14 @@ namespace Mippo.Desktop;
 /// <summary>
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
 /// bath bomb, Esc presses the pause button. In menus (no bath bomb, or the game paused): Tab and the
-/// arrows move the focus between buttons, Enter or Space presses, Left and Right move a focused slider.
-/// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived.
+/// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
+/// focused slider. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
+/// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
-public sealed class KeyboardControls(KeyGestures gestures, MenuFocus focus)
+public sealed class KeyboardControls(KeyGestures gestures)
 {
     public const string PauseButtonName = "PauseButton";
-    public const float SliderStep = 0.1f;
 
     /// <summary>Set when a key asked for full screen to be toggled; the host does it.</summary>
     public bool ToggleFullscreenRequested { get; set; }
@@ -29,15 +29,21 @@ public sealed class KeyboardControls(KeyGestures gestures, MenuFocus focus)
 
     public void Press(Engine engine, KeyboardKey key, bool alt = false, bool shift = false)
     {
+        var ui = engine.Ui;
         if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
         {
             ToggleFullscreenRequested = true;
             return;
         }
+        if (engine.Ads.IsShowing)
+        {
+            if (key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space or KeyboardKey.Escape && !engine.Ads.Skip()) engine.Ads.Close();
+            return;
+        }
         if (key == KeyboardKey.Tab)
         {
-            focus.Refresh(engine);
-            focus.Next(shift ? -1 : 1);
+            if (shift) ui.SelectPrevious();
+            else ui.SelectNext();
             return;
         }
         if (key == KeyboardKey.Escape)
@@ -46,49 +52,43 @@ public sealed class KeyboardControls(KeyGestures gestures, MenuFocus focus)
             if (pause != null) gestures.Enqueue(GestureKind.Tap, pause);
             return;
         }
-        if (InMenu(engine)) MenuKey(engine, key);
-        else RunKey(engine, key);
+        if (InMenu(engine)) MenuKey(ui, key);
+        else RunKey(ui, key);
     }
 
     /// <summary>Menus are wherever there is no bath bomb to throw, or the game stands still.</summary>
     static bool InMenu(Engine engine) => engine.Time.TimeScale == 0f || engine.Find(KeyGestures.BathBombName) == null;
 
-    void MenuKey(Engine engine, KeyboardKey key)
+    void MenuKey(UiSystem ui, KeyboardKey key)
     {
-        focus.Refresh(engine);
         switch (key)
         {
             case KeyboardKey.Up or KeyboardKey.W:
-                focus.Move(new Vector2(0, 1));
+                ui.SelectPrevious();
                 break;
             case KeyboardKey.Down or KeyboardKey.S:
-                focus.Move(new Vector2(0, -1));
+                ui.SelectNext();
                 break;
             case KeyboardKey.Left or KeyboardKey.A:
-                if (focus.Focused is Slider left) left.Normalized -= SliderStep;
-                else focus.Move(new Vector2(-1, 0));
+                if (!ui.AdjustSelected(-1)) ui.SelectPrevious();
                 break;
             case KeyboardKey.Right or KeyboardKey.D:
-                if (focus.Focused is Slider right) right.Normalized += SliderStep;
-                else focus.Move(new Vector2(1, 0));
+                if (!ui.AdjustSelected(+1)) ui.SelectNext();
                 break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
-                if (focus.Focused is Button button) gestures.Enqueue(GestureKind.Tap, button);
-                else if (focus.Focused == null) focus.Move(new Vector2(0, -1));
+                if (ui.Selected is Button button) gestures.Enqueue(GestureKind.Tap, button);
+                else if (ui.Selected == null) ui.SelectNext();
                 break;
         }
     }
 
-    void RunKey(Engine engine, KeyboardKey key)
+    void RunKey(UiSystem ui, KeyboardKey key)
     {
-        if (key is KeyboardKey.Enter or KeyboardKey.KpEnter && focus.Focused is Button focused)
+        // A button focused with Tab during a run takes Enter; otherwise Enter throws.
+        if (key is KeyboardKey.Enter or KeyboardKey.KpEnter && ui.Selected is Button focused)
         {
-            focus.Refresh(engine);
-            if (focus.Focused == focused)
-            {
-                gestures.Enqueue(GestureKind.Tap, focused);
-                return;
-            }
+            gestures.Enqueue(GestureKind.Tap, focused);
+            return;
         }
         GestureKind? gesture = key switch
         {
@@ -100,7 +100,7 @@ public sealed class KeyboardControls(KeyGestures gestures, MenuFocus focus)
             _ => null,
         };
         if (gesture == null) return;
-        focus.Clear();
+        ui.ClearSelection();
         gestures.Enqueue(gesture.Value);
     }
 }

@@ -42,6 +42,7 @@ public static class Program
         var settings = SettingsFile.Load(dataFolder, log);
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
+        if (options.BareLoop != null) return BareLoop.Run(options, log);
 
         // ---- Set up: the window ----
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -84,16 +85,15 @@ public static class Program
         var textures = new TextureCache();
         var font = FontSource.Load(log);
         var text = new TextPainter(font);
-        var focus = new MenuFocus();
         var scan = new SceneScan();
         var world = new WorldDrawer(textures);
-        var ui = new UiDrawer(textures, text, focus);
-        var adsDrawer = new AdsDrawer(text);
+        var ui = new UiDrawer(textures, text);
+        var adsOverlay = new AdsOverlay(text);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
         var pointer = new PointerInput();
         var gestures = new KeyGestures();
-        var keyboard = new KeyboardControls(gestures, focus);
+        var keyboard = new KeyboardControls(gestures);
         var attention = new WindowAttention();
         var clock = new FrameClock();
         var stats = new FrameStats();
@@ -115,10 +115,11 @@ public static class Program
             if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
             attention.Update(engine);
             keyboard.ReadKeys(engine);
-            script.Play(delta, keyboard, engine);
+            script.Play(clock.Elapsed, keyboard, engine);
             var touchCount = pointer.Read(area, touches);
             if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
                 touches[touchCount++] = synthetic;
+            adsOverlay.Touch(engine.Ads, area, touches.AsSpan(0, touchCount));
             engine.Input.SetTouches(touches.AsSpan(0, touchCount));
             hovered = Hover(engine, pointer.Mouse, area, hovered);
 
@@ -128,7 +129,6 @@ public static class Program
             {
                 sceneName = engine.Scenes.ActiveSceneName;
                 text.Clear();
-                focus.Clear();
                 log.Info($"Scene: {sceneName}");
             }
             var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
@@ -141,11 +141,11 @@ public static class Program
             Raylib.ClearBackground(Raylib_cs.Color.Black);
             world.Draw(engine, scan, area, Raylib.GetRenderHeight());
             ui.Draw(engine, area);
-            adsDrawer.Draw(engine.Ads, area);
+            adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
             video.Draw(scan, area);
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
             Raylib.EndDrawing();
-            if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount);
+            if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count);
             running = !last;
         }
 

@@ -1,17 +1,24 @@
 using System.Globalization;
+using Mippo.Platform;
 using Raylib_cs;
 
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Key presses played by themselves from a list ("wait:1.5,enter,right,jump,flick"), through the same
-/// path as real keys. Presses between two waits arrive in the same frame, as keys pressed together do.
+/// Key presses played by themselves from a list, through the same path as real keys, for tests and
+/// demos: "wait:0.5,enter,scene:Main,wait:1,right,jump,flick,quit". Keys between two waits arrive in
+/// the same frame, as keys pressed together do. "scene:NAME" waits until that scene is showing;
+/// "quit" asks the game to quit. Waits count real seconds.
 /// </summary>
 public sealed class ScriptedKeys
 {
-    readonly List<(float At, KeyboardKey Key)> presses = new();
+    enum StepKind { Key, Wait, Scene, Quit }
+
+    readonly record struct Step(StepKind Kind, KeyboardKey Key = KeyboardKey.Null, float Seconds = 0f, string? Scene = null);
+
+    readonly List<Step> steps = new();
     int next;
-    float clock;
+    double mark;
 
     ScriptedKeys() { }
 
@@ -20,7 +27,6 @@ public sealed class ScriptedKeys
         error = null;
         var result = new ScriptedKeys();
         if (string.IsNullOrWhiteSpace(script)) return result;
-        var at = 0f;
         foreach (var raw in script.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
             if (raw.StartsWith("wait:", StringComparison.OrdinalIgnoreCase))
@@ -30,7 +36,17 @@ public sealed class ScriptedKeys
                     error = $"--script: \"{raw}\" needs a number of seconds, like wait:1.5.";
                     return null;
                 }
-                at += seconds;
+                result.steps.Add(new Step(StepKind.Wait, Seconds: seconds));
+                continue;
+            }
+            if (raw.StartsWith("scene:", StringComparison.OrdinalIgnoreCase) && raw.Length > 6)
+            {
+                result.steps.Add(new Step(StepKind.Scene, Scene: raw[6..]));
+                continue;
+            }
+            if (raw.Equals("quit", StringComparison.OrdinalIgnoreCase))
+            {
+                result.steps.Add(new Step(StepKind.Quit));
                 continue;
             }
             var key = raw.ToLowerInvariant() switch
@@ -40,24 +56,47 @@ public sealed class ScriptedKeys
                 "flick" => KeyboardKey.F,
                 "esc" => KeyboardKey.Escape,
                 "fullscreen" => KeyboardKey.F11,
-                _ => Enum.TryParse<KeyboardKey>(raw, ignoreCase: true, out var named) && Enum.IsDefined(named) ? named : KeyboardKey.Null,
+                _ => Enum.TryParse<KeyboardKey>(raw, ignoreCase: true, out var named) && Enum.IsDefined(named) && !int.TryParse(raw, out _) ? named : KeyboardKey.Null,
             };
             if (key == KeyboardKey.Null)
             {
-                error = $"--script: unknown key \"{raw}\" (use key names such as left, right, up, down, jump, slide, flick, enter, tab, esc, or wait:SECONDS).";
+                error = $"--script: unknown key \"{raw}\" (use key names such as left, right, up, down, jump, slide, flick, enter, tab, esc, or wait:SECONDS, scene:NAME, quit).";
                 return null;
             }
-            result.presses.Add((at, key));
+            result.steps.Add(new Step(StepKind.Key, key));
         }
         return result;
     }
 
-    public int Count => presses.Count;
+    /// <summary>Key presses in the script.</summary>
+    public int Count => steps.Count(s => s.Kind == StepKind.Key);
 
-    /// <summary>Advances the script's clock and presses every key that is due.</summary>
-    public void Play(float realDelta, KeyboardControls keyboard, Mippo.Platform.Engine engine)
+    public bool Done => next >= steps.Count;
+
+    /// <summary>Plays every step that is due at <paramref name="realTime"/>, the real seconds since start.</summary>
+    public void Play(double realTime, KeyboardControls keyboard, Engine engine)
     {
-        clock += realDelta;
-        while (next < presses.Count && presses[next].At <= clock) keyboard.Press(engine, presses[next++].Key);
+        while (next < steps.Count)
+        {
+            var step = steps[next];
+            switch (step.Kind)
+            {
+                case StepKind.Wait:
+                    if (realTime < mark + step.Seconds) return;
+                    mark = realTime;
+                    break;
+                case StepKind.Scene:
+                    if (engine.Scenes.ActiveSceneName != step.Scene) return;
+                    mark = realTime;
+                    break;
+                case StepKind.Quit:
+                    engine.App.Quit();
+                    break;
+                default:
+                    keyboard.Press(engine, step.Key);
+                    break;
+            }
+            next++;
+        }
     }
 }

@@ -69,12 +69,31 @@ public sealed unsafe class TextPainter(Font font)
             && MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f)
             return layout;
         layout ??= new Layout();
+        layouts[key] = layout;
         layout.Value = value;
         layout.Size = size;
         layout.Width = width;
+        var spacing = size * LetterSpacing;
+
+        // The common case, a one-line label whose text changes (a score), reuses its buffer.
+        if (value.IndexOf('\n') < 0)
+        {
+            var needed = Encoding.UTF8.GetByteCount(value) + 1;
+            var buffer = layout.Lines.Count > 0 && layout.Lines[0].Length >= needed ? layout.Lines[0] : new byte[needed + 8];
+            buffer[Encoding.UTF8.GetBytes(value, buffer)] = 0;
+            var lineWidth = Measure(buffer, size, spacing);
+            if (lineWidth <= width || value.IndexOf(' ') < 0)
+            {
+                layout.Lines.Clear();
+                layout.Widths.Clear();
+                layout.Lines.Add(buffer);
+                layout.Widths.Add(lineWidth);
+                return layout;
+            }
+        }
+
         layout.Lines.Clear();
         layout.Widths.Clear();
-        var spacing = size * LetterSpacing;
         foreach (var paragraph in value.Split('\n'))
         {
             var line = new StringBuilder();
@@ -93,7 +112,6 @@ public sealed unsafe class TextPainter(Font font)
             }
             Add(layout, line.ToString(), size, spacing);
         }
-        layouts[key] = layout;
         return layout;
     }
 
@@ -106,6 +124,11 @@ public sealed unsafe class TextPainter(Font font)
     }
 
     float Measure(string text, float size, float spacing) => Raylib.MeasureTextEx(Font, text, size, spacing).X;
+
+    float Measure(byte[] text, float size, float spacing)
+    {
+        fixed (byte* p = text) return Raylib.MeasureTextEx(Font, (sbyte*)p, size, spacing).X;
+    }
 
     /// <summary>Forgets layouts of labels that are gone (call on a scene change).</summary>
     public void Clear() => layouts.Clear();

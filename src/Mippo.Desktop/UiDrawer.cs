@@ -12,7 +12,7 @@ namespace Mippo.Desktop;
 /// or flat colour), buttons with hover, pressed and disabled looks, sliders, texts, group opacity,
 /// and the ring of the element the keyboard has focused.
 /// </summary>
-public sealed class UiDrawer(TextureCache textures, TextPainter text, MenuFocus focus)
+public sealed class UiDrawer(TextureCache textures, TextPainter text)
 {
     const float ButtonRoundness = 0.35f;
     const int RoundSegments = 8;
@@ -62,7 +62,8 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, MenuFocus 
             if (slider is { Enabled: true }) DrawSlider(slider, rect, alpha);
             var label = node.GetComponent<Text>();
             if (label is { Enabled: true }) DrawText(label, rect, alpha, scale);
-            if (focus.Focused != null && (focus.Focused == button || focus.Focused == slider))
+            var selected = node.Engine.Ui.Selected;
+            if (selected != null && (selected == button || selected == slider))
                 Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f), ButtonRoundness, RoundSegments, 4f, ColorConvert.ToRaylib(FocusRing, alpha));
         }
 

@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Draws a video over the whole play area while one plays: the card of the moment on its background,
-/// its picture zooming and drifting, its caption near the bottom. Black until the player is prepared.
+/// Draws a video over the whole play area while a player is on: the card of the moment on its
+/// background, its picture zooming and drifting, its caption near the bottom. Black until the player
+/// is prepared; a paused or finished video holds its picture.
 /// </summary>
 public sealed class VideoDrawer(TextureCache textures, TextPainter text)
 {
@@ -21,7 +22,8 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
         for (var i = 0; i < scan.Videos.Count; i++)
         {
             var video = scan.Videos[i];
-            if (video.Clip == null || (video.IsPrepared && !video.IsPlaying)) continue;
+            var started = video.IsPlaying || video.ReachedEnd || video.PlaybackTime > 0f || (!video.IsPrepared && video.PlayOnAwake);
+            if (video.Clip == null || !started) continue;
             DrawVideo(video, video.Clip, area);
             return;
         }

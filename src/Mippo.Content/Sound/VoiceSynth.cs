@@ -96,7 +96,11 @@ static class VoiceSynth
                     var last = result[^1];
                     if (last.Letters > 0 && last.Pause == 0f) result[^1] = last with { Ending = ch };
                 }
-                result.Add(new Syllable(0, ' ', false, pause, ' '));
+                // Runs of marks ("...", "?!", ", ") make one longer pause, not a silence per mark.
+                if (result.Count > 0 && result[^1].Letters == 0)
+                    result[^1] = result[^1] with { Pause = MathF.Min(MathF.Max(result[^1].Pause, pause) + 0.06f, 0.5f) };
+                else
+                    result.Add(new Syllable(0, ' ', false, pause, ' '));
             }
             i++;
         }
@@ -140,7 +144,7 @@ static class VoiceSynth
             var source = osc.Next(f) * (1f - voice.Growl * 0.5f * (1f + growl.Next(31f)));
             var s = f1.Process(source, formant1, 4f) + 0.7f * f2.Process(source, formant2, 5f) + 0.15f * source;
             s = tone.Process(s, voice.Brightness);
-            if (hiss && u < 0.18f) s += 0.5f * air.Process(noise.Next(), 4000f) * (1f - u / 0.18f);
+            if (hiss && u < 0.18f) s += 0.25f * air.Process(noise.Next(), 4500f) * (1f - u / 0.18f);
             b.Add(first + i, s * envelope * loudness);
         }
     }

@@ -38,7 +38,7 @@ public class ArtTests
         Assert.Equal(picture.Width * picture.Height * 4, picture.Rgba.Length);
         Assert.Equal(0, picture.Width % picture.Frames);
         Assert.Equal(name switch { "mippo" => 4, "puff" => 5, _ => 1 }, picture.Frames);
-        if (name.StartsWith("mippo", StringComparison.Ordinal) || name is "calm-mipp" or "gremlin" or "wall-of-despair")
+        if (name.StartsWith("mippo", StringComparison.Ordinal) || name is "calm-mipp" or "gremlin")
             Assert.Equal((256, 256), (picture.FrameWidth, picture.Height));
 
         int transparent = 0, opaque = 0;

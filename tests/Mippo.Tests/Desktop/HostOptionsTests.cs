@@ -55,6 +55,7 @@ public class HostOptionsTests
     [Theory]
     [InlineData("right,jump", 2)]
     [InlineData("wait:1.5, enter ,tab,esc,flick,slide,left,up,down,F11", 9)]
+    [InlineData("wait:0.5,enter,scene:Main,wait:1,right,quit", 2)]
     [InlineData("", 0)]
     public void A_key_script_is_read(string script, int presses)
     {
@@ -67,6 +68,7 @@ public class HostOptionsTests
     [InlineData("jump,hop", "unknown key \"hop\"")]
     [InlineData("wait:soon", "\"wait:soon\" needs a number of seconds")]
     [InlineData("wait:-1", "\"wait:-1\" needs a number of seconds")]
+    [InlineData("right,65", "unknown key \"65\"")]
     public void A_wrong_key_script_says_which_entry(string script, string message)
     {
         Assert.Null(ScriptedKeys.Parse(script, out var error));

@@ -29,7 +29,6 @@ public class KeyboardTests
         public readonly Engine Engine;
         public readonly TouchRecorder Recorder = new();
         public readonly KeyGestures Gestures = new();
-        public readonly MenuFocus Focus = new();
         public readonly KeyboardControls Keys;
         public readonly List<string> Clicks = new();
         public Slider Slider = null!;
@@ -59,7 +58,7 @@ public class KeyboardTests
             });
             Engine = harness.Engine;
             Engine.Screen.Resize(Width, Height);
-            Keys = new KeyboardControls(Gestures, Focus);
+            Keys = new KeyboardControls(Gestures);
             Step();
             Recorder.Seen.Clear();
         }
@@ -164,7 +163,7 @@ public class KeyboardTests
         var f = new Fixture(withBomb: false);
 
         f.Press(KeyboardKey.Down);
-        Assert.Equal(KeyboardControls.PauseButtonName, f.Focus.Focused!.Name); // the top-most first
+        Assert.Equal(KeyboardControls.PauseButtonName, f.Engine.Ui.Selected!.Name); // the top-most first
         f.Press(KeyboardKey.Down, KeyboardKey.Down, KeyboardKey.Enter);
         f.Step(5);
         f.Press(KeyboardKey.Up, KeyboardKey.Enter);
@@ -182,7 +181,7 @@ public class KeyboardTests
         for (var i = 0; i < 5; i++)
         {
             f.Press(KeyboardKey.Tab);
-            visited.Add(f.Focus.Focused!.Name);
+            visited.Add(f.Engine.Ui.Selected!.Name);
         }
         Assert.Equal([KeyboardControls.PauseButtonName, "Upper", "Lower", "Volume", KeyboardControls.PauseButtonName], visited);
 

@@ -1,6 +1,5 @@
 using Mippo.Game;
 using Mippo.Platform;
-using Mippo.Tests.Core;
 using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Progression;
@@ -41,22 +40,24 @@ public sealed class LevelFixture
         s.Create("LevelSystem").Add(new LevelSystem());
         s.Create("PauseManager").Add(new PauseManager());
         s.Create("LevelInfo").Add(new InGameLVLDisplay());
-        s.Create("Runner").Add(new Probe
-        {
-            Journal = [],
-            OnStart = () =>
-            {
-                var level = LevelSystem.levelSystemInstance!;
-                ReachedAtFirstFrame = [.. level.currentMileStoneBools];
-                level.leveledUp = false;
-                level.MainSetup();
-            },
-        });
+        s.Create("Runner").Add(new RunStarter());
         if (easyToggle)
         {
             var toggle = s.Create("EzToggle");
             toggle.Add(new Image());
             toggle.Add(new EzMode());
+        }
+    }
+
+    /// <summary>Starts the run as the player controller does: clear the level-up flag, then MainSetup.</summary>
+    sealed class RunStarter : Component
+    {
+        protected internal override void Start()
+        {
+            var level = LevelSystem.levelSystemInstance!;
+            ReachedAtFirstFrame = [.. level.currentMileStoneBools];
+            level.leveledUp = false;
+            level.MainSetup();
         }
     }
 

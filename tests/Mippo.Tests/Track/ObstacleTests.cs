@@ -123,7 +123,7 @@ public class ObstacleTests
     public void The_runner_touching_an_obstacle_makes_it_vanish()
     {
         var stage = Build(".#.");
-        var rock = Named(stage.Row, "Obstacle");
+        var rock = Named(stage.Row, "rock");
         Pass(stage, 13f);
         Assert.False(rock.ActiveSelf);
         Assert.Equal(new[] { Layers.Obstacle }, stage.Contacts.Entered);
@@ -148,7 +148,7 @@ public class ObstacleTests
     {
         var stage = Build(".r.", withPlayer: false);
         var runner = Named(stage.Row, "StressGremlin").GetComponent<GremlinRunner>()!;
-        var sprite = runner.GameObject.GetComponent<SpriteRenderer>()!;
+        var sprite = runner.GetComponentInChildren<SpriteRenderer>()!;
         // It starts in the middle lane heading right.
         Assert.Equal(5, runner.targetPos);
         var turnsAt = new List<float>();
@@ -195,6 +195,6 @@ public class ObstacleTests
         });
         game.Step(3);
         var left = items.Where(i => i.ActiveSelf).Select(i => i.Name).ToArray();
-        Assert.Equal(new[] { "Obstacle", "Altar", "Player" }, left);
+        Assert.Equal(new[] { "rock", "Altar", "Player" }, left);
     }
 }

@@ -89,7 +89,8 @@ public class ScoreKeeperTests
         stage.Levels.leveledUp = true;
         stage.Game.Step(1, 0.2f);
         Assert.Equal(1002, stage.State.totalScore);
-        Assert.Equal(301, stage.Levels.totalScore);
+        // The level system holds the level total at 0 after a level-up; the score keeper leaves it there.
+        Assert.Equal(0, stage.Levels.totalScore);
     }
 
     [Fact]
