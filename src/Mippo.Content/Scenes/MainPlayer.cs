@@ -221,7 +221,7 @@ public static class MainPlayer
             shrinkRate = new Vector3(PlayerBuilderValues.MonsterShrink),
             smallScale = PlayerBuilderValues.MonsterSmallScale,
             // High on the monster, clear of the runner in front of it.
-            score150 = WorldPopup(scene, "MonsterScore150", "score-150", 8f),
+            score150 = WorldPopup(scene, "MonsterScore150", "score-150", 5.5f),
             cliffBarrier = cliff,
             templeBarrier = temple,
             enabledCliff = true,
