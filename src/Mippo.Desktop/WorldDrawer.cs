@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Mippo.Platform;
 using Raylib_cs;
 using Camera = Mippo.Platform.Camera;
@@ -44,17 +45,19 @@ public sealed class WorldDrawer(TextureCache textures)
             var solid = renderer is ShapeRenderer && renderer.Color.A >= 1f && (renderer is not ShapeRenderer { Picture: not null });
             items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, solid));
         }
-        items.Sort(ItemOrder.Instance);
+        SortStable(CollectionsMarshal.AsSpan(items));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(area.X, framebufferHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(CameraMatrices.Projection(camera, (float)area.Width / area.Height)));
+        var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
+        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
+        unsafe { Rlgl.MultMatrixf((float*)&projection); }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        unsafe { Rlgl.MultMatrixf((float*)&view); }
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
 
@@ -194,15 +197,22 @@ public sealed class WorldDrawer(TextureCache textures)
 
     readonly record struct Item(Renderer Renderer, float DepthKey, int Order, bool Solid);
 
-    /// <summary>Far to near; among equal depths the higher drawing order draws later, on top.</summary>
-    sealed class ItemOrder : IComparer<Item>
+    /// <summary>Far to near; among equal depths the higher drawing order draws later, on top. An insertion
+    /// sort: stable, so equals never swap between frames and flicker, and quick on last frame's nearly sorted order.</summary>
+    static void SortStable(Span<Item> span)
     {
-        public static readonly ItemOrder Instance = new();
-
-        public int Compare(Item a, Item b)
+        for (var i = 1; i < span.Length; i++)
         {
-            var byDepth = b.DepthKey.CompareTo(a.DepthKey);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(span[j], item))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
         }
     }
+
+    static bool DrawsAfter(in Item a, in Item b) => a.DepthKey != b.DepthKey ? a.DepthKey < b.DepthKey : a.Order > b.Order;
 }
