@@ -12,7 +12,7 @@ namespace Mippo.Desktop;
 /// boxes and planes with the depth buffer, then sprites and see-through shapes far to near (drawing
 /// order breaks ties) without writing depth, so see-through edges never cut holes in what follows.
 /// </summary>
-public sealed class WorldDrawer(TextureCache textures)
+public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 {
     /// <summary>Depths closer than this count as equal, so the drawing order decides between them.</summary>
     const float DepthBucket = 0.01f;
@@ -36,6 +36,8 @@ public sealed class WorldDrawer(TextureCache textures)
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(camera.BackgroundColor));
 
         var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
+        coverage.Begin(view * projection, area.Width, area.Height);
         items.Clear();
         var renderers = scan.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -52,7 +54,6 @@ public sealed class WorldDrawer(TextureCache textures)
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
         // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
         unsafe { Rlgl.MultMatrixf((float*)&projection); }
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -184,6 +185,7 @@ public sealed class WorldDrawer(TextureCache textures)
     void Quad(Texture2D texture, Raylib_cs.Color color, Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud)
     {
         QuadCount++;
+        coverage.AddQuad(a, b, c, d);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
