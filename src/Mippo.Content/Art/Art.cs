@@ -27,13 +27,19 @@ public static class Art
     public static Picture Get(string name)
     {
         lock (Cache)
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+        // Made outside the lock so a warm-up on other threads does not hold up the game's own requests.
+        var made = Drawings.TryGetValue(name, out var draw) ? draw() : Placeholder(name);
+        lock (Cache)
         {
-            if (Cache.TryGetValue(name, out var picture)) return picture;
-            picture = Drawings.TryGetValue(name, out var draw) ? draw() : Placeholder(name);
-            Cache[name] = picture;
-            return picture;
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+            Cache[name] = made;
+            return made;
         }
     }
+
+    /// <summary>Makes every one of them on worker threads, so the first scenes do not wait for them one by one.</summary>
+    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
 
     public static bool Has(string name) => Drawings.ContainsKey(name);
 

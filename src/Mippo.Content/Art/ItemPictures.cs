@@ -58,8 +58,8 @@ static class ItemPictures
         {
             c.Transform = Matrix3x2.CreateTranslation(f * size, 0);
             var t = f / (frames - 1f);
-            var spread = 34 + t * 66;
-            var blob = 40 - t * 18;
+            var spread = 44 + t * 44;
+            var blob = 32 - t * 10;
             var parts = new List<IShape>();
             for (var i = 0; i < 8; i++)
             {
@@ -67,8 +67,8 @@ static class ItemPictures
                 var p = new Vector2(128, 128) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * spread * (0.7f + 0.3f * TileNoise.Hash(i, 8));
                 parts.Add(new Circle(p, blob * (0.8f + 0.4f * TileNoise.Hash(i, 13))));
             }
-            parts.Add(new Circle(128, 128, blob * 1.4f * (1 - t * 0.6f)));
-            var cloud = CombinedShape.Melt(16, [.. parts]);
+            parts.Add(new Circle(128, 128, spread * (0.95f - t * 0.45f)));
+            var cloud = CombinedShape.Melt(7, [.. parts]);
             c.Fill(new Offset(cloud, 5), Ink.Hex("#b58ad6"));
             c.Fill(cloud, Paint.Radial(new Vector2(110, 100), 160, Ink.Hex("#ffffff"), Ink.Hex("#f7c6e6")));
             for (var i = 0; i < 10; i++)

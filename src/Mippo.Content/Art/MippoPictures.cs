@@ -106,7 +106,7 @@ static class MippoPictures
             BodyY = 182, Rx = 98, Ry = 52,
             LeftFoot = new(86, 234), RightFoot = new(170, 234), LeftFootSize = 0.85f, RightFootSize = 0.85f,
             LeftHand = new(14, 200), RightHand = new(242, 200),
-            Eyes = Eyes.Determined, Mouth = Mouth.Grin, ShadowScale = 1.3f,
+            Eyes = Eyes.Determined, Mouth = Mouth.Open, ShadowScale = 1.3f,
         });
         return canvas.ToPicture("mippo-slide");
     }
@@ -201,9 +201,9 @@ static class MippoPictures
                     {
                         // A lid in fur colour across the top half: focused, not cross.
                         var lid = CombinedShape.Intersect(new Offset(new Ellipse(eye, eyeSize), 2),
-                            new RoundedRect(eye.X - 30, eye.Y - 40, 60, 36, 0));
-                        canvas.Fill(lid, Ink.Hex("#f7a25e"));
-                        canvas.Fill(new Capsule(eye + new Vector2(-21, -5 + side * 3), eye + new Vector2(21, -5 - side * 3), 3.5f), Outline);
+                            new RoundedRect(eye.X - 30, eye.Y - 40, 60, 30, 0));
+                        canvas.Fill(lid, Ink.Hex("#fbb36c"));
+                        canvas.Fill(Shapes.Curve(eye + new Vector2(-19, -8), eye + new Vector2(0, -12), eye + new Vector2(19, -8), 2.5f), Outline);
                     }
                     break;
             }

@@ -25,12 +25,12 @@ static class ObstaclePictures
     // Heavy grey blocks, cracked through, with a glum face sunk into the stone.
     static Picture WallOfDespair()
     {
-        var c = new PictureCanvas(256, 256);
-        c.SoftShadow(128, 242, 124, 12, 0.45f, 12);
-        c.Fill(new RoundedRect(8, 20, 240, 224, 22), Stone);
-        int[] rowHeights = [54, 54, 54, 54];
-        var y = 26f;
-        for (var row = 0; row < rowHeights.Length; row++)
+        const int width = 256, height = 376, rows = 7, rowHeight = 50;
+        var c = new PictureCanvas(width, height);
+        c.SoftShadow(128, height - 10, 124, 12, 0.45f, 12);
+        c.Fill(new RoundedRect(8, 12, 240, height - 20, 22), Stone);
+        var y = 18f;
+        for (var row = 0; row < rows; row++)
         {
             var offset = row % 2 == 0 ? 0f : -40f;
             for (var x = 14f + offset; x < 244f; x += 80f)
@@ -40,73 +40,94 @@ static class ObstaclePictures
                 if (right - left < 20f) continue;
                 var shade = 0.55f + 0.2f * TileNoise.Hash(row * 10 + (int)x, 4);
                 var top = new Color(shade * 1.05f, shade * 1.05f, shade * 1.12f);
-                c.Fill(new RoundedRect(left, y, right - left, rowHeights[row] - 5, 9), Paint.Vertical(y, top, y + rowHeights[row], Ink.Darker(top, 0.3f)));
+                c.Fill(new RoundedRect(left, y, right - left, rowHeight - 5, 9), Paint.Vertical(y, top, y + rowHeight, Ink.Darker(top, 0.3f)));
                 c.Fill(new RoundedRect(left + 6, y + 4, right - left - 12, 6, 3), Ink.Hex("#ffffff", 0.18f), 2);
             }
-            y += rowHeights[row];
+            y += rowHeight;
         }
         // Cracks.
-        c.Fill(Shapes.Polyline(3, new(120, 22), new(112, 62), new(128, 96), new(116, 132), new(136, 170), new(126, 206), new(140, 240)), Stone);
-        c.Fill(Shapes.Polyline(2.5f, new(128, 96), new(158, 110), new(176, 102)), Stone);
-        c.Fill(Shapes.Polyline(2.5f, new(116, 132), new(84, 146), new(66, 140)), Stone);
-        c.Fill(Shapes.Polyline(2.5f, new(38, 40), new(52, 70), new(44, 92)), Stone);
-        c.Fill(Shapes.Polyline(2.5f, new(214, 170), new(198, 200), new(212, 226)), Stone);
-        // A glum face: heavy brows, sagging eyes, a downturned mouth.
+        c.Fill(Shapes.Polyline(3, new(120, 14), new(110, 70), new(128, 120), new(114, 170), new(138, 230), new(124, 290), new(140, 360)), Stone);
+        c.Fill(Shapes.Polyline(2.5f, new(128, 120), new(160, 136), new(180, 126)), Stone);
+        c.Fill(Shapes.Polyline(2.5f, new(114, 170), new(82, 186), new(62, 178)), Stone);
+        c.Fill(Shapes.Polyline(2.5f, new(38, 30), new(52, 70), new(44, 100)), Stone);
+        c.Fill(Shapes.Polyline(2.5f, new(214, 250), new(198, 290), new(212, 330)), Stone);
+        // A glum face: sagging brows and eyes, a downturned mouth, one stony tear.
         var face = Ink.Hex("#23222a");
-        c.Fill(new Ellipse(86, 118, 16, 10), face);
-        c.Fill(new Ellipse(170, 118, 16, 10), face);
-        c.Fill(new Capsule(64, 104, 104, 94, 5), face);
-        c.Fill(new Capsule(152, 94, 192, 104, 5), face);
-        c.Fill(Shapes.Curve(new(96, 186), new(128, 158), new(160, 186), 5), face);
-        c.Fill(new Ellipse(88, 138, 4, 7), Ink.Hex("#8fb8d8", 0.8f));
+        c.Fill(new Ellipse(86, 168, 16, 10), face);
+        c.Fill(new Ellipse(170, 168, 16, 10), face);
+        c.Fill(new Capsule(64, 154, 104, 144, 5), face);
+        c.Fill(new Capsule(152, 144, 192, 154, 5), face);
+        c.Fill(Shapes.Curve(new(96, 236), new(128, 208), new(160, 236), 5), face);
+        c.Fill(new Ellipse(88, 188, 4, 7), Ink.Hex("#8fb8d8", 0.8f));
+        c.Fill(new Ellipse(40, height - 18, 22, 7), Ink.Hex("#6f9a5a"), 3);
         return c.ToPicture("wall-of-despair");
     }
 
-    // A ridge of rock with a grassy lip: the edge of the cliff path.
+    // A block of cliff rock with a grassy top: too tall to jump, too hard to bomb.
     static Picture CliffBarrier()
     {
-        var c = new PictureCanvas(512, 256);
-        var ridge = new List<Vector2> { new(0, 256) };
-        for (var i = 0; i <= 8; i++) ridge.Add(new Vector2(i * 64, 70 + TileNoise.Hash(i, 7) * 60));
-        ridge.Add(new Vector2(512, 256));
-        var rock = new Polygon(ridge, 10);
+        var c = new PictureCanvas(384, 512);
+        c.SoftShadow(192, 500, 180, 12, 0.4f, 12);
+        var top = new List<Vector2> { new(14, 506) };
+        for (var i = 0; i <= 6; i++) top.Add(new Vector2(14 + i * 59.3f, 70 + TileNoise.Hash(i, 7) * 50));
+        top.Add(new Vector2(370, 506));
+        var rock = new Polygon(top, 12);
         c.Fill(new Offset(rock, 5), Stone);
-        c.Fill(rock, Paint.Vertical(60, Ink.Hex("#b79d86"), 256, Ink.Hex("#6e5a4c")));
-        for (var i = 0; i < 9; i++)
+        c.Fill(rock, Paint.Linear(new(0, 60), Ink.Hex("#c4a98f"), new(120, 520), Ink.Hex("#6e5a4c")));
+        // Strata and cracks.
+        for (var k = 0; k < 5; k++)
         {
-            var x = 30 + i * 56 + TileNoise.Hash(i, 2) * 20;
-            c.Fill(Shapes.Polyline(3, new(x, 150 + TileNoise.Hash(i, 3) * 30), new(x + 14, 190), new(x + 4, 236)), Ink.Hex("#5a473b"));
+            var y = 170 + k * 66;
+            c.Fill(Shapes.Curve(new(24, y), new(190, y + 18 - k * 6), new(360, y - 6), 3), Ink.Hex("#5a473b", 0.7f));
         }
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 6; i++)
         {
-            var a = ridge[i + 1];
-            var b = ridge[i + 2];
-            c.Fill(new Capsule(a + new Vector2(0, 4), b + new Vector2(0, 4), 12), Ink.Hex("#79c25a"));
-            c.Fill(new Capsule(a, b, 6), Ink.Hex("#a6e07a"));
+            var x = 40 + i * 58 + TileNoise.Hash(i, 2) * 20;
+            var y = 150 + TileNoise.Hash(i, 3) * 240;
+            c.Fill(Shapes.Polyline(3, new(x, y), new(x + 12, y + 30), new(x + 4, y + 62)), Ink.Hex("#4d3c32"));
+        }
+        c.Fill(new Ellipse(120, 140, 60, 22), Ink.Hex("#ffffff", 0.12f), 14);
+        for (var i = 0; i < 6; i++)
+        {
+            var a = top[i + 1];
+            var b = top[i + 2];
+            c.Fill(new Capsule(a + new Vector2(0, 6), b + new Vector2(0, 6), 16), Ink.Hex("#5fa845"));
+            c.Fill(new Capsule(a, b, 8), Ink.Hex("#a6e07a"));
+        }
+        for (var i = 0; i < 5; i++)
+        {
+            var x = 40 + i * 70;
+            c.Fill(new Capsule(x, 96, x + 2, 130 + TileNoise.Hash(i, 9) * 40, 4), Ink.Hex("#5fa845"));
         }
         return c.ToPicture("cliff-barrier");
     }
 
-    // A sandstone balustrade with round posts.
+    // A sandstone temple wall block between two round-topped posts.
     static Picture TempleBarrier()
     {
-        var c = new PictureCanvas(512, 256);
-        var sand = Paint.Vertical(60, Ink.Hex("#f3dcae"), 250, Ink.Hex("#c99f6a"));
+        var c = new PictureCanvas(384, 512);
+        var sand = Paint.Vertical(40, Ink.Hex("#f6e2b8"), 506, Ink.Hex("#c49a66"));
         var rim = Ink.Hex("#5a3e26");
-        c.FillOutlined(new RoundedRect(6, 204, 500, 46, 10), sand, rim, 5);
-        for (var i = 0; i < 9; i++)
+        c.SoftShadow(192, 500, 180, 12, 0.4f, 12);
+        c.FillOutlined(new RoundedRect(44, 110, 296, 390, 10), sand, rim, 5);
+        // Courses of stone and a carved lotus circle.
+        for (var k = 0; k < 5; k++) c.Fill(new Capsule(50, 180 + k * 64, 334, 180 + k * 64, 2.5f), Ink.Hex("#a8804f", 0.7f));
+        c.FillOutlined(new Circle(192, 290, 52), Ink.Hex("#ead3a4"), rim, 4);
+        for (var i = 0; i < 8; i++)
         {
-            var x = 40 + i * 54;
-            var baluster = CombinedShape.Melt(8, new Ellipse(x, 150, 15, 30), new RoundedRect(x - 10, 104, 20, 100, 6));
-            c.FillOutlined(baluster, sand, rim, 4);
+            var a = i * MathF.Tau / 8;
+            c.Fill(new Ellipse(192 + MathF.Cos(a) * 28, 290 + MathF.Sin(a) * 28, 12, 12), Ink.Hex("#c9a26c"));
         }
-        c.FillOutlined(new RoundedRect(6, 76, 500, 34, 12), sand, rim, 5);
-        c.Fill(new RoundedRect(20, 82, 472, 6, 3), Ink.Hex("#ffffff", 0.35f), 2);
-        foreach (var x in new[] { 18f, 494f })
+        c.Fill(new Circle(192, 290, 14), Ink.Hex("#b88a52"));
+        c.FillOutlined(new RoundedRect(30, 86, 324, 34, 12), sand, rim, 5);
+        foreach (var x in new[] { 40f, 344f })
         {
-            c.FillOutlined(new RoundedRect(x - 18, 48, 36, 202, 10), sand, rim, 5);
-            c.FillOutlined(new Circle(x, 40, 20), sand, rim, 5);
+            c.FillOutlined(new RoundedRect(x - 30, 70, 60, 436, 12), sand, rim, 5);
+            c.Fill(new Capsule(x - 8, 90, x - 8, 490, 3), Ink.Hex("#a8804f", 0.6f));
+            c.FillOutlined(new Circle(x, 56, 30), sand, rim, 5);
+            c.FillOutlined(new RoundedRect(x - 36, 470, 72, 36, 8), sand, rim, 5);
         }
+        c.Fill(new Ellipse(110, 492, 30, 8), Ink.Hex("#7cbf5a"), 3);
         return c.ToPicture("temple-barrier");
     }
 
@@ -130,7 +151,8 @@ static class ObstaclePictures
     // A fallen log across the lane, rings at the near end.
     static Picture Log()
     {
-        var c = new PictureCanvas(512, 192);
+        var c = new PictureCanvas(512, 256);
+        c.Transform = Matrix3x2.CreateTranslation(0, 64);
         c.SoftShadow(256, 172, 240, 14, 0.4f, 12);
         var body = new RoundedRect(20, 40, 440, 120, 60);
         c.FillOutlined(body, Paint.Vertical(40, Ink.Hex("#b07a4c"), 160, Ink.Hex("#6b4128")), Bark, 5);
@@ -148,7 +170,8 @@ static class ObstaclePictures
 
     static Picture Stump()
     {
-        var c = new PictureCanvas(256, 192);
+        var c = new PictureCanvas(256, 256);
+        c.Transform = Matrix3x2.CreateTranslation(0, 64);
         c.SoftShadow(128, 176, 110, 12, 0.4f, 12);
         var trunk = CombinedShape.Melt(10, new RoundedRect(48, 52, 160, 118, 16),
             new Ellipse(40, 166, 30, 12), new Ellipse(216, 166, 30, 12), new Ellipse(128, 170, 40, 12));
@@ -163,52 +186,57 @@ static class ObstaclePictures
     // Two gnarled roots meeting overhead: the runner slides under.
     static Picture RootArch()
     {
-        var c = new PictureCanvas(512, 384);
-        var bark = Paint.Linear(new(0, 0), Ink.Hex("#8e5e3a"), new(512, 0), Ink.Hex("#5b3822"));
-        var arch = CombinedShape.Melt(14,
-            Shapes.Curve(new(40, 384), new(30, 60), new(256, 60), 32),
-            Shapes.Curve(new(472, 384), new(482, 60), new(256, 60), 32),
-            Shapes.Curve(new(90, 384), new(120, 200), new(200, 110), 14),
-            Shapes.Curve(new(430, 384), new(400, 210), new(330, 110), 14),
-            new Ellipse(40, 372, 60, 16), new Ellipse(472, 372, 60, 16));
+        var c = new PictureCanvas(256, 544);
+        var bark = Paint.Linear(new(0, 0), Ink.Hex("#8e5e3a"), new(256, 0), Ink.Hex("#5b3822"));
+        var arch = CombinedShape.Melt(12,
+            Shapes.Curve(new(34, 544), new(6, 70), new(128, 64), 24),
+            Shapes.Curve(new(222, 544), new(250, 70), new(128, 64), 24),
+            Shapes.Curve(new(58, 500), new(70, 536), new(96, 544), 9),
+            Shapes.Curve(new(198, 500), new(186, 536), new(160, 544), 9),
+            new Ellipse(34, 532, 34, 12), new Ellipse(222, 532, 34, 12));
         c.FillOutlined(arch, bark, Bark, 6);
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 3; i++)
         {
-            c.Fill(Shapes.Curve(new(32 + i * 6, 360), new(30 + i * 4, 140), new(120 + i * 30, 80 + i * 6), 2.5f), Ink.Hex("#4a2c18", 0.6f));
-            c.Fill(Shapes.Curve(new(480 - i * 6, 360), new(482 - i * 4, 140), new(392 - i * 30, 80 + i * 6), 2.5f), Ink.Hex("#4a2c18", 0.6f));
+            c.Fill(Shapes.Curve(new(28 + i * 6, 520), new(10 + i * 5, 150), new(80 + i * 16, 80 + i * 4), 2.5f), Ink.Hex("#4a2c18", 0.6f));
+            c.Fill(Shapes.Curve(new(228 - i * 6, 520), new(246 - i * 5, 150), new(176 - i * 16, 80 + i * 4), 2.5f), Ink.Hex("#4a2c18", 0.6f));
         }
-        // Leaves and hanging moss.
+        // Leaves and hanging moss along the top.
         var leaf = Ink.Hex("#7cc95a");
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 7; i++)
         {
-            var x = 120 + i * 34;
-            var y = 52 + MathF.Abs(i - 4) * 6;
-            c.FillOutlined(new Ellipse(x, y, 18, 11), leaf, Ink.Hex("#2f5a24"), 3);
-            if (i % 2 == 1) c.Fill(new Capsule(x, y + 10, x + 2, y + 50 + TileNoise.Hash(i, 2) * 30, 3), Ink.Hex("#6fae4a", 0.9f));
+            var x = 40 + i * 29;
+            var y = 52 + MathF.Abs(i - 3) * 10;
+            c.FillOutlined(new Ellipse(x, y, 17, 11), leaf, Ink.Hex("#2f5a24"), 3);
+            if (i % 2 == 1) c.Fill(new Capsule(x, y + 10, x + 2, y + 60 + TileNoise.Hash(i, 2) * 50, 3), Ink.Hex("#6fae4a", 0.9f));
         }
         return c.ToPicture("root-arch");
     }
 
-    // A glowing pastel arch: the way into bliss.
+    // A glowing pastel arch, wide enough for all three lanes: the way into bliss.
     static Picture BlissGate()
     {
-        var c = new PictureCanvas(512, 512);
-        c.Fill(new Ellipse(256, 290, 250, 230), Paint.Radial(new Vector2(256, 300), 250, Ink.Hex("#fff2c4", 0.65f), Ink.Hex("#ffd1f0", 0f)));
-        var outer = CombinedShape.Union(new Circle(256, 230, 200), new RoundedRect(56, 230, 400, 282, 0));
-        var inner = CombinedShape.Union(new Circle(256, 240, 150), new RoundedRect(106, 240, 300, 280, 0));
+        const int width = 736, height = 512;
+        var c = new PictureCanvas(width, height);
+        var centre = new Vector2(width / 2f, 250);
+        c.Fill(new Ellipse(centre.X, 290, 360, 230), Paint.Radial(new Vector2(centre.X, 300), 360, Ink.Hex("#fff2c4", 0.65f), Ink.Hex("#ffd1f0", 0f)));
+        var outer = CombinedShape.Union(new Ellipse(centre, new Vector2(320, 220)), new RoundedRect(centre.X - 320, centre.Y, 640, height - centre.Y, 0));
+        var inner = CombinedShape.Union(new Ellipse(centre + new Vector2(0, 10), new Vector2(260, 170)), new RoundedRect(centre.X - 260, centre.Y + 10, 520, height, 0));
         var gate = CombinedShape.Subtract(outer, inner);
         c.Fill(new Offset(gate, 6), Ink.Hex("#8a5aa8"));
-        c.Fill(gate, Paint.Linear(new(56, 0), Ink.Hex("#ffc6e5"), new(456, 0), Ink.Hex("#b9d8ff")));
-        c.Fill(inner, Paint.Radial(new Vector2(256, 320), 220, Ink.Hex("#ffffff", 0.85f), Ink.Hex("#fff1b8", 0.25f)));
-        // Rainbow band and little stars along the arch.
-        c.Stroke(new Circle(256, 230, 175), Ink.Hex("#fff4a8", 0.8f), 10);
-        for (var i = 0; i < 9; i++)
+        c.Fill(gate, Paint.Linear(new(centre.X - 320, 0), Ink.Hex("#ffc6e5"), new(centre.X + 320, 0), Ink.Hex("#b9d8ff")));
+        c.Fill(inner, Paint.Radial(new Vector2(centre.X, 330), 300, Ink.Hex("#ffffff", 0.8f), Ink.Hex("#fff1b8", 0.2f)));
+        // A band of light and little stars along the arch.
+        var band = new Ellipse(centre + new Vector2(0, 5), new Vector2(290, 195));
+        c.Stroke(band, Ink.Hex("#fff4a8", 0.8f), 10);
+        for (var i = 0; i < 11; i++)
         {
-            var a = MathF.PI + i * MathF.PI / 8;
-            var p = new Vector2(256, 230) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 175;
-            c.Fill(Shapes.Star(p, 5, 14, 6, 0, 1.5f), Ink.Hex("#ffffff"));
+            var a = MathF.PI + i * MathF.PI / 10;
+            var p = centre + new Vector2(MathF.Cos(a) * 290, 5 + MathF.Sin(a) * 195);
+            c.Fill(Shapes.Star(p, 5, 15, 6, 0, 1.5f), Ink.Hex("#ffffff"));
         }
-        c.Fill(Shapes.Star(new Vector2(256, 30), 4, 30, 7, 0, 2), Ink.Hex("#fffbe0"), 1.5f);
+        c.Fill(new RoundedRect(centre.X - 330, height - 40, 80, 40, 8), Ink.Hex("#e8b4ff"));
+        c.Fill(new RoundedRect(centre.X + 250, height - 40, 80, 40, 8), Ink.Hex("#b4d0ff"));
+        c.Fill(Shapes.Star(new Vector2(centre.X, 18), 4, 18, 5, 0, 2), Ink.Hex("#fffbe0"), 1.5f);
         return c.ToPicture("bliss-gate");
     }
 }

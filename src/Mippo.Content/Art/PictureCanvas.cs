@@ -118,16 +118,36 @@ public sealed class PictureCanvas
         var y1 = Math.Min(Height, (int)MathF.Ceiling(hi.Y) + 1);
 
         var halfStroke = strokeWidth * scale / 2f;
-        for (var y = y0; y < y1; y++)
-        for (var x = x0; x < x1; x++)
+        // Distances change at most one pixel per pixel, so one sample at a tile's centre tells whether the
+        // whole tile is clear of the edge: then it is skipped (outside) or filled without measuring (inside).
+        // The margin allows for the shapes whose distance is a close approximation.
+        const int tile = 8;
+        var margin = tile * 0.71f * 1.3f + softness;
+        for (var ty = y0; ty < y1; ty += tile)
+        for (var tx = x0; tx < x1; tx += tile)
         {
-            var local = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), inverse);
-            var d = shape.Distance(local) * scale;
-            if (strokeWidth >= 0f) d = MathF.Abs(d) - halfStroke;
-            var coverage = Math.Clamp(0.5f - d / softness, 0f, 1f);
-            if (coverage <= 0f) continue;
-            if (softness > 1.5f) coverage = coverage * coverage * (3f - 2f * coverage);
-            Blend(x, y, paint.At(local), coverage);
+            var tx1 = Math.Min(tx + tile, x1);
+            var ty1 = Math.Min(ty + tile, y1);
+            var centre = Vector2.Transform(new Vector2((tx + tx1) * 0.5f, (ty + ty1) * 0.5f), inverse);
+            var dc = shape.Distance(centre) * scale;
+            if (strokeWidth >= 0f) dc = MathF.Abs(dc) - halfStroke;
+            if (dc > margin) continue;
+            var solid = dc < -margin;
+            for (var y = ty; y < ty1; y++)
+            for (var x = tx; x < tx1; x++)
+            {
+                var local = Vector2.Transform(new Vector2(x + 0.5f, y + 0.5f), inverse);
+                var coverage = 1f;
+                if (!solid)
+                {
+                    var d = shape.Distance(local) * scale;
+                    if (strokeWidth >= 0f) d = MathF.Abs(d) - halfStroke;
+                    coverage = Math.Clamp(0.5f - d / softness, 0f, 1f);
+                    if (coverage <= 0f) continue;
+                    if (softness > 1.5f) coverage = coverage * coverage * (3f - 2f * coverage);
+                }
+                Blend(x, y, paint.At(local), coverage);
+            }
         }
     }
 }

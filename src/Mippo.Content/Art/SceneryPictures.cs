@@ -56,16 +56,27 @@ static class SceneryPictures
         return CombinedShape.Melt(melt, parts);
     }
 
+    // A long strip of sky, about four times as wide as it is tall.
     static Picture Clouds()
     {
-        var c = new PictureCanvas(512, 256);
-        void Cloud(IShape shape, float top, float bottom)
+        var c = new PictureCanvas(1024, 272);
+        void Cloud(float x, float y, float size, int seed)
         {
+            var puffs = new (float, float, float)[5];
+            for (var i = 0; i < puffs.Length; i++)
+            {
+                var dx = (i - 2) * 0.5f * size;
+                var r = size * (i == 2 ? 0.62f : i is 1 or 3 ? 0.48f : 0.34f) * (0.9f + 0.2f * TileNoise.Hash(i, seed));
+                puffs[i] = (x + dx, y - r, r);
+            }
+            var shape = CombinedShape.Intersect(Puffs(size * 0.12f, puffs), new RoundedRect(x - 2 * size, y - 2 * size, 4 * size, 2 * size - 2, size * 0.1f));
             c.Fill(new Offset(shape, 4), Ink.Hex("#a9c4e8", 0.8f));
-            c.Fill(shape, Paint.Vertical(top, Ink.Hex("#ffffff"), bottom, Ink.Hex("#dbe8fb")));
+            c.Fill(shape, Paint.Vertical(y - size, Ink.Hex("#ffffff"), y + size * 0.5f, Ink.Hex("#dbe8fb")));
         }
-        Cloud(Puffs(18, (70, 170, 40), (120, 140, 54), (180, 158, 44), (220, 178, 30), (130, 186, 36)), 86, 216);
-        Cloud(Puffs(18, (300, 96, 34), (350, 70, 50), (410, 84, 42), (456, 104, 28), (370, 112, 34)), 20, 146);
+        Cloud(175, 250, 120, 1);
+        Cloud(400, 160, 96, 2);
+        Cloud(650, 256, 110, 3);
+        Cloud(890, 150, 100, 4);
         return c.ToPicture("clouds");
     }
 
@@ -112,7 +123,8 @@ static class SceneryPictures
 
     static Picture Flower()
     {
-        var c = new PictureCanvas(128, 192);
+        var c = new PictureCanvas(192, 192);
+        c.Transform = Matrix3x2.CreateTranslation(32, 0);
         c.Fill(Shapes.Curve(new(64, 186), new(56, 130), new(64, 80), 5), Ink.Hex("#4f9a3a"));
         c.FillOutlined(new Ellipse(44, 146, 18, 8), Ink.Hex("#7cc95a"), Leaf, 3);
         c.FillOutlined(new Ellipse(84, 126, 18, 8), Ink.Hex("#7cc95a"), Leaf, 3);
@@ -154,17 +166,17 @@ static class SceneryPictures
 
     static Picture TemplePillar()
     {
-        var c = new PictureCanvas(128, 384);
+        var c = new PictureCanvas(128, 512);
         var sand = Paint.Linear(new(24, 0), Ink.Hex("#fbe7bd"), new(104, 0), Ink.Hex("#c09462"));
         var rim = Ink.Hex("#5a3e26");
-        c.SoftShadow(64, 372, 60, 10, 0.4f, 8);
-        c.FillOutlined(new RoundedRect(30, 56, 68, 290, 6), sand, rim, 5);
-        for (var i = 0; i < 3; i++) c.Fill(new Capsule(46 + i * 18, 70, 46 + i * 18, 330, 3), Ink.Hex("#a8804f", 0.6f));
-        c.FillOutlined(new RoundedRect(14, 340, 100, 34, 8), sand, rim, 5);
+        c.SoftShadow(64, 500, 60, 10, 0.4f, 8);
+        c.FillOutlined(new RoundedRect(30, 56, 68, 418, 6), sand, rim, 5);
+        for (var i = 0; i < 3; i++) c.Fill(new Capsule(46 + i * 18, 70, 46 + i * 18, 458, 3), Ink.Hex("#a8804f", 0.6f));
+        c.FillOutlined(new RoundedRect(14, 468, 100, 34, 8), sand, rim, 5);
         c.FillOutlined(new RoundedRect(18, 30, 92, 30, 8), sand, rim, 5);
         c.FillOutlined(new RoundedRect(8, 8, 112, 26, 8), sand, rim, 5);
         c.Fill(Shapes.Polyline(2.5f, new(78, 120), new(70, 150), new(82, 176)), rim);
-        c.Fill(new Ellipse(40, 344, 16, 6), Ink.Hex("#7cbf5a"), 3);
+        c.Fill(new Ellipse(40, 472, 16, 6), Ink.Hex("#7cbf5a"), 3);
         return c.ToPicture("temple-pillar");
     }
 
@@ -190,7 +202,9 @@ static class SceneryPictures
     // A paper lantern, lit from inside.
     static Picture Lantern()
     {
-        var c = new PictureCanvas(128, 256);
+        var c = new PictureCanvas(128, 320);
+        c.Fill(new Capsule(64, 0, 64, 70, 3), Ink.Hex("#3b2416"));
+        c.Transform = Matrix3x2.CreateTranslation(0, 64);
         c.Fill(new Circle(64, 140, 62), Paint.Radial(new Vector2(64, 140), 62, Ink.Hex("#ffcf7a", 0.7f), Ink.Hex("#ffcf7a", 0f)));
         c.Fill(new Capsule(64, 0, 64, 60, 3), Ink.Hex("#3b2416"));
         var rim = Ink.Hex("#7a2a14");
@@ -205,8 +219,9 @@ static class SceneryPictures
 
     static Picture Crystal()
     {
-        var c = new PictureCanvas(256, 256);
-        c.Fill(new Circle(128, 150, 120), Paint.Radial(new Vector2(128, 150), 120, Ink.Hex("#d8c4ff", 0.6f), Ink.Hex("#d8c4ff", 0f)));
+        var c = new PictureCanvas(256, 416);
+        c.Fill(new Ellipse(128, 250, 124, 170), Paint.Radial(new Vector2(128, 250), 160, Ink.Hex("#d8c4ff", 0.6f), Ink.Hex("#d8c4ff", 0f)));
+        c.Transform = Matrix3x2.CreateTranslation(0, 160);
         c.SoftShadow(128, 236, 90, 10, 0.35f, 10);
         var rim = Ink.Hex("#3a2a6a");
         void Shard(float x, float bottom, float w, float h, float lean, Color top, Color low)
@@ -215,10 +230,10 @@ static class SceneryPictures
             c.FillOutlined(shard, Paint.Vertical(bottom - h, top, bottom, low), rim, 4);
             c.Fill(Shapes.Poly(0, x - w * 0.2f, bottom - 4, x - w * 0.2f + lean, bottom - h + w, x + lean, bottom - h + 6, x + w * 0.3f, bottom - 4), Ink.Hex("#ffffff", 0.3f));
         }
-        Shard(78, 230, 24, 120, -26, Ink.Hex("#f3d6ff"), Ink.Hex("#9a6ad8"));
-        Shard(180, 230, 24, 130, 24, Ink.Hex("#d6f3ff"), Ink.Hex("#5a9ad8"));
-        Shard(128, 232, 34, 200, 0, Ink.Hex("#ffffff"), Ink.Hex("#8a7ae8"));
-        c.Fill(Shapes.Star(new Vector2(150, 64), 4, 18, 4, 0, 1), Ink.Hex("#ffffff"), 1.5f);
+        Shard(78, 230, 26, 210, -30, Ink.Hex("#f3d6ff"), Ink.Hex("#9a6ad8"));
+        Shard(180, 230, 26, 240, 28, Ink.Hex("#d6f3ff"), Ink.Hex("#5a9ad8"));
+        Shard(128, 232, 36, 350, 0, Ink.Hex("#ffffff"), Ink.Hex("#8a7ae8"));
+        c.Fill(Shapes.Star(new Vector2(150, -70), 4, 18, 4, 0, 1), Ink.Hex("#ffffff"), 1.5f);
         return c.ToPicture("crystal");
     }
 }

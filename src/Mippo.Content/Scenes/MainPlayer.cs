@@ -13,6 +13,8 @@ public static class MainPlayer
     // The runner starts a hair above the ground, so a landing that settles exactly on it counts as grounded.
     const float StartGap = 0.02f;
     public const float MonsterZ = 28f;
+    // In bliss the monster sinks out of sight and the zen sun rises where it stood.
+    const float BlissSink = 7f;
 
     public static void Build(SceneContents scene, MainParts parts)
     {
@@ -46,20 +48,22 @@ public static class MainPlayer
         ground.Add(new BoxCollider { Size = new Vector3(12f, 1f, 70f) });
     }
 
+    const float HudMargin = 36f, HeartsTop = 250f, HeartSize = 88f, HeartStep = 96f;
+
     sealed record Hud(Image[] Hearts, Text HealthNum);
 
     static Hud BuildHud(SceneContents scene, MainParts parts)
     {
-        // Top left; the top right stays free for the pause button.
+        // Top left, under the score along the top; the top right stays free for the pause button.
         var hearts = new Image[PlayerBuilderValues.MaxHealth];
         for (var i = 0; i < hearts.Length; i++)
         {
             var heart = scene.Create("Heart" + i, parts.Canvas);
-            heart.Add(RectTransform.At(new Vector2(0, 1), new Vector2(36 + i * 104, -36), new Vector2(96, 96)));
+            heart.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + i * HeartStep, -HeartsTop), new Vector2(HeartSize, HeartSize)));
             hearts[i] = heart.Add(new Image { Picture = Art.Get("heart"), Color = Color.Green, PreserveAspect = true });
         }
         var label = scene.Create("HealthNum", parts.Canvas);
-        label.Add(RectTransform.At(new Vector2(0, 1), new Vector2(36 + hearts.Length * 104, -36), new Vector2(110, 96)));
+        label.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + hearts.Length * HeartStep, -HeartsTop), new Vector2(110, HeartSize)));
         var healthNum = label.Add(new Text { Value = "5", FontSize = 72, Outline = true, Alignment = TextAlignment.Left });
 
         var info = scene.Create("tutorialInfo", parts.Canvas);
@@ -151,7 +155,7 @@ public static class MainPlayer
         var sprite = bomb.Add(new SpriteRenderer
         {
             Picture = Art.Get("bath-bomb"),
-            Size = new Vector2(PlayerBuilderValues.BombRadius * 2, PlayerBuilderValues.BombRadius * 2),
+            Size = new Vector2(PlayerBuilderValues.BombSize, PlayerBuilderValues.BombSize),
             SortingOrder = 1,
         });
         bomb.Add(new AudioSource { Group = AudioGroup.Sfx });
@@ -200,7 +204,7 @@ public static class MainPlayer
             Size = new Vector3(PlayerBuilderValues.MonsterSize, PlayerBuilderValues.MonsterSize, PlayerBuilderValues.MonsterReach),
             Center = new Vector3(0, PlayerBuilderValues.MonsterSize / 2, -PlayerBuilderValues.MonsterReach / 2),
         });
-        monster.Add(new Animator { Controller = PlayerBuilderAnimations.Monster(2.5f) });
+        monster.Add(new Animator { Controller = PlayerBuilderAnimations.Monster(BlissSink) });
         monster.Add(new AudioSource { Clip = Sounds.Get("monster-hit") });
         monster.Add(new DialogueTrigger { audioClips = PlayerBuilderValues.VoiceClips(scene, "Boe", 1) });
 

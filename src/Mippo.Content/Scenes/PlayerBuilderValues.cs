@@ -19,12 +19,15 @@ public static class PlayerBuilderValues
 
     public const float GracePeriod = 1.5f;
 
-    // The bomb rests low on the throwing hand's side, at the depth where it is held.
+    // The bomb rests low on the throwing hand's side, close to the camera like a ball in the hand, and
+    // high enough there that the gremlins coming down the track pass beneath it instead of setting it off.
     public const float WidthProportionRight = 1.35f;
     public const float WidthProportionLeft = 3.9f;
-    public const float HeightProportion = 7f;
-    public const float BombDepth = 4f;
-    public const float BombRadius = 0.32f;
+    public const float HeightProportion = 6f;
+    public const float BombDepth = 2.5f;
+    /// <summary>The picture's size, and a touch radius a little wider than it for a fingertip.</summary>
+    public const float BombSize = 0.3f;
+    public const float BombRadius = 0.2f;
 
     /// <summary>The finger must still be moving at release (about 20 pixels in the last frame at arm's length).</summary>
     public const float FlickThreshold = 0.04f;
@@ -39,7 +42,8 @@ public static class PlayerBuilderValues
     public const float ExplosionRadius = 2.5f;
 
     public const float MonsterStartScale = 0.65f;
-    public const float MonsterSize = 7f;
+    /// <summary>At full size it stands from the ground to the top of the screen behind the runner.</summary>
+    public const float MonsterSize = 13f;
     public const float MonsterReach = 12f;
 
     /// <summary>Scale per second at speed 10: full size in about half a minute from level 3 on.</summary>

@@ -13,25 +13,51 @@ public static class Sounds
 
     static Sounds()
     {
-        // Each recipe file adds its sounds here.
+        EffectRecipes.Register(Recipes);
+        MusicRecipes.Register(Recipes);
     }
 
     public static AudioClip Get(string name)
     {
         lock (Cache)
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+        // Made outside the lock so a warm-up on other threads does not hold up the game's own requests.
+        var made = Recipes.TryGetValue(name, out var make) ? make() : Blip(name);
+        lock (Cache)
         {
-            if (Cache.TryGetValue(name, out var clip)) return clip;
-            clip = Recipes.TryGetValue(name, out var make) ? make() : Blip(name);
-            Cache[name] = clip;
-            return clip;
+            if (Cache.TryGetValue(name, out var cached)) return cached;
+            Cache[name] = made;
+            return made;
         }
     }
 
-    /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice.</summary>
+    /// <summary>Makes every one of them on worker threads, so the first scenes do not wait for them one by one.</summary>
+    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
+
+    public static bool Has(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>Every name with a recipe, in a stable order (for tests).</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            var names = new List<string>(Recipes.Keys);
+            names.Sort(StringComparer.Ordinal);
+            return names;
+        }
+    }
+
+    /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice, kept once made.</summary>
     public static AudioClip Voice(string speaker, string line)
     {
-        var length = Math.Clamp(0.4f + line.Length * 0.05f, 0.6f, 4f);
-        return Silence($"voice-{speaker}", length);
+        var key = "voice\n" + speaker + "\n" + line;
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(key, out var clip)) return clip;
+            clip = VoiceSynth.Speak(speaker, line);
+            Cache[key] = clip;
+            return clip;
+        }
     }
 
     static AudioClip Blip(string name)
@@ -41,6 +67,4 @@ public static class Sounds
             samples[i] = 0.2f * MathF.Sin(i * 2f * MathF.PI * 660f / AudioClip.DefaultRate) * (1f - (float)i / samples.Length);
         return new AudioClip(name, samples);
     }
-
-    static AudioClip Silence(string name, float seconds) => new(name, new float[(int)(seconds * AudioClip.DefaultRate)]);
 }

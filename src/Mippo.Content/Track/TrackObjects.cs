@@ -13,6 +13,8 @@ public static class TrackObjects
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
     const string AltarFlag = "AltarFixed";
+    const float SlideMargin = 0.1f;
+    const float BombTargetHeight = 0.5f;
 
     static readonly AnimatorController AltarController = new AnimatorController("Altar")
         .State("Unlit")
@@ -64,7 +66,8 @@ public static class TrackObjects
             case TrackKind.Empty:
                 return;
             case TrackKind.Obstacle:
-                Hitting(row, "Obstacle", entry.Picture!, x, Layers.Obstacle);
+                // Named after the picture ("rock", "log"): the chunk readout and a debugger show what it is.
+                Hitting(row, entry.Picture!, entry.Picture!, x, Layers.Obstacle);
                 return;
             case TrackKind.Gremlin:
                 Gremlin(row, entry.Picture!, x);
@@ -87,16 +90,16 @@ public static class TrackObjects
                 Hitting(row, "Hazard", entry.Picture!, x, Layers.Deadly);
                 return;
             case TrackKind.BombTarget:
-                var target = Sprite(row, "BombTarget", entry.Picture!, x, billboard: true);
-                target.Layer = Layers.Explodable;
-                Collider(target, entry.Picture!);
+                var crystal = Sprite(row, "Crystal", entry.Picture!, x, billboard: true);
+                BombTargetVolume(crystal, SizeOf(entry.Picture!).X);
                 return;
             case TrackKind.Altar:
                 Altar(row, entry.Picture!, x);
                 return;
             case TrackKind.SlidingAltar:
-                var leftStop = ChildNamed(row, "LeftStop") ?? Marker(row, "LeftStop", TrackLayout.LaneX[0]);
-                var rightStop = ChildNamed(row, "RightStop") ?? Marker(row, "RightStop", TrackLayout.LaneX[2]);
+                // The markers sit just outside the outer lanes, so an altar placed in a lane starts between them.
+                var leftStop = ChildNamed(row, "LeftStop") ?? Marker(row, "LeftStop", TrackLayout.LaneX[0] - SlideMargin);
+                var rightStop = ChildNamed(row, "RightStop") ?? Marker(row, "RightStop", TrackLayout.LaneX[2] + SlideMargin);
                 var altar = Altar(row, entry.Picture!, x);
                 altar.Add(new AltarMover { leftStop = leftStop.Transform, rightStop = rightStop.Transform, movingRight = x <= 0 });
                 return;
@@ -116,7 +119,7 @@ public static class TrackObjects
                 Volume(row, "ArrowZone");
                 return;
             case TrackKind.Decoration:
-                Sprite(row, "Decoration", entry.Picture!, x, billboard: true);
+                Decoration(row, entry.Picture!, x);
                 return;
         }
     }
@@ -150,10 +153,19 @@ public static class TrackObjects
     {
         var gremlin = Hitting(row, "StressGremlin", picture, x, Layers.Gremlin);
         // The bomb goes off on layer 10; the blast then finds the gremlin itself on layer 17.
-        var target = new GameObject("BombTarget", gremlin) { Layer = Layers.Explodable };
         var size = SizeOf(picture);
-        target.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X * 1.1f, size.Y * 1.1f, 1f), Center = new Vector3(0, size.Y / 2, 0) });
+        BombTargetVolume(gremlin, size.X * 1.1f);
         return gremlin;
+    }
+
+    /// <summary>
+    /// What a bomb goes off on: a low volume at the foot of its object. It stays below the resting bomb,
+    /// which sits over the near end of the track where every chunk passes; a thrown bomb comes down to it.
+    /// </summary>
+    static void BombTargetVolume(GameObject owner, float width)
+    {
+        var target = new GameObject("BombTarget", owner) { Layer = Layers.Explodable };
+        target.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, BombTargetHeight, 1f), Center = new Vector3(0, BombTargetHeight / 2, 0) });
     }
 
     static GameObject Altar(GameObject row, string picture, float x)
@@ -218,13 +230,25 @@ public static class TrackObjects
         return volume;
     }
 
+    /// <summary>An object in its lane; its picture is on a child, so turning the picture to the camera
+    /// never tilts the object's colliders.</summary>
     static GameObject Sprite(GameObject row, string name, string picture, float x, bool billboard)
     {
         var item = new GameObject(name, row);
         var lift = Lift.TryGetValue(picture, out var up) ? up : 0f;
         item.Transform.LocalPosition = new Vector3(x, lift, 0);
+        var art = new GameObject("Art", item);
+        art.Add(new SpriteRenderer { Picture = Art.Get(picture), Size = SizeOf(picture), Pivot = new Vector2(0.5f, 0f) });
+        if (billboard) art.Add(new Billboard());
+        return item;
+    }
+
+    static GameObject Decoration(GameObject row, string picture, float x)
+    {
+        var item = new GameObject("Decoration", row);
+        item.Transform.LocalPosition = new Vector3(x, 0, 0);
         item.Add(new SpriteRenderer { Picture = Art.Get(picture), Size = SizeOf(picture), Pivot = new Vector2(0.5f, 0f) });
-        if (billboard) item.Add(new Billboard());
+        item.Add(new Billboard());
         return item;
     }
 

@@ -85,6 +85,8 @@ public sealed class BombEffect : Component
     void PlaySound(int index)
     {
         if (audioSource == null || index >= soundEffects.Length) return;
-        audioSource.PlayOneShot(soundEffects[index]);
+        // Restarted, not layered: a new sound cuts the one before.
+        audioSource.Clip = soundEffects[index];
+        audioSource.Play();
     }
 }

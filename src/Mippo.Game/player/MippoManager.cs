@@ -437,9 +437,16 @@ public sealed class MippoManager : Component
         }
     }
 
+    // The label's text is rebuilt only when the number changes: every pickup and passing contact lands here.
+    int shownHealth = int.MinValue;
+
     void ShowHealthNumber()
     {
-        if (healthNum != null) healthNum.Value = Mathf.RoundToInt(health).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (healthNum == null) return;
+        var shown = Mathf.RoundToInt(health);
+        if (shown == shownHealth) return;
+        shownHealth = shown;
+        healthNum.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static bool LineBeingSpoken() => DialogueManager.dialogueManagerInstance?.audioSource is { IsPlaying: true };
@@ -453,7 +460,9 @@ public sealed class MippoManager : Component
     void PlaySound(int index)
     {
         if (audioSource == null || index >= soundEffects.Length) return;
-        audioSource.PlayOneShot(soundEffects[index]);
+        // Restarted, not layered: a new sound cuts the one before.
+        audioSource.Clip = soundEffects[index];
+        audioSource.Play();
     }
 
     void SetCollider(Vector3 size, Vector3 centre)

@@ -52,7 +52,7 @@ public sealed class LevelSystem : Component
     readonly int[] textLevel = [-1, -1, -1];
     readonly int[] textTarget = [-1, -1, -1];
     readonly int[] textPercent = [-1, -1, -1];
-    int reportedBadLevel;
+    int? reportedBadLevel;
 
     /// <summary>
     /// The level as seen while a scene is being created, before its own level system has had its first frame

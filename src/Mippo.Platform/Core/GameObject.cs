@@ -61,12 +61,14 @@ public sealed class GameObject
     /// <summary>Brings a component's notifications in line with its enabled flag and the hierarchy.</summary>
     internal void RefreshComponent(Component component)
     {
-        if (engine == null || component.destroyed) return;
+        // A component whose object is already queued for destruction (a second copy of a kept object)
+        // gets no further notifications, not even its creation step.
+        if (engine == null || component.destroyed || component.doomed) return;
         if (activeInHierarchy && !component.awoken)
         {
             component.awoken = true;
             component.Awake();
-            if (component.destroyed || engine == null) return;
+            if (component.destroyed || component.doomed || engine == null) return;
         }
         var live = component.Enabled && activeInHierarchy && !destroyed;
         if (live == component.wasLive) return;

@@ -8,6 +8,9 @@ namespace Mippo.Platform;
 /// along the motion since the last step (so fast track pieces cannot skip a contact) and
 /// delivers the enters and exits to both sides. Only pairs with a body are ever tested: the
 /// track's hundreds of bodiless colliders never meet each other.
+/// Shapes: a box counts as the world box around it (exact while unrotated); sphere against box and
+/// sphere against sphere are exact, in contacts, sweeps and queries. Pushing a body out of a solid
+/// works on boxes, a sphere standing in as the box around it.
 /// </summary>
 public sealed class PhysicsWorld
 {

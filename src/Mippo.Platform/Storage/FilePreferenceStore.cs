@@ -19,6 +19,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     readonly ILog log;
     bool dirty;
     bool saveBlocked;
+    bool saveFailing;
     float lastWrite = float.NegativeInfinity;
 
     public FilePreferenceStore(string folder, ILog log)
@@ -64,11 +65,14 @@ public sealed class FilePreferenceStore : IPreferenceStore
             }
             File.Move(temporary, FilePath, overwrite: true);
             dirty = false;
+            if (saveFailing) log.Info($"Progress is being saved to {FilePath} again.");
+            saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep the changes in memory and try again at the next tick.
-            log.Error($"Could not save progress to {FilePath}: {e.Message}");
+            // Keep the changes in memory and try again at the next tick; say so once, not every tick.
+            if (!saveFailing) log.Error($"Could not save progress to {FilePath}: {e.Message}. The game keeps trying.");
+            saveFailing = true;
         }
     }
 
@@ -81,7 +85,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
         foreach (var (key, value) in values.Ints) json.WriteNumber(key, value);
         json.WriteEndObject();
         json.WriteStartObject("floats");
-        foreach (var (key, value) in values.Floats) json.WriteNumber(key, value);
+        foreach (var (key, value) in values.Floats)
+        {
+            // JSON has no NaN or infinity; those are written as their names and read back as such.
+            if (float.IsFinite(value)) json.WriteNumber(key, value);
+            else json.WriteString(key, value.ToString(CultureInfo.InvariantCulture));
+        }
         json.WriteEndObject();
         json.WriteEndObject();
     }
@@ -100,14 +109,25 @@ public sealed class FilePreferenceStore : IPreferenceStore
                     values.SetInt(entry.Name, entry.Value.GetInt32());
             if (root.TryGetProperty("floats", out var floats))
                 foreach (var entry in floats.EnumerateObject())
-                    values.SetFloat(entry.Name, entry.Value.GetSingle());
+                    values.SetFloat(entry.Name, ReadFloat(entry.Value));
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException or DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
+                                       or DecoderFallbackException or UnauthorizedAccessException)
         {
             values.Ints.Clear();
             values.Floats.Clear();
             SetAside(e.Message);
         }
+    }
+
+    static float ReadFloat(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Number) return element.GetSingle();
+        if (element.ValueKind == JsonValueKind.String
+            && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named)
+            && !float.IsFinite(named))
+            return named;
+        throw new FormatException($"a float value is {element.GetRawText()}");
     }
 
     void SetAside(string reason)

@@ -1,11 +1,132 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using Mippo.Content;
+using Mippo.Content.Drawing;
+using Mippo.Platform;
 
 namespace Mippo.Tests.Content;
 
 public class ArtTests
 {
+    // The names the scenes ask for; a missing one would silently show a placeholder.
+    static readonly string[] Required =
+    [
+        "mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "calm-mipp", "gremlin", "wall-of-despair",
+        "monster", "bath-bomb", "puff", "shadow", "heart", "pickup-200", "altar", "flame", "sun", "clouds",
+        "cliff-barrier", "temple-barrier", "tree", "bush", "rock", "flower", "root-arch", "root-tree", "temple-pillar",
+        "lotus", "lantern", "crystal", "hazard-spikes", "log", "stump", "bliss-gate", "ground-grass", "ground-path",
+        "ground-root", "ground-zen", "ground-bliss", "check", "tick-box", "arrow-left", "arrow-right", "score-50",
+        "score-150", "score-200", "pause-icon", "star", "panel", "button", "tutorial-swipe", "tutorial-jump",
+        "tutorial-slide", "tutorial-toss", "bliss-info",
+    ];
+
+    public static TheoryData<string> Names => [.. Art.Names];
+
+    [Fact]
+    public void Every_picture_the_scenes_use_has_a_drawing()
+    {
+        var missing = Array.FindAll(Required, name => !Art.Has(name));
+        Assert.True(missing.Length == 0, "No drawing for: " + string.Join(", ", missing));
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Picture_is_drawn_at_its_size_with_real_content(string name)
+    {
+        var picture = Art.Get(name);
+        Assert.Equal(name, picture.Name);
+        Assert.Equal(picture.Width * picture.Height * 4, picture.Rgba.Length);
+        Assert.Equal(0, picture.Width % picture.Frames);
+        Assert.Equal(name switch { "mippo" => 4, "puff" => 5, _ => 1 }, picture.Frames);
+        if (name.StartsWith("mippo", StringComparison.Ordinal) || name is "calm-mipp" or "gremlin")
+            Assert.Equal((256, 256), (picture.FrameWidth, picture.Height));
+
+        int transparent = 0, opaque = 0;
+        var colours = new HashSet<int>();
+        var rgba = picture.Rgba;
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            if (rgba[i + 3] == 0)
+            {
+                transparent++;
+                continue;
+            }
+            if (rgba[i + 3] >= 200) opaque++;
+            colours.Add(rgba[i] >> 3 << 15 | rgba[i + 1] >> 3 << 10 | rgba[i + 2] >> 3 << 5 | rgba[i + 3] >> 3);
+        }
+        var pixels = picture.Width * picture.Height;
+        Assert.True(colours.Count >= 12, $"{name}: only {colours.Count} distinct colours, not a drawing");
+        if (name.StartsWith("ground-", StringComparison.Ordinal))
+        {
+            Assert.True(picture.Width == picture.Height && picture.Width is 128 or 256, $"{name}: {picture.Width}×{picture.Height}");
+            Assert.Equal(pixels, opaque);
+        }
+        else if (name != "shadow")
+        {
+            Assert.True(transparent > pixels / 20, $"{name}: hardly any transparent background ({transparent} of {pixels})");
+            Assert.True(opaque > pixels / 50, $"{name}: hardly anything solid ({opaque} of {pixels})");
+        }
+    }
+
+    [Theory]
+    [InlineData("ground-grass")]
+    [InlineData("ground-path")]
+    [InlineData("ground-root")]
+    [InlineData("ground-zen")]
+    [InlineData("ground-bliss")]
+    public void Ground_tiles_meet_their_neighbours_without_a_seam(string name)
+    {
+        var p = Art.Get(name);
+        float Step(int ax, int ay, int bx, int by)
+        {
+            var sum = 0f;
+            for (var k = 0; k < p.Width; k++)
+            {
+                var i = ((ay < 0 ? k : ay) * p.Width + (ax < 0 ? k : ax)) * 4;
+                var j = ((by < 0 ? k : by) * p.Width + (bx < 0 ? k : bx)) * 4;
+                for (var c = 0; c < 3; c++) sum += MathF.Abs(p.Rgba[i + c] - p.Rgba[j + c]);
+            }
+            return sum / p.Width;
+        }
+        var n = p.Width - 1;
+        // Across the wrap (last column to first) the change is no bigger than between neighbours inside.
+        float insideColumns = 0f, insideRows = 0f;
+        for (var k = 0; k < n; k++)
+        {
+            insideColumns = MathF.Max(insideColumns, Step(k, -1, k + 1, -1));
+            insideRows = MathF.Max(insideRows, Step(-1, k, -1, k + 1));
+        }
+        Assert.True(Step(n, -1, 0, -1) <= insideColumns, $"{name}: seam between right and left edge");
+        Assert.True(Step(-1, n, -1, 0) <= insideRows, $"{name}: seam between bottom and top edge");
+    }
+
+    [Fact]
+    public void Canvas_gives_straight_alpha_with_soft_edges()
+    {
+        var canvas = new PictureCanvas(32, 32);
+        canvas.Fill(new Circle(16, 16, 10.5f), new Color(1f, 0.5f, 0.25f));
+        var rgba = canvas.ToRgba();
+        var centre = (16 * 32 + 16) * 4;
+        Assert.Equal([255, 128, 64, 255], rgba[centre..(centre + 4)]);
+        Assert.Equal(0, rgba[3]);
+        // The pixel whose centre lies on the edge is half covered: its colour stays full (not darkened), its alpha halves.
+        var edge = (16 * 32 + 26) * 4;
+        Assert.InRange(rgba[edge + 3], 90, 170);
+        Assert.Equal(255, rgba[edge]);
+        Assert.InRange(rgba[edge + 1], 126, 130);
+    }
+
+    [Fact]
+    public void Translucent_paint_over_translucent_paint_keeps_the_colour_and_adds_coverage()
+    {
+        var canvas = new PictureCanvas(4, 4);
+        canvas.Fill(new RoundedRect(0, 0, 4, 4, 0), new Color(0f, 0f, 1f, 0.5f));
+        canvas.Fill(new RoundedRect(0, 0, 4, 4, 0), new Color(0f, 0f, 1f, 0.5f));
+        var c = canvas.Get(1, 1);
+        Assert.Equal(0.75f, c.A, 3);
+        Assert.Equal(1f, c.B, 3);
+    }
+
     [Fact]
     public void Contact_sheet_of_every_picture_is_written_as_a_png_that_reads_back()
     {
@@ -25,6 +146,7 @@ public class ArtTests
     // Reads back exactly what the encoder writes (one IDAT, filter 0), checking each chunk's CRC.
     static byte[] DecodePng(byte[] png, out int width, out int height)
     {
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A], png[..8]);
         width = height = 0;
         var data = new MemoryStream();
         for (var at = 8; at < png.Length;)

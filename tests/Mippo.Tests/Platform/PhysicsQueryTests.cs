@@ -77,6 +77,9 @@ public class PhysicsQueryTests
             s.Box(c, "WallSolid", new Vector3(-2.6f, 0, 0), Vector3.One, trigger: false, layer: Wall);
             s.Box(c, "ScaledGremlin", new Vector3(3.2f, 0, 0), Vector3.One, trigger: true, layer: Gremlin).Transform.LocalScale = new Vector3(2, 2, 2);
             s.Sphere(c, "TallBall", new Vector3(0, 3.9f, 0), 0.5f, trigger: true, layer: Gremlin).Transform.LocalScale = new Vector3(1, 3, 1);
+            // Turned a quarter way round, its world box reaches the sphere; square to the axes it would not.
+            s.Box(c, "TurnedGremlin", new Vector3(0, 0, -3.1f), Vector3.One, trigger: true, layer: Gremlin)
+                .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
             s.Box(c, "Decor", Vector3.Zero, Vector3.One, trigger: true, layer: IgnoredByRay);
             // Inside the sphere's bounding box, outside the sphere: a box corner is not a hit.
             s.Box(c, "CornerGremlin", new Vector3(2.5f, 2.5f, 0), Vector3.One, trigger: true, layer: Gremlin);
@@ -89,6 +92,6 @@ public class PhysicsQueryTests
         var count = scene.Engine.Physics.OverlapSphere(Vector3.Zero, 2.5f, LayerMask.Of(Gremlin, Wall), results);
 
         Assert.Equal(count, results.Count);
-        Assert.Equal(new[] { "GremlinTrigger", "ScaledGremlin", "TallBall", "WallSolid" }, results.Select(r => r.Name).Order());
+        Assert.Equal(new[] { "GremlinTrigger", "ScaledGremlin", "TallBall", "TurnedGremlin", "WallSolid" }, results.Select(r => r.Name).Order());
     }
 }

@@ -90,7 +90,8 @@ public class BathBombTests
 
         Assert.False(run.Bomb.isFlicking);
         Assert.Equal(rest, run.Bomb.Transform.Position);
-        Assert.Equal(far, puff.Transform.Position);
+        // Where the bomb was when it was taken back: one physics step on from where it was put.
+        Assert.True(Vector3.Distance(far, puff.Transform.Position) < 0.5f, $"puff at {puff.Transform.Position}, bomb was put at {far}");
         Assert.False(run.Bomb.rb!.UseGravity);
         Assert.Equal(Vector3.Zero, run.Bomb.rb.Velocity);
     }

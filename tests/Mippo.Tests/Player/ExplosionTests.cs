@@ -9,16 +9,17 @@ public class ExplosionTests
     static (RunFixture run, MessageProbe[] targets) ThreeTargets(bool zen = false, Action<IPreferenceStore>? prefill = null)
     {
         var run = new RunFixture(zen: zen, prefill: prefill);
-        var centre = new Vector3(0, 0.5f, 8);
+        // High above the track, where none of its own gremlins can be caught in the blast.
+        var centre = new Vector3(0, 15f, 10);
         var targets = new MessageProbe[3];
         for (var i = 0; i < 3; i++)
         {
             targets[i] = new MessageProbe();
-            run.Harness.Engine.Place("Target" + i, Layers.Gremlin, centre + new Vector3(-1.5f + 1.5f * i, 0, 0), extra: targets[i]);
+            run.Harness.Engine.Place("ProbeTarget" + i, Layers.Gremlin, centre + new Vector3(-1.5f + 1.5f * i, 0, 0), extra: targets[i]);
         }
         // Out of reach and on another layer: neither is hit.
-        run.Harness.Engine.Place("FarGremlin", Layers.Gremlin, centre + new Vector3(0, 0, 6), extra: new MessageProbe());
-        run.Harness.Engine.Place("Obstacle", Layers.Obstacle, centre, extra: new MessageProbe());
+        run.Harness.Engine.Place("ProbeFarGremlin", Layers.Gremlin, centre + new Vector3(0, 0, 6), extra: new MessageProbe());
+        run.Harness.Engine.Place("ProbeObstacle", Layers.Obstacle, centre, extra: new MessageProbe());
         run.Bomb.Transform.Position = centre;
         return (run, targets);
     }
@@ -32,8 +33,8 @@ public class ExplosionTests
         RunFixture.Touch(run.Blast, Layers.Explodable);
 
         Assert.All(targets, t => Assert.Equal(["Score"], t.Received));
-        Assert.Empty(run.Harness.Get<MessageProbe>("FarGremlin").Received);
-        Assert.Empty(run.Harness.Get<MessageProbe>("Obstacle").Received);
+        Assert.Empty(run.Harness.Get<MessageProbe>("ProbeFarGremlin").Received);
+        Assert.Empty(run.Harness.Get<MessageProbe>("ProbeObstacle").Received);
         Assert.Equal(score + 450, run.Game.score);
         Assert.Equal(13, run.Prefs.GetInt(PrefKeys.Gremlins));
         Assert.Equal(3, run.Prefs.GetInt(PrefKeys.ThisLvlGremlins));
@@ -67,13 +68,13 @@ public class ExplosionTests
     public void A_wall_breaks_only_under_a_flying_bomb_and_scores_200_even_in_zen(bool flying, bool zen)
     {
         var run = new RunFixture(zen: zen);
-        var score = run.Game.score;
         if (flying)
         {
             var from = run.BombOnScreen;
             run.Harness.Flick(from, from + new Vector2(0, 400));
             Assert.True(run.Bomb.isFlicking);
         }
+        var score = run.Game.score;
         var wall = new MessageProbe();
         var at = new Vector3(1.5f, 1, 10);
 

@@ -24,7 +24,7 @@ public class MonsterTests
     [InlineData(2)]
     public void At_levels_1_and_2_the_monster_stays_small_white_and_harmless(int level)
     {
-        var run = new RunFixture(level);
+        var run = new RunFixture(level, untouchable: true);
         run.Monster.Transform.LocalScale = new Vector3(1.5f);
 
         RunAt(run, 16, 10);
@@ -40,7 +40,7 @@ public class MonsterTests
     [InlineData(20f, 0.89f)]
     public void From_level_3_the_monster_grows_with_the_worlds_speed(float speed, float after10s)
     {
-        var run = new RunFixture(level: 4);
+        var run = new RunFixture(level: 4, untouchable: true);
 
         RunAt(run, speed, 10);
 
@@ -51,7 +51,7 @@ public class MonsterTests
     [Fact]
     public void Reaching_level_3_in_this_run_freezes_the_monster_until_the_next_run()
     {
-        var run = new RunFixture(level: 3);
+        var run = new RunFixture(level: 3, untouchable: true);
         run.Monster.Transform.LocalScale = new Vector3(1.2f);
         run.Levels.leveledUp = true;
 
@@ -63,15 +63,15 @@ public class MonsterTests
     [Fact]
     public void A_solid_monster_hit_by_a_bomb_scores_counts_and_shrinks_back_then_grows_again()
     {
-        var run = new RunFixture(level: 4, prefill: p => p.SetInt(PrefKeys.MonsterAttacked, 7));
+        var run = new RunFixture(level: 4, prefill: p => p.SetInt(PrefKeys.MonsterAttacked, 7), untouchable: true);
         var m = run.Monster;
         m.Transform.LocalScale = new Vector3(0.99f);
         RunAt(run, 12, 1);
         Assert.True(Solid(m));
-        var score = run.Game.score;
         var from = run.BombOnScreen;
         run.Harness.Flick(from, from + new Vector2(0, 400));
         Assert.True(run.Bomb.isFlicking);
+        var score = run.Game.score;
 
         RunFixture.Touch(m, run.Bomb.GetComponent<SphereCollider>()!);
 

@@ -131,9 +131,15 @@ public class MovementTests
         Assert.Same(slideSound, run.Mippo.audioSource!.Clip);
         Assert.True(run.Mippo.isSliding);
         h.EndTouch();
+        // A lane change while sliding moves the runner without the lean.
+        h.BeginTouch(run.Middle).MoveTouch(run.Middle + Left * Stroke);
+        Assert.Equal(0, run.Mippo.currentLoc);
+        Assert.False(run.Mippo.mippoAnimator!.IsTriggerSet("LeftTrigger"));
+        Assert.NotEqual("LeanLeft", run.Mippo.mippoAnimator.CurrentState);
+        h.EndTouch();
         // The first of the nine sequences ends the slide 0.7125 s after it began.
         var frames = h.StepUntil(() => !run.Mippo.isSliding, 120, "the slide to end");
-        Assert.InRange(frames, 30, 36);
+        Assert.InRange(frames, 27, 33);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ sealed class RunFixture
 {
     public readonly GameHarness Harness;
 
-    public RunFixture(int level = 1, bool ads = true, bool zen = false, Action<IPreferenceStore>? prefill = null)
+    /// <param name="untouchable">The runner stays in grace, so the track's obstacles cannot end the run during a long test.</param>
+    public RunFixture(int level = 1, bool ads = true, bool zen = false, Action<IPreferenceStore>? prefill = null, bool untouchable = false)
     {
         Harness = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = ads }, prefill: p =>
         {
@@ -23,6 +24,7 @@ sealed class RunFixture
         });
         if (zen) GameManager.gameManagerInstance!.playingZen = true;
         Harness.Step();
+        if (untouchable) Mippo.graceTime = float.MaxValue;
     }
 
     public MippoManager Mippo => MippoManager.mippoManagerInstance!;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
@@ -21,6 +22,19 @@ static class TrackRun
         state.testingRoot = root;
         game.Engine.LoadSceneNow(GameContent.RunScene);
         return game;
+    }
+
+    /// <summary>
+    /// Nobody steers in these runs, so the runner would soon be out and the track would stop: keep it in
+    /// endless grace and topped up, and hold the Stress Monster back, so the track can be watched as long
+    /// as a test needs.
+    /// </summary>
+    public static void KeepRunnerSafe(this GameHarness game)
+    {
+        if (game.TryFind("MonsterObject")?.GetComponent<MonsterManager>() is { } monster) monster.growthRate = Vector3.Zero;
+        if (MippoManager.mippoManagerInstance is not { } runner) return;
+        runner.graceTime = float.PositiveInfinity;
+        runner.health = 5;
     }
 
     public static ObstacleChunkManager Treadmill(this GameHarness game) => game.Get<ObstacleChunkManager>("ObstacleManager");

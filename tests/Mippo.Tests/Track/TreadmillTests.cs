@@ -58,12 +58,19 @@ public class TreadmillTests
             var game = TrackRun.Boot(16, firstRun: false, seed: seed);
             game.Step();
             var treadmill = game.Treadmill();
-            game.StepUntil(() => game.CurrentEntry() is 1 or 2, 20_000, "the level biome", 1f / 20f);
+            game.StepUntil(() =>
+            {
+                game.KeepRunnerSafe();
+                return game.CurrentEntry() is 1 or 2;
+            }, 20_000, "the level biome", 1f / 20f);
             Assert.Equal(14, treadmill.biom!.Transform.ChildCount);
+            // Keep bliss out of the way: only the biome's own end is watched here.
+            treadmill.zenTracker = treadmill.zenAmount = int.MaxValue / 2;
             var biome = treadmill.biom;
             var lastIndex = 0;
             game.StepUntil(() =>
             {
+                game.KeepRunnerSafe();
                 if (treadmill.biom != biome) return true;
                 lastIndex = treadmill.biomIndex;
                 return false;

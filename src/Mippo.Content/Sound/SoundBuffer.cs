@@ -1,0 +1,63 @@
+using Mippo.Platform;
+
+namespace Mippo.Content.Synth;
+
+/// <summary>
+/// Samples being mixed. A looping buffer wraps whatever runs past its end back to the start, so a tune's
+/// last notes ring on into its first bar and the loop has no seam.
+/// </summary>
+public sealed class SoundBuffer
+{
+    public SoundBuffer(float seconds, bool loop = false, int sampleRate = AudioClip.DefaultRate)
+    {
+        SampleRate = sampleRate;
+        Loop = loop;
+        Samples = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+    }
+
+    public int SampleRate { get; }
+    public bool Loop { get; }
+    public float[] Samples { get; }
+    public float Seconds => (float)Samples.Length / SampleRate;
+
+    public void Add(int index, float value)
+    {
+        if (Loop) index = ((index % Samples.Length) + Samples.Length) % Samples.Length;
+        else if ((uint)index >= (uint)Samples.Length) return;
+        Samples[index] += value;
+    }
+
+    /// <summary>Mixes in a wet copy through a room; a looping buffer runs the room twice so its tail wraps round.</summary>
+    public void AddReverb(float wet, float roomSize = 0.8f, float damping = 0.35f)
+    {
+        var room = new Reverb(SampleRate, roomSize, damping);
+        var dry = (float[])Samples.Clone();
+        if (Loop)
+            foreach (var s in dry) room.Process(s);
+        for (var i = 0; i < dry.Length; i++) Samples[i] += wet * room.Process(dry[i]);
+    }
+
+    /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
+    public void FadeEnds(float seconds = 0.02f)
+    {
+        var n = Math.Min(Samples.Length / 2, (int)(seconds * SampleRate));
+        for (var i = 0; i < n; i++)
+        {
+            var g = (float)i / n;
+            Samples[i] *= g;
+            Samples[^(i + 1)] *= g;
+        }
+    }
+
+    /// <summary>Scales so the loudest sample is exactly <paramref name="peak"/>: never clips, whatever was mixed.</summary>
+    public void Normalise(float peak)
+    {
+        var max = 0f;
+        foreach (var s in Samples) max = MathF.Max(max, MathF.Abs(s));
+        if (max <= 1e-9f) return;
+        var gain = peak / max;
+        for (var i = 0; i < Samples.Length; i++) Samples[i] *= gain;
+    }
+
+    public AudioClip ToClip(string name) => new(name, Samples, SampleRate);
+}
