@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Mippo.Game;
 using Mippo.Tests.Harness;
 
 namespace Mippo.Bench;
@@ -16,8 +17,12 @@ public class MainRunBenchmark
     public void Setup()
     {
         harness = GameHarness.Boot("Main", seed: 7);
+        harness.Step();
+        // An unsteered runner would soon die and leave the run; endless grace keeps it running through everything.
+        MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
         // Past the opening and the first biome switches, into a steady run.
         harness.StepSeconds(30f);
+        if (harness.SceneName != "Main") throw new InvalidOperationException($"The run ended during warm-up (now in \"{harness.SceneName}\").");
     }
 
     [Benchmark]

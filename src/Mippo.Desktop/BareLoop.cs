@@ -7,7 +7,8 @@ namespace Mippo.Desktop;
 /// <summary>
 /// The yardstick for the host's drawing cost: a bare Raylib loop, uncapped, that draws the given number
 /// of textured quads (cycling through as many textures as the host used) and text runs with the same
-/// font every frame, and nothing else. Started with the hidden flag --bare-loop QUADS,TEXTS,TEXTURES.
+/// font every frame, and nothing else. Started with the hidden flag --bare-loop QUADS,TEXTS,TEXTURES,PIXELS
+/// (the pixels all quads cover together, as the host reports them with --uncapped).
 /// </summary>
 public static class BareLoop
 {
@@ -16,7 +17,7 @@ public static class BareLoop
 
     public static int Run(HostOptions options, ILog log)
     {
-        var (quads, texts, textureCount) = options.BareLoop!.Value;
+        var (quads, texts, textureCount, pixels) = options.BareLoop!.Value;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Mippo bare loop");
@@ -33,8 +34,10 @@ public static class BareLoop
         }
         var random = new Random(1);
         var places = new Rectangle[quads];
+        // Squares that together cover as many pixels as the host's quads did.
+        var side = quads > 0 ? MathF.Min(MathF.Sqrt(pixels / (float)quads), MathF.Min(options.Width, options.Height)) : 0f;
         for (var i = 0; i < quads; i++)
-            places[i] = new Rectangle(random.Next(options.Width), random.Next(options.Height), 20 + random.Next(120), 20 + random.Next(120));
+            places[i] = new Rectangle(random.NextSingle() * (options.Width - side), random.NextSingle() * (options.Height - side), side, side);
         var clock = new FrameClock();
         var stats = new FrameStats();
         var quitAfter = options.QuitAfter ?? 10f;

@@ -11,12 +11,13 @@ public sealed class FrameStats
     long quads;
     long texts;
     int textures;
+    double pixels;
     long allocatedAtStart;
     long allocatedAtEnd;
     double start = -1;
     double end;
 
-    public void Count(double now, int frameQuads, int frameTexts, int textureCount = 0)
+    public void Count(double now, int frameQuads, int frameTexts, int textureCount = 0, double coveredPixels = 0)
     {
         if (now < WarmUpSeconds) return;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -28,6 +29,7 @@ public sealed class FrameStats
         end = now;
         allocatedAtEnd = allocated;
         textures = textureCount;
+        pixels += coveredPixels;
         frames++;
         quads += frameQuads;
         texts += frameTexts;
@@ -38,6 +40,6 @@ public sealed class FrameStats
         var seconds = end - start;
         if (frames < 2 || seconds <= 0) return "Frames: too few measured (run longer than " + WarmUpSeconds.ToString(CultureInfo.InvariantCulture) + " s).";
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\").");
+            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\").");
     }
 }

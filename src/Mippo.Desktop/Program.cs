@@ -86,8 +86,9 @@ public static class Program
         var font = FontSource.Load(log);
         var text = new TextPainter(font);
         var scan = new SceneScan();
-        var world = new WorldDrawer(textures);
-        var ui = new UiDrawer(textures, text);
+        var coverage = new CoverageMeter { Enabled = options.Uncapped };
+        var world = new WorldDrawer(textures, coverage);
+        var ui = new UiDrawer(textures, text, coverage);
         var adsOverlay = new AdsOverlay(text);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
@@ -145,7 +146,7 @@ public static class Program
             video.Draw(scan, area);
             if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
             Raylib.EndDrawing();
-            if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count);
+            if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels);
             running = !last;
         }
 

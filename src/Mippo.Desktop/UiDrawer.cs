@@ -12,7 +12,7 @@ namespace Mippo.Desktop;
 /// or flat colour), buttons with hover, pressed and disabled looks, sliders, texts, group opacity,
 /// and the ring of the element the keyboard has focused.
 /// </summary>
-public sealed class UiDrawer(TextureCache textures, TextPainter text)
+public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMeter coverage)
 {
     const float ButtonRoundness = 0.35f;
     const int RoundSegments = 8;
@@ -79,6 +79,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text)
         var tint = ColorConvert.ToRaylib(color, alpha);
         if (tint.A == 0) return;
         QuadCount++;
+        coverage.AddRectangle(rect.Width, rect.Height);
         var picture = image.Picture;
         if (picture == null)
         {

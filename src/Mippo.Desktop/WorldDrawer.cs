@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Mippo.Platform;
 using Raylib_cs;
 using Camera = Mippo.Platform.Camera;
@@ -11,7 +12,7 @@ namespace Mippo.Desktop;
 /// boxes and planes with the depth buffer, then sprites and see-through shapes far to near (drawing
 /// order breaks ties) without writing depth, so see-through edges never cut holes in what follows.
 /// </summary>
-public sealed class WorldDrawer(TextureCache textures)
+public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 {
     /// <summary>Depths closer than this count as equal, so the drawing order decides between them.</summary>
     const float DepthBucket = 0.01f;
@@ -35,6 +36,8 @@ public sealed class WorldDrawer(TextureCache textures)
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(camera.BackgroundColor));
 
         var view = CameraMatrices.View(camera);
+        var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
+        coverage.Begin(view * projection, area.Width, area.Height);
         items.Clear();
         var renderers = scan.Renderers;
         for (var i = 0; i < renderers.Count; i++)
@@ -44,17 +47,18 @@ public sealed class WorldDrawer(TextureCache textures)
             var solid = renderer is ShapeRenderer && renderer.Color.A >= 1f && (renderer is not ShapeRenderer { Picture: not null });
             items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, solid));
         }
-        items.Sort(ItemOrder.Instance);
+        SortStable(CollectionsMarshal.AsSpan(items));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(area.X, framebufferHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(CameraMatrices.Projection(camera, (float)area.Width / area.Height)));
+        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
+        unsafe { Rlgl.MultMatrixf((float*)&projection); }
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        unsafe { Rlgl.MultMatrixf((float*)&view); }
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
 
@@ -181,6 +185,7 @@ public sealed class WorldDrawer(TextureCache textures)
     void Quad(Texture2D texture, Raylib_cs.Color color, Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud)
     {
         QuadCount++;
+        coverage.AddQuad(a, b, c, d);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
@@ -194,15 +199,22 @@ public sealed class WorldDrawer(TextureCache textures)
 
     readonly record struct Item(Renderer Renderer, float DepthKey, int Order, bool Solid);
 
-    /// <summary>Far to near; among equal depths the higher drawing order draws later, on top.</summary>
-    sealed class ItemOrder : IComparer<Item>
+    /// <summary>Far to near; among equal depths the higher drawing order draws later, on top. An insertion
+    /// sort: stable, so equals never swap between frames and flicker, and quick on last frame's nearly sorted order.</summary>
+    static void SortStable(Span<Item> span)
     {
-        public static readonly ItemOrder Instance = new();
-
-        public int Compare(Item a, Item b)
+        for (var i = 1; i < span.Length; i++)
         {
-            var byDepth = b.DepthKey.CompareTo(a.DepthKey);
-            return byDepth != 0 ? byDepth : a.Order.CompareTo(b.Order);
+            var item = span[i];
+            var j = i - 1;
+            while (j >= 0 && DrawsAfter(span[j], item))
+            {
+                span[j + 1] = span[j];
+                j--;
+            }
+            span[j + 1] = item;
         }
     }
+
+    static bool DrawsAfter(in Item a, in Item b) => a.DepthKey != b.DepthKey ? a.DepthKey < b.DepthKey : a.Order > b.Order;
 }

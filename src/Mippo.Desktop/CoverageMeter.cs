@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// For measuring only: how many pixels of the play area a drawn quad covers, clipped to the near
+/// plane and the screen, so the bare-loop yardstick can be given the same amount of filling to do.
+/// </summary>
+public sealed class CoverageMeter
+{
+    const int MaxVertices = 12;
+    const float NearW = 1e-3f;
+
+    Matrix4x4 viewProjection;
+    float width;
+    float height;
+
+    public bool Enabled { get; set; }
+
+    /// <summary>Pixels covered since the last <see cref="Begin"/>.</summary>
+    public double Pixels { get; private set; }
+
+    public void Begin(Matrix4x4 worldToClip, float screenWidth, float screenHeight)
+    {
+        viewProjection = worldToClip;
+        width = screenWidth;
+        height = screenHeight;
+        Pixels = 0;
+    }
+
+    /// <summary>Adds a flat rectangle already in pixels (UI).</summary>
+    public void AddRectangle(float w, float h)
+    {
+        if (Enabled) Pixels += MathF.Abs(w * h);
+    }
+
+    public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        if (!Enabled) return;
+        Span<Vector4> clip = stackalloc Vector4[4]
+        {
+            Vector4.Transform(new Vector4(a, 1), viewProjection), Vector4.Transform(new Vector4(b, 1), viewProjection),
+            Vector4.Transform(new Vector4(c, 1), viewProjection), Vector4.Transform(new Vector4(d, 1), viewProjection),
+        };
+        Span<Vector4> front = stackalloc Vector4[MaxVertices];
+        var count = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            var p = clip[i];
+            var q = clip[(i + 1) % 4];
+            if (p.W >= NearW) front[count++] = p;
+            if ((p.W >= NearW) != (q.W >= NearW)) front[count++] = Vector4.Lerp(p, q, (NearW - p.W) / (q.W - p.W));
+        }
+        Span<Vector2> screen = stackalloc Vector2[MaxVertices];
+        for (var i = 0; i < count; i++)
+            screen[i] = new Vector2((front[i].X / front[i].W + 1f) * 0.5f * width, (front[i].Y / front[i].W + 1f) * 0.5f * height);
+        Span<Vector2> scratch = stackalloc Vector2[MaxVertices * 2];
+        count = ClipAxis(screen, count, scratch, 0, 0f, true);
+        count = ClipAxis(screen, count, scratch, 0, width, false);
+        count = ClipAxis(screen, count, scratch, 1, 0f, true);
+        count = ClipAxis(screen, count, scratch, 1, height, false);
+        var area = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var p = screen[i];
+            var q = screen[(i + 1) % count];
+            area += p.X * q.Y - q.X * p.Y;
+        }
+        Pixels += MathF.Abs(area) * 0.5f;
+    }
+
+    // One edge of Sutherland–Hodgman: keeps the side of axis = limit that lies inside the screen.
+    static int ClipAxis(Span<Vector2> polygon, int count, Span<Vector2> scratch, int axis, float limit, bool keepAbove)
+    {
+        var kept = 0;
+        for (var i = 0; i < count && kept < MaxVertices - 1; i++)
+        {
+            var p = polygon[i];
+            var q = polygon[(i + 1) % count];
+            var pv = axis == 0 ? p.X : p.Y;
+            var qv = axis == 0 ? q.X : q.Y;
+            var pIn = keepAbove ? pv >= limit : pv <= limit;
+            var qIn = keepAbove ? qv >= limit : qv <= limit;
+            if (pIn) scratch[kept++] = p;
+            if (pIn != qIn) scratch[kept++] = Vector2.Lerp(p, q, (limit - pv) / (qv - pv));
+        }
+        scratch[..kept].CopyTo(polygon);
+        return kept;
+    }
+}
