@@ -30,10 +30,9 @@ public static class MainTrack
         camera.Add(new Camera { FieldOfView = 60, BackgroundColor = world.Sky });
         parts.Camera = camera;
 
-        // The runner stands on this; the chunks carry their own ground pictures above it.
-        var ground = scene.Create("Ground");
-        ground.Add(new BoxCollider { Size = new Vector3(12, 1, 200), Center = new Vector3(0, -0.5f, 20) });
-        var field = scene.Create("Field", ground);
+        // The grass around the track; the chunks carry their own ground pictures, and the runner
+        // stands on the player section's ground collider.
+        var field = scene.Create("Field");
         field.Add(new ShapeRenderer { Shape = ShapeKind.Plane, Size = new Vector3(60, 1, 200), Offset = new Vector3(0, -0.02f, 20), Color = world.Field });
 
         var pool = scene.Create("ObjectPooler");
