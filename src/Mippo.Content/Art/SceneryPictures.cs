@@ -39,13 +39,9 @@ static class SceneryPictures
             c.Fill(new Capsule(centre + dir * 150, centre + dir * (i % 2 == 0 ? 226 : 204), 18, 8), Ink.Hex("#ffc94a", 0.9f), 3);
         }
         var disc = new Circle(centre, 140);
-        c.FillOutlined(disc, Paint.Radial(centre + new Vector2(-40, -50), 220, Ink.Hex("#fff6c2"), Ink.Hex("#ffb43a")), Ink.Hex("#d9762a"), 6);
-        var dark = Ink.Hex("#8a4a1c");
-        c.Fill(Shapes.Curve(centre + new Vector2(-68, -8), centre + new Vector2(-48, 12), centre + new Vector2(-28, -8), 5), dark);
-        c.Fill(Shapes.Curve(centre + new Vector2(28, -8), centre + new Vector2(48, 12), centre + new Vector2(68, -8), 5), dark);
-        c.Fill(Shapes.Curve(centre + new Vector2(-26, 44), centre + new Vector2(0, 64), centre + new Vector2(26, 44), 5), dark);
-        c.Fill(new Ellipse(centre + new Vector2(-84, 32), new Vector2(20, 12)), Ink.Hex("#ff8a6a", 0.5f), 8);
-        c.Fill(new Ellipse(centre + new Vector2(84, 32), new Vector2(20, 12)), Ink.Hex("#ff8a6a", 0.5f), 8);
+        c.FillOutlined(disc, Paint.Radial(centre, 150, Ink.Hex("#fff6c2"), Ink.Hex("#ffb43a")), Ink.Hex("#d9762a"), 6);
+        // No face and nothing off-centre: the sun turns all the time, and a face would spin upside down.
+        c.Fill(new Circle(centre, 80), Paint.Radial(centre, 80, Ink.Hex("#ffffff", 0.4f), Ink.Hex("#ffffff", 0f)));
         return c.ToPicture("sun");
     }
 
