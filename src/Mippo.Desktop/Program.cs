@@ -171,7 +171,7 @@ public static class Program
     /// <summary>The button under the mouse gets the hover look; only one at a time.</summary>
     static Button? Hover(Engine engine, Vector2 mouse, PlayArea area, Button? previous)
     {
-        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < area.Width && mouse.Y < area.Height;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < area.Width && mouse.Y < area.Height && !engine.Ads.IsShowing;
         var now = inside ? engine.Ui.ElementAt(mouse) as Button : null;
         if (previous != null && previous != now) previous.IsHovered = false;
         if (now != null) now.IsHovered = true;
