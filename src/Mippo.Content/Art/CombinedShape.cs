@@ -50,21 +50,37 @@ public sealed class CombinedShape : IShape
 
     public float Distance(Vector2 p)
     {
+        if (op == Op.Union) return UnionDistance(p);
         var d = parts[0].Distance(p);
         for (var i = 1; i < parts.Length; i++)
         {
-            // A part whose box is farther than the nearest edge so far cannot change a union: skip it
-            // (text is a union of many strokes). Inside the box nothing is known, so it is measured.
-            if (op == Op.Union && BoxDistance(parts[i].Bounds, p) > MathF.Max(d, 0f) + melt) continue;
             var e = parts[i].Distance(p);
-            d = op switch
-            {
-                Op.Union when melt > 0f => SmoothMin(d, e, melt),
-                Op.Union => MathF.Min(d, e),
-                Op.Intersect => MathF.Max(d, e),
-                _ => MathF.Max(d, -e),
-            };
+            d = op == Op.Intersect ? MathF.Max(d, e) : MathF.Max(d, -e);
         }
+        return d;
+    }
+
+    // Measures the part whose box is nearest first; then any part whose box lies farther than the edge found
+    // so far cannot change the result and is skipped (text is a union of hundreds of small strokes).
+    float UnionDistance(Vector2 p)
+    {
+        Span<float> boxes = parts.Length <= 256 ? stackalloc float[parts.Length] : new float[parts.Length];
+        var nearest = 0;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            boxes[i] = BoxDistance(parts[i].Bounds, p);
+            if (boxes[i] < boxes[nearest]) nearest = i;
+        }
+        var d = parts[nearest].Distance(p);
+        if (melt <= 0f)
+        {
+            for (var i = 0; i < parts.Length; i++)
+                if (i != nearest && boxes[i] <= MathF.Max(d, 0f)) d = MathF.Min(d, parts[i].Distance(p));
+            return d;
+        }
+        // A melted union is order-independent enough for drawing; parts beyond the melt range add nothing.
+        for (var i = 0; i < parts.Length; i++)
+            if (i != nearest && boxes[i] <= MathF.Max(d, 0f) + melt) d = SmoothMin(d, parts[i].Distance(p), melt);
         return d;
     }
 

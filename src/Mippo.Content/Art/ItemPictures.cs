@@ -94,12 +94,13 @@ static class ItemPictures
         new Circle(centre + new Vector2(size * 0.26f, -size * 0.12f), size * 0.3f),
         Shapes.Poly(size * 0.06f, centre.X - size * 0.5f, centre.Y - size * 0.02f, centre.X + size * 0.5f, centre.Y - size * 0.02f, centre.X, centre.Y + size * 0.5f));
 
+    // Drawn in white and greys: the health display tints it green, yellow, red or black.
     static Picture Heart()
     {
         var c = new PictureCanvas(128, 128);
         var heart = HeartShape(new Vector2(64, 62), 100);
-        c.FillOutlined(heart, Paint.Radial(new Vector2(44, 38), 110, Ink.Hex("#ff9aa8"), Ink.Hex("#e8344e")), Ink.Hex("#6e1a2c"), 5);
-        c.Fill(new Ellipse(42, 40, 12, 8), Ink.Hex("#ffffff", 0.8f), 4);
+        c.FillOutlined(heart, Paint.Radial(new Vector2(44, 38), 110, Ink.Hex("#ffffff"), Ink.Hex("#b8b8b8")), Ink.Hex("#2e2e2e"), 5);
+        c.Fill(new Ellipse(42, 40, 12, 8), Ink.Hex("#ffffff", 0.9f), 4);
         return c.ToPicture("heart");
     }
 

@@ -12,7 +12,7 @@ static class MippoPictures
 {
     const int Size = 256;
 
-    enum Eyes { Open, Wide, Determined, Squeezed, Crossed }
+    enum Eyes { Open, Wide, Squeezed, Crossed }
     enum Mouth { Grin, Open, Shout, Wobble, Flat }
 
     sealed record Pose
@@ -106,7 +106,7 @@ static class MippoPictures
             BodyY = 182, Rx = 98, Ry = 52,
             LeftFoot = new(86, 234), RightFoot = new(170, 234), LeftFootSize = 0.85f, RightFootSize = 0.85f,
             LeftHand = new(14, 200), RightHand = new(242, 200),
-            Eyes = Eyes.Determined, Mouth = Mouth.Open, ShadowScale = 1.3f,
+            Eyes = Eyes.Wide, Mouth = Mouth.Open, ShadowScale = 1.3f,
         });
         return canvas.ToPicture("mippo-slide");
     }
@@ -197,14 +197,6 @@ static class MippoPictures
                     canvas.Fill(new Ellipse(eye, eyeSize), Paint.Vertical(eye.Y - eyeSize.Y, Ink.Hex("#4a2c52"), eye.Y + eyeSize.Y, dark));
                     canvas.Fill(new Circle(eye + new Vector2(-5, -9), 7.5f), Color.White);
                     canvas.Fill(new Circle(eye + new Vector2(6, 8), 3.5f), Ink.Hex("#ffffff", 0.9f));
-                    if (pose.Eyes == Eyes.Determined)
-                    {
-                        // A lid in fur colour across the top half: focused, not cross.
-                        var lid = CombinedShape.Intersect(new Offset(new Ellipse(eye, eyeSize), 2),
-                            new RoundedRect(eye.X - 30, eye.Y - 40, 60, 30, 0));
-                        canvas.Fill(lid, Ink.Hex("#fbb36c"));
-                        canvas.Fill(Shapes.Curve(eye + new Vector2(-19, -8), eye + new Vector2(0, -12), eye + new Vector2(19, -8), 2.5f), Outline);
-                    }
                     break;
             }
         }

@@ -210,7 +210,8 @@ static class SceneryPictures
         var rim = Ink.Hex("#7a2a14");
         c.FillOutlined(new RoundedRect(40, 52, 48, 18, 5), Ink.Hex("#3b2416"), rim, 3);
         c.FillOutlined(new Ellipse(64, 140, 48, 72), Paint.Radial(new Vector2(60, 130), 80, Ink.Hex("#fff3b8"), Ink.Hex("#ff7a3a")), rim, 4);
-        for (var i = -1; i <= 1; i++) c.Stroke(new Ellipse(64, 140, 48 - MathF.Abs(i) * 0 - 18 * MathF.Abs(i) - 12, 72), Ink.Hex("#c4501e", 0.5f), 2.5f);
+        // Ribs of the paper: two narrow ellipses inside the outline.
+        foreach (var rib in new[] { 36f, 18f }) c.Stroke(new Ellipse(64, 140, rib, 72), Ink.Hex("#c4501e", 0.5f), 2.5f);
         for (var y = 96; y <= 184; y += 22) c.Fill(new Capsule(26 + MathF.Abs(140 - y) * 0.2f, y, 102 - MathF.Abs(140 - y) * 0.2f, y, 1.5f), Ink.Hex("#c4501e", 0.45f));
         c.FillOutlined(new RoundedRect(42, 208, 44, 16, 5), Ink.Hex("#3b2416"), rim, 3);
         c.Fill(new Capsule(64, 224, 64, 248, 3), Ink.Hex("#ff5a3a"));

@@ -15,6 +15,7 @@ public static class MainPlayer
     public const float MonsterZ = 28f;
     // In bliss the monster sinks out of sight and the zen sun rises where it stood.
     const float BlissSink = 7f;
+    const int LastLevelAboveGround = 9;
 
     public static void Build(SceneContents scene, MainParts parts)
     {
@@ -140,8 +141,12 @@ public static class MainPlayer
     {
         var holder = scene.Create(name);
         var source = holder.Add(new AudioSource { Clip = Sounds.Get(tune), Loop = true, Group = AudioGroup.Music, PlayOnAwake = true, Volume = volume });
-        // The root tune plays only in the root world, which the world set-up switches on.
-        if (name == "RootMusic") holder.SetActive(false);
+        // The root world plays its own tune instead of the run's; bliss music plays in either.
+        var game = GameManager.gameManagerInstance;
+        var rootWorld = game is not { playingZen: true }
+                        && (game is { testingRoot: true } || LevelSystem.LevelAtCreation(scene.Engine.Prefs) > LastLevelAboveGround);
+        if (name == "RootMusic") holder.SetActive(rootWorld);
+        if (name == "RunMusic") holder.SetActive(!rootWorld);
         parts.Music.Add(source);
         return source;
     }
@@ -175,7 +180,7 @@ public static class MainPlayer
         {
             radius = PlayerBuilderValues.ExplosionRadius,
             explodableLayers = LayerMask.Of(Layers.Gremlin),
-            score200 = WorldPopup(scene, "WallScore200", "score-200"),
+            score200 = WorldPopup(scene, "WallScore200", "score-200", 2.5f),
             soundEffects = [Sounds.Get("wall-break"), Sounds.Get("explosion"), Sounds.Get("zen-poof")],
         });
         bomb.Add(new FlickManager());
@@ -215,7 +220,8 @@ public static class MainPlayer
             growthRate = new Vector3(PlayerBuilderValues.MonsterGrowth),
             shrinkRate = new Vector3(PlayerBuilderValues.MonsterShrink),
             smallScale = PlayerBuilderValues.MonsterSmallScale,
-            score150 = WorldPopup(scene, "MonsterScore150", "score-150"),
+            // High on the monster, clear of the runner in front of it.
+            score150 = WorldPopup(scene, "MonsterScore150", "score-150", 5.5f),
             cliffBarrier = cliff,
             templeBarrier = temple,
             enabledCliff = true,
@@ -261,11 +267,11 @@ public static class MainPlayer
     }
 
     /// <summary>A pop-up moved to where the points were won; its picture floats above that point.</summary>
-    static GameObject WorldPopup(SceneContents scene, string name, string picture)
+    static GameObject WorldPopup(SceneContents scene, string name, string picture, float height)
     {
         var popup = scene.Create(name);
         var art = scene.Create("Art", popup);
-        art.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        art.Transform.LocalPosition = new Vector3(0, height, 0);
         art.Add(new SpriteRenderer { Picture = Art.Get(picture), Size = new Vector2(2.4f, 1.2f), Color = Color.White.WithAlpha(0), SortingOrder = 4 });
         popup.Add(new Animator { Controller = PlayerBuilderAnimations.ScorePopup(name, "Art") });
         return popup;

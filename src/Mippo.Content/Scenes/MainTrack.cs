@@ -43,7 +43,7 @@ public static class MainTrack
             tutorialObjects = [.. library.TutorialTemplates],
         });
 
-        var initialChunk = scene.Add(library.BuildOpening());
+        var initialChunk = scene.Add(library.BuildOpening(world.Ground));
 
         var manager = scene.Create("ObstacleManager");
         manager.Transform.Position = TrackLayout.SpawnPoint;
@@ -97,14 +97,14 @@ public static class MainTrack
         popup.Add(new Animator { Controller = controller });
     }
 
-    readonly record struct World(Color Sky, Color Field);
+    readonly record struct World(Color Sky, Color Field, string Ground);
 
     /// <summary>The look of the world this run is in: zen, root (level 10 on, or root testing) or normal.</summary>
     static World WorldOf(Engine engine)
     {
         var game = GameManager.gameManagerInstance;
-        if (game is { playingZen: true }) return new World(ZenSky, ZenField);
-        if (game is { testingRoot: true } || LevelSystem.LevelAtCreation(engine.Prefs) > 9) return new World(RootSky, RootField);
-        return new World(NormalSky, NormalField);
+        if (game is { playingZen: true }) return new World(ZenSky, ZenField, "ground-zen");
+        if (game is { testingRoot: true } || LevelSystem.LevelAtCreation(engine.Prefs) > 9) return new World(RootSky, RootField, "ground-root");
+        return new World(NormalSky, NormalField, "ground-grass");
     }
 }

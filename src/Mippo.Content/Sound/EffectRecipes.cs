@@ -28,7 +28,8 @@ static class EffectRecipes
 
     static AudioClip Finish(SoundBuffer b, string name, float peak)
     {
-        b.FadeEnds();
+        // Rings and tails are eased out over the last part of the clip instead of being cut.
+        b.FadeEnds(fadeOut: MathF.Min(0.2f, b.Seconds * 0.25f));
         b.Normalise(peak);
         return b.ToClip(name);
     }
@@ -120,7 +121,7 @@ static class EffectRecipes
     // A rising sparkle of bells.
     static AudioClip CalmCollect()
     {
-        var b = new SoundBuffer(1.1f);
+        var b = new SoundBuffer(1.5f);
         string[] notes = ["C6", "E6", "G6", "C7"];
         for (var i = 0; i < notes.Length; i++)
             Instruments.Bell(b, (int)(i * 0.07f * Rate), Pitch.Frequency(notes[i]), 0.1f, 0.8f - i * 0.1f);
@@ -162,7 +163,7 @@ static class EffectRecipes
 
     static AudioClip ZenPoof()
     {
-        var b = new SoundBuffer(1.1f);
+        var b = new SoundBuffer(1.4f);
         Whoosh(b, 0, 0.45f, 61, u => 700f + 900f * u, u => Hump(MathF.Sqrt(u)) * 0.7f, 0.9f);
         Instruments.Bell(b, (int)(0.08f * Rate), Pitch.Frequency("G5"), 0.2f, 0.5f);
         Instruments.Bell(b, (int)(0.2f * Rate), Pitch.Frequency("D6"), 0.2f, 0.35f);
@@ -215,7 +216,7 @@ static class EffectRecipes
     // A bright two-note ding.
     static AudioClip Pickup()
     {
-        var b = new SoundBuffer(0.6f);
+        var b = new SoundBuffer(0.9f);
         Instruments.Bell(b, 0, Pitch.Frequency("B5"), 0.05f, 0.8f);
         Instruments.Bell(b, (int)(0.08f * Rate), Pitch.Frequency("E6"), 0.1f, 1f);
         return Finish(b, "pickup", 0.6f);

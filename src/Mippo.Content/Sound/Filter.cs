@@ -1,20 +1,25 @@
 namespace Mippo.Content.Synth;
 
-public enum FilterMode { LowPass, BandPass, HighPass }
-
 /// <summary>A state-variable filter (the trapezoidal form, stable at any cutoff below half the rate).</summary>
 public sealed class Filter(FilterMode mode, int sampleRate)
 {
     float ic1, ic2;
+    float cutoffNow = -1f, resonanceNow = -1f, a1, a2, a3, k;
 
     /// <summary>Filters one sample; <paramref name="resonance"/> from 0.5 (gentle) to 10 (ringing).</summary>
     public float Process(float input, float cutoff, float resonance = 0.707f)
     {
-        var g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.45f) / sampleRate);
-        var k = 1f / MathF.Max(resonance, 0.1f);
-        var a1 = 1f / (1f + g * (g + k));
-        var a2 = g * a1;
-        var a3 = g * a2;
+        // Most callers hold the cutoff still; the tangent is worked out again only when it moves.
+        if (cutoff != cutoffNow || resonance != resonanceNow)
+        {
+            cutoffNow = cutoff;
+            resonanceNow = resonance;
+            var g = MathF.Tan(MathF.PI * Math.Clamp(cutoff, 10f, sampleRate * 0.45f) / sampleRate);
+            k = 1f / MathF.Max(resonance, 0.1f);
+            a1 = 1f / (1f + g * (g + k));
+            a2 = g * a1;
+            a3 = g * a2;
+        }
         var v3 = input - ic2;
         var v1 = a1 * ic1 + a2 * v3;
         var v2 = ic2 + a2 * ic1 + a3 * v3;

@@ -1,7 +1,5 @@
 namespace Mippo.Content.Synth;
 
-public enum Waveform { Sine, Triangle, Saw, Square }
-
 /// <summary>
 /// A phase-accumulating oscillator. Saw and square are smoothed at their jumps (polyBLEP) so high notes at
 /// 22050 Hz do not turn to aliasing hiss.

@@ -37,15 +37,16 @@ public sealed class SoundBuffer
         for (var i = 0; i < dry.Length; i++) Samples[i] += wet * room.Process(dry[i]);
     }
 
-    /// <summary>Short fades at both ends so a one-shot starts and stops without a click.</summary>
-    public void FadeEnds(float seconds = 0.02f)
+    /// <summary>Fades at both ends so a one-shot starts and stops without a click, however it was cut.</summary>
+    public void FadeEnds(float fadeIn = 0.005f, float fadeOut = 0.02f)
     {
-        var n = Math.Min(Samples.Length / 2, (int)(seconds * SampleRate));
-        for (var i = 0; i < n; i++)
+        var rise = Math.Min(Samples.Length / 2, (int)(fadeIn * SampleRate));
+        for (var i = 0; i < rise; i++) Samples[i] *= (float)i / rise;
+        var fall = Math.Min(Samples.Length / 2, (int)(fadeOut * SampleRate));
+        for (var i = 0; i < fall; i++)
         {
-            var g = (float)i / n;
-            Samples[i] *= g;
-            Samples[^(i + 1)] *= g;
+            var g = (float)i / fall;
+            Samples[^(i + 1)] *= g * g;
         }
     }
 

@@ -58,27 +58,27 @@ public sealed class BiomeLibrary
         lock (Loaded)
         {
             if (Loaded.TryGetValue(folder, out var cached)) return cached;
-            var legend = ChunkMapParser.ParseLegend(LegendFile, Read(folder, LegendFile));
+            var legend = ChunkMapParser.ParseLegend(Shown(LegendFile), Read(folder, LegendFile));
             var biomes = new List<BiomeMap>();
             foreach (var file in BiomeFiles)
             {
-                var biome = ChunkMapParser.ParseMap(file, Read(folder, file), legend);
+                var biome = ChunkMapParser.ParseMap(Shown(file), Read(folder, file), legend);
                 Expect(biome, "biome");
                 foreach (var chunk in biome.Chunks)
                     if (Math.Abs(biome.Length(chunk) - TrackLayout.ChunkLength) > 0.001f)
-                        throw new ChunkMapException(file, chunk.Line, 1,
+                        throw new ChunkMapException(Shown(file), chunk.Line, 1,
                             $"chunk \"{chunk.Name}\" is {chunk.Rows.Count} rows of {biome.Slice} = {biome.Length(chunk)} units long; a biome chunk is {TrackLayout.ChunkLength} units ({TrackLayout.ChunkLength / biome.Slice} rows)");
                 biomes.Add(biome);
             }
             var tutorials = new List<BiomeMap>();
             foreach (var file in TutorialFiles)
             {
-                var tutorial = ChunkMapParser.ParseMap(file, Read(folder, file), legend);
+                var tutorial = ChunkMapParser.ParseMap(Shown(file), Read(folder, file), legend);
                 Expect(tutorial, "tutorial");
                 ExpectLength(tutorial, TrackLayout.TutorialLength);
                 tutorials.Add(tutorial);
             }
-            var opening = ChunkMapParser.ParseMap(OpeningFile, Read(folder, OpeningFile), legend);
+            var opening = ChunkMapParser.ParseMap(Shown(OpeningFile), Read(folder, OpeningFile), legend);
             Expect(opening, "piece");
             ExpectLength(opening, TrackLayout.ChunkLength);
             var library = new BiomeLibrary(legend, biomes, tutorials, opening);
@@ -87,8 +87,9 @@ public sealed class BiomeLibrary
         }
     }
 
-    /// <summary>The fixed opening piece, placed under the runner at the start of every run.</summary>
-    public GameObject BuildOpening() => BuildLong(Opening, "InitialChunk", TrackLayout.OpeningPiecePosition);
+    /// <summary>The fixed opening piece, placed under the runner at the start of every run, on the ground of the run's world.</summary>
+    public GameObject BuildOpening(string ground) =>
+        BuildLong(Opening with { Ground = ground }, "InitialChunk", TrackLayout.OpeningPiecePosition);
 
     /// <summary>A biome: its chunks as direct children, all waiting inactive at the spawn point.</summary>
     GameObject BuildBiome(BiomeMap biome)
@@ -159,9 +160,12 @@ public sealed class BiomeLibrary
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new ChunkMapException(file, $"cannot be read from {path} ({e.Message})");
+            throw new ChunkMapException(Shown(file), $"cannot be read from {path} ({e.Message})");
         }
     }
+
+    /// <summary>The name a maintainer finds the file under in the source tree and the build output.</summary>
+    static string Shown(string file) => "Data/Biomes/" + file;
 
     static void Expect(BiomeMap map, string kind)
     {

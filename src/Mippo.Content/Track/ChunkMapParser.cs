@@ -181,7 +181,7 @@ public static class ChunkMapParser
             if (c is 1 or 5) continue;
             var symbol = line[c];
             if (!legend.TryGetValue(symbol, out var entry))
-                throw new ChunkMapException(file, lineNo, c + 1, $"unknown symbol {Describe(symbol)}: it is not in the legend");
+                throw new ChunkMapException(file, lineNo, c + 1, $"unknown symbol {Describe(symbol)}: it is not in the legend (known: {string.Join(" ", legend.Keys)})");
             var side = c is 0 or 6;
             if (side && entry.Kind is not (TrackKind.Decoration or TrackKind.Empty))
                 throw new ChunkMapException(file, lineNo, c + 1, $"{Describe(symbol)} is {KindName(entry.Kind)} and belongs in a lane, not a side column");

@@ -43,19 +43,35 @@ public sealed class AbilityManager : Component
     public bombPoof? poof;
 
     bool reportedNoCamera;
+    // The handedness is read once a run; the screen may still change size under it (a desktop window).
+    float widthProportion;
+    Rect placedFor;
 
     protected override void Start()
     {
-        var w = GameManager.gameManagerInstance is { right: false } ? widthProportionLeft : widthProportionRight;
-        var safe = Engine.Screen.SafeArea;
-        throwStartPos = new Vector3(safe.Width / w, safe.Height / heightProportion, distanceFromCamera);
+        widthProportion = GameManager.gameManagerInstance is { right: false } ? widthProportionLeft : widthProportionRight;
+        PlaceRestingPoint();
         var camera = MainCamera();
         if (camera != null) Transform.Position = camera.ScreenToWorldPoint(throwStartPos);
         rb = GetComponent<Rigidbody>();
         if (sprite != null) sprite.SortingOrder = 1;
     }
 
-    protected override void Update() => Throw();
+    void PlaceRestingPoint()
+    {
+        placedFor = Engine.Screen.SafeArea;
+        throwStartPos = new Vector3(placedFor.Width / widthProportion, placedFor.Height / heightProportion, distanceFromCamera);
+    }
+
+    protected override void Update()
+    {
+        if (Engine.Screen.SafeArea != placedFor)
+        {
+            PlaceRestingPoint();
+            if (!isHolding && !isFlicking) Reset();
+        }
+        Throw();
+    }
 
     /// <summary>Touch handling, the release and the bounds test; every frame.</summary>
     public void Throw()

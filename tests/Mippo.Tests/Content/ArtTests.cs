@@ -41,6 +41,10 @@ public class ArtTests
         if (name.StartsWith("mippo", StringComparison.Ordinal) || name is "calm-mipp" or "gremlin")
             Assert.Equal((256, 256), (picture.FrameWidth, picture.Height));
 
+        // A flip-book whose frames are all alike would not animate.
+        for (var f = 1; f < picture.Frames; f++)
+            Assert.False(FramesAlike(picture, f - 1, f), $"{name}: frames {f - 1} and {f} are the same");
+
         int transparent = 0, opaque = 0;
         var colours = new HashSet<int>();
         var rgba = picture.Rgba;
@@ -66,6 +70,17 @@ public class ArtTests
             Assert.True(transparent > pixels / 20, $"{name}: hardly any transparent background ({transparent} of {pixels})");
             Assert.True(opaque > pixels / 50, $"{name}: hardly anything solid ({opaque} of {pixels})");
         }
+    }
+
+    static bool FramesAlike(Picture p, int a, int b)
+    {
+        var w = p.FrameWidth;
+        for (var y = 0; y < p.Height; y++)
+        {
+            var row = p.Rgba.AsSpan(y * p.Width * 4, p.Width * 4);
+            if (!row.Slice(a * w * 4, w * 4).SequenceEqual(row.Slice(b * w * 4, w * 4))) return false;
+        }
+        return true;
     }
 
     [Theory]

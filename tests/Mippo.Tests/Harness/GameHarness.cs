@@ -79,6 +79,8 @@ public sealed class GameHarness
     static GameHarness Create(Action<Engine> register, string firstScene, int seed, MemoryPreferenceStore? prefs,
         Action<IPreferenceStore>? prefill, AdsService? ads)
     {
+        // A fresh world: nothing published by an earlier test may stand in for this one's objects.
+        Mippo.Game.SharedInstances.Reset();
         prefs ??= new MemoryPreferenceStore();
         prefill?.Invoke(prefs);
         var log = new MemoryLog();

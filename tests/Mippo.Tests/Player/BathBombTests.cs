@@ -21,6 +21,21 @@ public class BathBombTests
     }
 
     [Fact]
+    public void A_resized_screen_keeps_the_resting_bomb_at_the_same_place_on_it()
+    {
+        var run = new RunFixture();
+        var before = run.BombOnScreen / new Vector2(GameHarness.ScreenWidth, GameHarness.ScreenHeight);
+
+        run.Harness.Engine.Screen.Resize(540, 960);
+        // A touch elsewhere puts the bomb back at its resting point every frame.
+        run.Harness.Swipe(new Vector2(270, 600), TouchScript.Left, 100);
+
+        var after = run.BombOnScreen / new Vector2(540, 960);
+        Assert.Equal(before.X, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+    }
+
+    [Fact]
     public void A_touch_that_starts_off_the_bomb_steers_the_runner_and_leaves_the_bomb_at_rest()
     {
         var run = new RunFixture();

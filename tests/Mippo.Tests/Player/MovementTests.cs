@@ -172,4 +172,16 @@ public class MovementTests
         run.Harness.StepSeconds(2.05f);
         Assert.Equal((1f, 1f, 0f), (m.gameAudio.Volume, m.rootAudio.Volume, m.zenAudio.Volume));
     }
+
+    [Theory]
+    [InlineData(9, false)]
+    [InlineData(10, true)]
+    public void The_root_world_plays_the_root_tune_instead_of_the_run_tune(int level, bool root)
+    {
+        var run = new RunFixture(level, untouchable: true);
+
+        Assert.Equal(root, run.Mippo.rootAudio!.IsPlaying);
+        Assert.Equal(!root, run.Mippo.gameAudio!.IsPlaying);
+        Assert.False(run.Mippo.zenAudio!.Volume > 0);
+    }
 }

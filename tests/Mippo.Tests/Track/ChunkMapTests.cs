@@ -52,7 +52,7 @@ public class ChunkMapTests
         {
             File.Copy(Path.Combine(BiomeLibrary.DefaultFolder, BiomeLibrary.LegendFile), Path.Combine(folder, BiomeLibrary.LegendFile));
             var error = Assert.Throws<ChunkMapException>(() => BiomeLibrary.Load(folder));
-            Assert.Equal("normal-start.txt", error.File);
+            Assert.Equal("Data/Biomes/normal-start.txt", error.File);
             Assert.Contains(Path.Combine(folder, "normal-start.txt"), error.Message);
         }
         finally
@@ -74,7 +74,7 @@ public class ChunkMapTests
             lines.RemoveAt(chunkLine + 1);
             File.WriteAllLines(path, lines);
             var error = Assert.Throws<ChunkMapException>(() => BiomeLibrary.Load(folder));
-            Assert.Equal(("level-02.txt", chunkLine + 1), (error.File, error.Line));
+            Assert.Equal(("Data/Biomes/level-02.txt", chunkLine + 1), (error.File, error.Line));
             Assert.Contains("9 rows of 3 = 27 units long; a biome chunk is 30 units", error.Message);
         }
         finally

@@ -67,7 +67,7 @@ public class TenMinuteRunTests(ITestOutputHelper output)
         Assert.True(scoreBeforeDue < 2500 && scoreWhenDue >= 2500, $"bliss became due going from {scoreBeforeDue} to {scoreWhenDue}");
         Assert.Equal(1, recycleFramesWhileDue);
         Assert.Equal(created, game.Engine.ObjectsCreated);
-        Assert.Empty(game.Log.Errors.Where(e => !e.StartsWith("Text resource \"Dialogue/", StringComparison.Ordinal)));
+        Assert.Empty(game.Log.Errors);
     }
 
     /// <summary>Every chunk that is out is in a slot or moving out after a switch; none is stranded on the track.</summary>

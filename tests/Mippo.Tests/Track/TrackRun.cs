@@ -7,7 +7,7 @@ using Mippo.Tests.Harness;
 namespace Mippo.Tests.Track;
 
 /// <summary>Boots the real run scene at a chosen level and mode, as the menu would leave it.</summary>
-static class TrackRun
+public static class TrackRun
 {
     public static GameHarness Boot(int level, bool firstRun, bool zen = false, bool root = false, int seed = GameHarness.DefaultSeed)
     {

@@ -19,6 +19,9 @@ public class TreadmillTests
         Assert.Same(start.Transform.GetChild(0).GameObject, treadmill.activeChunks[0]);
         Assert.Same(start.Transform.GetChild(1).GameObject, treadmill.activeChunks[1]);
 
+        var readout = game.Find("ChunkInfo").GetComponent<Text>()!;
+        Assert.Equal("Active Chunk 1: start-1\nActive Chunk 2: start-2\nTemp Chunk: ", readout.Value);
+
         game.StepToNextRecycle("the first recycle");
         Assert.Same(start.Transform.GetChild(2).GameObject, treadmill.activeChunks[0]);
         Assert.Equal(1, treadmill.biomIndex);
@@ -31,6 +34,8 @@ public class TreadmillTests
         // The chunk in the other slot moves out as the temporary chunk.
         Assert.True(treadmill.isTempLvlChunkActive);
         Assert.Same(start.Transform.GetChild(2).GameObject, treadmill.tempLvlChunk);
+        game.Step();
+        Assert.EndsWith("\nTemp Chunk: start-3", readout.Value);
     }
 
     [Fact]

@@ -1,0 +1,3 @@
+namespace Mippo.Content.Synth;
+
+public enum FilterMode { LowPass, BandPass, HighPass }

@@ -1,0 +1,3 @@
+namespace Mippo.Content.Synth;
+
+public enum Waveform { Sine, Triangle, Saw, Square }
