@@ -79,6 +79,7 @@ public sealed class AdsOverlay(TextPainter text)
         text.Draw(label, label, button, button.Height * 0.5f, TextAlignment.Center, ButtonText);
     }
 
-    static Rectangle ButtonRect(PlayArea area) =>
+    /// <summary>Where the skip or close button sits, in window pixels.</summary>
+    public static Rectangle ButtonRect(PlayArea area) =>
         new(area.X + area.Width * 0.3f, area.Y + area.Height * 0.7f, area.Width * 0.4f, area.Height * 0.07f);
 }

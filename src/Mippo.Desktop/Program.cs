@@ -103,51 +103,61 @@ public static class Program
         var sceneName = engine.Scenes.ActiveSceneName;
 
         // ---- The game loop ----
-        for (var running = true; running;)
+        var exitCode = 0;
+        try
         {
-            // Input: everything that arrived since the last frame reaches the game in this frame.
-            var delta = clock.Tick();
-            if (keyboard.ToggleFullscreenRequested)
+            for (var running = true; running;)
             {
-                keyboard.ToggleFullscreenRequested = false;
-                Raylib.ToggleBorderlessWindowed();
-            }
-            area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
-            attention.Update(engine);
-            keyboard.ReadKeys(engine);
-            script.Play(clock.Elapsed, keyboard, engine);
-            var touchCount = pointer.Read(area, touches);
-            if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
-                touches[touchCount++] = synthetic;
-            adsOverlay.Touch(engine.Ads, area, touches.AsSpan(0, touchCount));
-            engine.Input.SetTouches(touches.AsSpan(0, touchCount));
-            hovered = Hover(engine, pointer.Mouse, area, hovered);
+                // Input: everything that arrived since the last frame reaches the game in this frame.
+                var delta = clock.Tick();
+                if (keyboard.ToggleFullscreenRequested)
+                {
+                    keyboard.ToggleFullscreenRequested = false;
+                    Raylib.ToggleBorderlessWindowed();
+                }
+                area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
+                attention.Update(engine);
+                keyboard.ReadKeys(engine);
+                script.Play(clock.Elapsed, keyboard, engine);
+                var touchCount = pointer.Read(area, touches);
+                if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
+                    touches[touchCount++] = synthetic;
+                adsOverlay.Touch(engine.Ads, area, touches.AsSpan(0, touchCount));
+                engine.Input.SetTouches(touches.AsSpan(0, touchCount));
+                hovered = Hover(engine, pointer.Mouse, area, hovered);
 
-            // Step the game: one frame of the engine's loop.
-            engine.Step(delta);
-            if (engine.Scenes.ActiveSceneName != sceneName)
-            {
-                sceneName = engine.Scenes.ActiveSceneName;
-                text.Clear();
-                log.Info($"Scene: {sceneName}");
-            }
-            var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
+                // Step the game: one frame of the engine's loop.
+                engine.Step(delta);
+                if (engine.Scenes.ActiveSceneName != sceneName)
+                {
+                    sceneName = engine.Scenes.ActiveSceneName;
+                    text.Clear();
+                    log.Info($"Scene: {sceneName}");
+                }
+                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
 
-            // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
-            scan.Run(engine);
-            audio.Update(engine, scan);
-            text.DrawCount = 0;
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            world.Draw(engine, scan, area, Raylib.GetRenderHeight());
-            ui.Draw(engine, area);
-            adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
-            video.Draw(scan, area);
-            if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-            Raylib.EndDrawing();
-            if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels);
-            running = !last;
+                // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
+                scan.Run(engine);
+                audio.Update(engine, scan);
+                text.DrawCount = 0;
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                world.Draw(engine, scan, area, Raylib.GetRenderHeight());
+                ui.Draw(engine, area);
+                adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
+                video.Draw(scan, area);
+                if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
+                Raylib.EndDrawing();
+                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels);
+                running = !last;
+            }
+        }
+        catch (Exception e)
+        {
+            // A fault in the game must not cost the player their progress: it is saved below.
+            log.Error($"The game stopped on an unexpected error: {e}");
+            exitCode = 1;
         }
 
         // ---- Close ----
@@ -157,7 +167,7 @@ public static class Program
         textures.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
-        return 0;
+        return exitCode;
     }
 
     static int WrongUsage(string? error)
@@ -171,7 +181,7 @@ public static class Program
     /// <summary>The button under the mouse gets the hover look; only one at a time.</summary>
     static Button? Hover(Engine engine, Vector2 mouse, PlayArea area, Button? previous)
     {
-        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < area.Width && mouse.Y < area.Height;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < area.Width && mouse.Y < area.Height && !engine.Ads.IsShowing;
         var now = inside ? engine.Ui.ElementAt(mouse) as Button : null;
         if (previous != null && previous != now) previous.IsHovered = false;
         if (now != null) now.IsHovered = true;

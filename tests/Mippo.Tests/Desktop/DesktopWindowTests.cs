@@ -20,6 +20,8 @@ public sealed class DesktopWindowTests : IDisposable
         var result = DesktopProcess.Run(["--data-dir", Path.Combine(folder, "data"), "--seed", "11", "--quit-after", "2", "--screenshot", shot], display.Name);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("ALSA", result.Errors); // a machine without sound gets one plain line, not the sound system's probing
+        Assert.True(result.Output.Split('\n').Count(l => l.StartsWith("Audio:", StringComparison.Ordinal)) <= 1);
         var image = PngImage.Load(shot);
         Assert.Equal((540, 960), (image.Width, image.Height));
         Assert.True(image.DistinctColours() >= 16, $"the frame has only {image.DistinctColours()} colours: nothing was drawn");
