@@ -10,6 +10,38 @@ public static class GameContent
 
     public const string RunScene = "Main";
 
+    /// <summary>
+    /// Reads the track data once, so a broken chunk map stops the start with its file, line and column
+    /// instead of failing when a run begins. Null when everything reads.
+    /// </summary>
+    public static string? CheckContent()
+    {
+        try
+        {
+            BiomeLibrary.Load();
+            return null;
+        }
+        catch (ChunkMapException e)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Makes every picture, sound and voice on worker threads while the menu shows, so the run scene
+    /// loads at once instead of drawing and synthesising on its first frame.
+    /// </summary>
+    public static Task WarmUpAsync(string resourceFolder)
+    {
+        var resources = new TextResources(resourceFolder, new MemoryLog());
+        return Task.WhenAll(
+            Art.WarmUpAsync(),
+            Sounds.WarmUpAsync(),
+            Task.Run(() => _ = PlayerBuilderLooks.Strip),
+            Task.Run(() => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines)),
+            Task.Run(() => PlayerBuilderValues.VoiceClips(resources, "Boe", 1)));
+    }
+
     /// <summary>Build indices 1 to 3 are the scenes in which the game is played or watched (the screen stays awake there).</summary>
     public static void Register(Engine engine, GameSettings settings)
     {

@@ -43,6 +43,14 @@ public static class Program
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
+        var contentProblem = GameContent.CheckContent();
+        if (contentProblem != null)
+        {
+            log.Error($"{Title} cannot start: {contentProblem}");
+            return 1;
+        }
+        // Pictures, sounds and voices are made on worker threads while the first scene shows.
+        _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
 
         // ---- Set up: the window ----
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

@@ -60,9 +60,12 @@ public static class PlayerBuilderValues
     /// One voice clip per line of the speaker's text, and at least <paramref name="atLeast"/>, so every line
     /// a caller can pick has a clip even when the text is short or missing (the loader reports that).
     /// </summary>
-    public static AudioClip[] VoiceClips(SceneContents scene, string speaker, int atLeast)
+    public static AudioClip[] VoiceClips(SceneContents scene, string speaker, int atLeast) =>
+        VoiceClips(scene.Engine.Resources, speaker, atLeast);
+
+    public static AudioClip[] VoiceClips(TextResources resources, string speaker, int atLeast)
     {
-        var text = scene.Engine.Resources.Load("Dialogue/" + speaker) ?? "";
+        var text = resources.Load("Dialogue/" + speaker) ?? "";
         var lines = text.Split('\n');
         var count = lines.Length;
         // A final line feed leaves an empty last line that no clip speaks.
