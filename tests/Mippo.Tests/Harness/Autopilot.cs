@@ -1,0 +1,409 @@
+using System.Numerics;
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+
+namespace Mippo.Tests.Harness;
+
+/// <summary>
+/// Plays a run as a player would: every frame it looks at what the chunks in play bring down the track,
+/// tries each move it could make now (stay, a lane change, a jump, a slide), each followed by at most one
+/// more move a little later, on a small model of the runner, and plays the best one as a real swipe. It
+/// only touches: it never writes the runner's or the track's fields. Hits cost, deaths cost most, Calm
+/// Mipps, pickups and altars are worth a detour when nothing is in the way. When the Stress Monster turns
+/// solid it flicks the bath bomb at it.
+/// </summary>
+public sealed class Autopilot
+{
+    enum Move { Stay, Left, Right, Jump, Slide }
+
+    enum Kind { Hurt, Kill, Good }
+
+    /// <summary>One thing on the track that matters to the runner, as a box that rides down the track.</summary>
+    sealed class Thing
+    {
+        public required GameObject Owner;
+        public required Collider Box;
+        public Kind Kind;
+        public int Layer;
+        public Vector3 Centre, Half;
+        public GremlinRunner? Runner;
+        public AltarMover? Slider;
+        public AltarFixed? Clears;
+        public ObstacleCollisionDetection? AltarOf;
+    }
+
+    // Model of the runner (the scene's tuned values; see the player builder).
+    const float JumpSpeed = 2f * PlayerBuilderValues.JumpForce * 0.02f * 0.02f;
+    const float Gravity = 9.81f;
+    const float SlideSeconds = 0.7125f;
+    const float StandingHeight = MainPlayer.StandingHeight;
+    // Boxes are made a little bigger than they are: the model is not the physics.
+    const float Margin = 0.12f;
+    const float Horizon = 1.5f;
+    static readonly float[] FollowUps = [0.2f, 0.4f, 0.65f];
+    static readonly Vector2 SwipeFrom = new(GameHarness.ScreenWidth / 2f, GameHarness.ScreenHeight * 0.55f);
+
+    readonly GameHarness game;
+    readonly List<Thing> things = new();
+    readonly List<Collider> colliders = new();
+    float slideEnds = -1;
+    int nextThink;
+
+    public Autopilot(GameHarness game) => this.game = game;
+
+    /// <summary>What the last plan could not get past unharmed, or null; for reports when a run goes wrong.</summary>
+    public string? Trouble { get; private set; }
+
+    public int Jumps { get; private set; }
+    public int LaneChanges { get; private set; }
+    public int Slides { get; private set; }
+    public int Flicks { get; private set; }
+
+    MippoManager? Runner => MippoManager.mippoManagerInstance;
+    ObstacleChunkManager? Track => game.TryFind("ObstacleManager")?.GetComponent<ObstacleChunkManager>();
+    float Now => game.Engine.Time.Time;
+
+    /// <summary>Decides and steps one frame.</summary>
+    public void Step()
+    {
+        Think();
+        game.Step();
+    }
+
+    /// <summary>Plans touches for the coming frames, when no gesture is under way.</summary>
+    public void Think()
+    {
+        var runner = Runner;
+        var track = Track;
+        if (runner == null || track == null || runner.health <= 0 || !game.Touches.IsIdle || game.Touches.IsDown()) return;
+        if (game.TimeScale == 0 || game.Frames < nextThink) return;
+        nextThink = game.Frames + 2;
+
+        if (FlickAtMonster()) return;
+
+        Gather(track);
+        var speed = track.speed;
+        var best = double.NegativeInfinity;
+        var bestMove = Move.Stay;
+        Thing? bestTrouble = null;
+        foreach (var first in Moves)
+        {
+            if (!Possible(runner, first)) continue;
+            var (value, trouble) = Score(runner, speed, first, Move.Stay, 0);
+            foreach (var second in Moves)
+            {
+                if (second == Move.Stay) continue;
+                foreach (var after in FollowUps)
+                {
+                    var (v, t) = Score(runner, speed, first, second, after);
+                    if (v > value) (value, trouble) = (v, t);
+                }
+            }
+            // Ties go to staying put: a move is made only when it is worth something.
+            if (first != Move.Stay) value -= 1;
+            if (value > best)
+            {
+                best = value;
+                bestMove = first;
+                bestTrouble = trouble;
+            }
+        }
+        Trouble = bestTrouble == null ? null : Describe(bestTrouble.Owner);
+        Play(runner, bestMove);
+    }
+
+    static readonly Move[] Moves = [Move.Stay, Move.Left, Move.Right, Move.Jump, Move.Slide];
+
+    bool Possible(MippoManager runner, Move move) => move switch
+    {
+        Move.Left => runner.currentLoc > 0,
+        Move.Right => runner.currentLoc < runner.lanes.Length - 1,
+        Move.Jump or Move.Slide => runner.isGrounded && !runner.isSliding,
+        _ => true,
+    };
+
+    void Play(MippoManager runner, Move move)
+    {
+        var distance = runner.swipeThresh * 2f;
+        Vector2 direction;
+        switch (move)
+        {
+            case Move.Left: direction = TouchScript.Left; LaneChanges++; break;
+            case Move.Right: direction = TouchScript.Right; LaneChanges++; break;
+            case Move.Jump: direction = TouchScript.Up; Jumps++; break;
+            case Move.Slide: direction = TouchScript.Down; Slides++; slideEnds = Now + 1f / 60f + SlideSeconds; break;
+            default: return;
+        }
+        // Down, one stroke past the threshold, up: the move happens on the stroke's frame.
+        game.Touches.Begin(SwipeFrom).MoveTo(SwipeFrom + direction * distance, 1).End();
+    }
+
+    /// <summary>A solid monster kills on contact: throw the bomb at it hard, as a player would.</summary>
+    bool FlickAtMonster()
+    {
+        var monster = game.TryFind("MonsterObject")?.GetComponent<MonsterManager>();
+        if (monster?.col is not { Enabled: true } || !monster.upScale) return false;
+        var bomb = game.TryFind("BathBomb")?.GetComponent<AbilityManager>();
+        var camera = game.Engine.MainCamera;
+        if (bomb == null || camera == null || bomb.isFlicking || bomb.isHolding) return false;
+        var p = camera.WorldToScreenPoint(bomb.Transform.Position);
+        var from = new Vector2(p.X, p.Y);
+        game.Touches.Flick(from, from + new Vector2(0, 400), 4, GameHarness.FramesFor(0.2f, game.FrameTime));
+        Flicks++;
+        return true;
+    }
+
+    // --- What is on the track ---
+
+    void Gather(ObstacleChunkManager track)
+    {
+        things.Clear();
+        foreach (var chunk in track.activeChunks) Collect(chunk);
+        if (track.isTempLvlChunkActive) Collect(track.tempLvlChunk);
+        if (track.tempTut) Collect(track.tempTutChunk);
+        if (track.firstRunThisLvl) Collect(track.biom);
+        Collect(track.initialChunk);
+    }
+
+    void Collect(GameObject? root)
+    {
+        if (root is not { ActiveInHierarchy: true }) return;
+        colliders.Clear();
+        root.GetComponentsInChildren(colliders);
+        foreach (var box in colliders)
+        {
+            if (!box.Enabled || !box.GameObject.ActiveInHierarchy || box is not BoxCollider b) continue;
+            var layer = box.GameObject.Layer;
+            var kind = layer switch
+            {
+                Layers.Obstacle or Layers.Gremlin => Kind.Hurt,
+                Layers.WallOfDespair or Layers.Deadly => Kind.Kill,
+                Layers.CalmMipp or Layers.Pickup200 => Kind.Good,
+                Layers.Altar when box.GameObject.GetComponent<AltarFixed>() != null => Kind.Good,
+                _ => (Kind?)null,
+            };
+            if (kind == null) continue;
+            var position = box.Transform.Position;
+            var owner = box.GameObject;
+            var thing = new Thing
+            {
+                Owner = owner,
+                Box = box,
+                Kind = kind.Value,
+                Layer = layer,
+                Centre = position + b.Center,
+                Half = b.Size / 2,
+                Runner = owner.GetComponent<GremlinRunner>(),
+                Slider = Above<AltarMover>(owner),
+                Clears = owner.GetComponent<AltarFixed>(),
+            };
+            // A kill box belongs to the altar whose clearing volume switches it off.
+            if (kind == Kind.Kill && thing.Slider == null && owner.Transform.Parent?.GameObject.GetComponent<ObstacleCollisionDetection>() is { } altar
+                && altar.GameObject.Layer == Layers.Altar)
+                thing.AltarOf = altar;
+            else if (kind == Kind.Kill && thing.Slider != null)
+                thing.AltarOf = thing.Slider.GameObject.GetComponent<ObstacleCollisionDetection>();
+            if (thing.Clears != null) thing.AltarOf = owner.Transform.Parent?.GameObject.GetComponent<ObstacleCollisionDetection>();
+            things.Add(thing);
+        }
+    }
+
+    static T? Above<T>(GameObject item) where T : Component
+    {
+        for (var t = item.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    // --- The model ---
+
+    /// <summary>Plays <paramref name="first"/> now and <paramref name="second"/> <paramref name="after"/> s later on the
+    /// model, and rates the outcome: what it hits, what it collects. Returns the first thing that hurt.</summary>
+    (double Value, Thing? Trouble) Score(MippoManager runner, float speed, Move first, Move second, float after)
+    {
+        var dt = game.FrameTime;
+        var steps = (int)(Horizon / dt);
+        var body = runner.Transform.Position;
+        var ground = runner.groundedHeight;
+        var x = body.X;
+        var y = body.Y;
+        var vy = runner.rb?.Velocity.Y ?? 0f;
+        var airborne = !runner.isGrounded;
+        var lane = runner.currentLoc;
+        var targetX = runner.targetPos.X;
+        var slideLeft = runner.isSliding ? MathF.Max(0, slideEnds - Now) : 0f;
+        var grace = MathF.Max(0, runner.graceTime);
+        var health = runner.health;
+        var lerp = runner.lerpRate;
+        var z = body.Z;
+
+        double value = 0;
+        Thing? trouble = null;
+        var taken = new HashSet<Thing>();
+        var cleared = new HashSet<ObstacleCollisionDetection>();
+        var secondStep = second == Move.Stay ? -1 : Math.Max(3, (int)MathF.Round(after / dt)) + 1;
+
+        for (var s = 1; s <= steps; s++)
+        {
+            var move = s == 1 ? first : s == secondStep ? second : Move.Stay;
+            switch (move)
+            {
+                case Move.Left when lane > 0: targetX = runner.lanes[--lane]; break;
+                case Move.Right when lane < runner.lanes.Length - 1: targetX = runner.lanes[++lane]; break;
+                case Move.Jump when !airborne: vy = JumpSpeed; airborne = true; break;
+                case Move.Slide when !airborne: slideLeft = SlideSeconds; break;
+                case Move.Left or Move.Right or Move.Jump or Move.Slide: return (double.NegativeInfinity, null);
+            }
+
+            x = Mathf.Lerp(x, targetX, dt * lerp);
+            if (airborne)
+            {
+                vy -= Gravity * dt;
+                y += vy * dt;
+                if (y <= ground)
+                {
+                    y = ground;
+                    vy = 0;
+                    airborne = false;
+                }
+            }
+            slideLeft = MathF.Max(0, slideLeft - dt);
+            grace = MathF.Max(0, grace - dt);
+
+            // The runner's box in each pose.
+            float bottom, top;
+            if (airborne) { bottom = y + 0.3f - 0.5f; top = bottom + 1f; }
+            else if (slideLeft > 0) { bottom = y - 0.3f - 0.5f; top = bottom + 1f; }
+            else { bottom = y - StandingHeight / 2; top = y + StandingHeight / 2; }
+
+            var t = s * dt;
+            foreach (var thing in things)
+            {
+                if (taken.Contains(thing)) continue;
+                var c = thing.Centre;
+                var cz = c.Z + speed * t;
+                var cx = ThingX(thing, t);
+                var m = thing.Kind == Kind.Good ? -0.05f : Margin;
+                if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + m) continue;
+                if (MathF.Abs(cx - x) > 0.5f + thing.Half.X + m) continue;
+                if (c.Y + thing.Half.Y + m < bottom || c.Y - thing.Half.Y - m > top) continue;
+                taken.Add(thing);
+                switch (thing.Kind)
+                {
+                    case Kind.Good:
+                        if (thing.Clears != null && thing.AltarOf != null) cleared.Add(thing.AltarOf);
+                        value += thing.Layer == Layers.CalmMipp ? (health < 5 ? 40 : 20) : 15;
+                        if (thing.Layer == Layers.CalmMipp && health < 5) health++;
+                        break;
+                    case Kind.Hurt when grace <= 0:
+                        health--;
+                        grace = PlayerBuilderValues.GracePeriod;
+                        value -= health <= 0 ? 100_000 : 1000 + (5 - health) * 400;
+                        trouble ??= thing;
+                        break;
+                    case Kind.Kill when grace <= 0 && (thing.AltarOf == null || !cleared.Contains(thing.AltarOf)):
+                        // Sooner is worse: a later death may still be dodged by the plans after this one.
+                        value -= 100_000 + (steps - s) * 10;
+                        trouble ??= thing;
+                        return (value, trouble);
+                }
+                if (health <= 0) return (value, trouble);
+            }
+        }
+        // The middle lane keeps both ways out open.
+        if (lane == 1) value += 2;
+        return (value, trouble);
+    }
+
+    /// <summary>Where a thing will be across the track after <paramref name="t"/> s (runners and sliding altars move).</summary>
+    float ThingX(Thing thing, float t)
+    {
+        var dt = game.FrameTime;
+        if (thing.Runner is { } g)
+        {
+            var parentX = thing.Centre.X - g.Transform.LocalPosition.X;
+            var x = g.Transform.LocalPosition.X;
+            float target = g.targetPos;
+            for (var s = dt; s <= t + 1e-4f; s += dt)
+            {
+                x = Mathf.Lerp(x, target, dt * g.lerpRate);
+                if (x <= -3 || x >= 3) target = -target;
+            }
+            return parentX + x;
+        }
+        if (thing.Slider is { rightStop: { } right, leftStop: { } left } a)
+        {
+            var offset = thing.Centre.X - a.xPos;
+            var x = a.xPos;
+            var goingRight = a.movingRight;
+            for (var s = dt; s <= t + 1e-4f; s += dt)
+            {
+                if (x >= right.Position.X || x <= left.Position.X)
+                {
+                    goingRight = !goingRight;
+                    if (x >= right.Position.X) x = right.Position.X - 0.1f;
+                    if (x <= left.Position.X) x = left.Position.X + 0.1f;
+                }
+                x += goingRight ? a.speed * dt : -a.speed * dt;
+            }
+            return offset + x;
+        }
+        return thing.Centre.X;
+    }
+
+    // --- Naming what went wrong ---
+
+    static readonly Lazy<BiomeLibrary> Library = new(BiomeLibrary.Load);
+
+    /// <summary>"level-05-09.txt, chunk temple-2, Row 7 (WallOfDespair)": the file, chunk and row an object came from.</summary>
+    public static string Describe(GameObject item)
+    {
+        GameObject? row = null, chunk = null, root = null;
+        for (var t = item.Transform; t != null; t = t.Parent)
+        {
+            var o = t.GameObject;
+            if (o.Name.StartsWith("Row ", StringComparison.Ordinal)) row = o;
+            else if (row != null && chunk == null) chunk = o;
+            if (t.Parent == null) root = o;
+        }
+        var file = root == null ? "?" : FileOf(root.Name);
+        return $"{file}, chunk \"{chunk?.Name ?? "?"}\", {row?.Name ?? "no row"} ({Named(item)})";
+    }
+
+    static string Named(GameObject item)
+    {
+        var owner = item.Name is "KillCollider" or "ClearingVolume" ? item.Transform.Parent?.GameObject.Name + "/" + item.Name : item.Name;
+        return $"{owner}, layer {item.Layer}";
+    }
+
+    static string FileOf(string rootName)
+    {
+        var library = Library.Value;
+        foreach (var map in library.Biomes)
+            if (rootName == "Biome " + map.Name) return map.File;
+        foreach (var map in library.Tutorials)
+            if (rootName == "Tutorial " + map.Name) return map.File;
+        return rootName == "InitialChunk" ? library.Opening.File : rootName;
+    }
+
+    /// <summary>The harmful things the runner's box overlaps now (after a hit), named for a report.</summary>
+    public string WhatTouchesTheRunner()
+    {
+        var runner = Runner;
+        var track = Track;
+        if (runner?.mippoCollider == null || track == null) return "nothing seen";
+        Gather(track);
+        var centre = runner.Transform.Position + runner.mippoCollider.Center;
+        var half = runner.mippoCollider.Size / 2;
+        var names = new List<string>();
+        foreach (var thing in things)
+        {
+            if (thing.Kind == Kind.Good) continue;
+            var d = Vector3.Abs(thing.Centre - centre);
+            var reach = thing.Half + half + new Vector3(0.3f, 0.3f, track.speed / 30f + 0.3f);
+            if (d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z) names.Add(Describe(thing.Owner));
+        }
+        return names.Count == 0 ? "nothing on the track near the runner" : string.Join("; ", names);
+    }
+}
