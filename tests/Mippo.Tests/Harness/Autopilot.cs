@@ -27,10 +27,10 @@ public sealed class Autopilot
         public Kind Kind;
         public int Layer;
         public Vector3 Centre, Half;
+        /// <summary>Its x at each model step of the current plan.</summary>
+        public float[]? Xs;
         public GremlinRunner? Runner;
         public AltarMover? Slider;
-        public AltarFixed? Clears;
-        public ObstacleCollisionDetection? AltarOf;
     }
 
     // Model of the runner (the scene's tuned values; see the player builder).
@@ -41,6 +41,7 @@ public sealed class Autopilot
     // Boxes are made a little bigger than they are: the model is not the physics.
     const float Margin = 0.12f;
     const float Horizon = 1.5f;
+    const float FlickCalm = 0.6f;
     static readonly float[] FollowUps = [0.2f, 0.4f, 0.65f];
     static readonly Vector2 SwipeFrom = new(GameHarness.ScreenWidth / 2f, GameHarness.ScreenHeight * 0.55f);
 
@@ -49,6 +50,7 @@ public sealed class Autopilot
     readonly List<Collider> colliders = new();
     float slideEnds = -1;
     int nextThink;
+    int gatheredAt;
 
     public Autopilot(GameHarness game) => this.game = game;
 
@@ -76,27 +78,31 @@ public sealed class Autopilot
     {
         var runner = Runner;
         var track = Track;
-        if (runner == null || track == null || runner.health <= 0 || !game.Touches.IsIdle || game.Touches.IsDown()) return;
-        if (game.TimeScale == 0 || game.Frames < nextThink) return;
+        if (runner == null || track == null || runner.health <= 0) return;
+        // Looked at every frame, so a report after a hit knows what was there.
+        Gather(track);
+        if (!game.Touches.IsIdle || game.Touches.IsDown() || game.TimeScale == 0 || game.Frames < nextThink) return;
         nextThink = game.Frames + 2;
 
-        if (FlickAtMonster()) return;
-
-        Gather(track);
+        var steps = (int)(Horizon / game.FrameTime);
+        foreach (var thing in things)
+            if (thing.Runner != null || thing.Slider != null) thing.Xs = Path(thing, steps);
         var speed = track.speed;
         var best = double.NegativeInfinity;
         var bestMove = Move.Stay;
+        var calmFor = 0f;
         Thing? bestTrouble = null;
         foreach (var first in Moves)
         {
             if (!Possible(runner, first)) continue;
-            var (value, trouble) = Score(runner, speed, first, Move.Stay, 0);
+            var (value, trouble, when) = Score(runner, speed, first, Move.Stay, 0);
+            if (first == Move.Stay) calmFor = when;
             foreach (var second in Moves)
             {
                 if (second == Move.Stay) continue;
                 foreach (var after in FollowUps)
                 {
-                    var (v, t) = Score(runner, speed, first, second, after);
+                    var (v, t, _) = Score(runner, speed, first, second, after);
                     if (v > value) (value, trouble) = (v, t);
                 }
             }
@@ -110,6 +116,8 @@ public sealed class Autopilot
             }
         }
         Trouble = bestTrouble == null ? null : Describe(bestTrouble.Owner);
+        // A throw ties up the finger for a while: only when nothing needs dodging meanwhile.
+        if (bestMove == Move.Stay && calmFor > FlickCalm && FlickAtMonster()) return;
         Play(runner, bestMove);
     }
 
@@ -149,7 +157,8 @@ public sealed class Autopilot
         if (bomb == null || camera == null || bomb.isFlicking || bomb.isHolding) return false;
         var p = camera.WorldToScreenPoint(bomb.Transform.Position);
         var from = new Vector2(p.X, p.Y);
-        game.Touches.Flick(from, from + new Vector2(0, 400), 4, GameHarness.FramesFor(0.2f, game.FrameTime));
+        // A hard flick: a soft one lobs the bomb only just past the runner.
+        game.Touches.Flick(from, from + new Vector2(0, 800), 4, GameHarness.FramesFor(0.2f, game.FrameTime));
         Flicks++;
         return true;
     }
@@ -159,6 +168,7 @@ public sealed class Autopilot
     void Gather(ObstacleChunkManager track)
     {
         things.Clear();
+        gatheredAt = game.Frames;
         foreach (var chunk in track.activeChunks) Collect(chunk);
         if (track.isTempLvlChunkActive) Collect(track.tempLvlChunk);
         if (track.tempTut) Collect(track.tempTutChunk);
@@ -196,15 +206,7 @@ public sealed class Autopilot
                 Half = b.Size / 2,
                 Runner = owner.GetComponent<GremlinRunner>(),
                 Slider = Above<AltarMover>(owner),
-                Clears = owner.GetComponent<AltarFixed>(),
             };
-            // A kill box belongs to the altar whose clearing volume switches it off.
-            if (kind == Kind.Kill && thing.Slider == null && owner.Transform.Parent?.GameObject.GetComponent<ObstacleCollisionDetection>() is { } altar
-                && altar.GameObject.Layer == Layers.Altar)
-                thing.AltarOf = altar;
-            else if (kind == Kind.Kill && thing.Slider != null)
-                thing.AltarOf = thing.Slider.GameObject.GetComponent<ObstacleCollisionDetection>();
-            if (thing.Clears != null) thing.AltarOf = owner.Transform.Parent?.GameObject.GetComponent<ObstacleCollisionDetection>();
             things.Add(thing);
         }
     }
@@ -220,7 +222,7 @@ public sealed class Autopilot
 
     /// <summary>Plays <paramref name="first"/> now and <paramref name="second"/> <paramref name="after"/> s later on the
     /// model, and rates the outcome: what it hits, what it collects. Returns the first thing that hurt.</summary>
-    (double Value, Thing? Trouble) Score(MippoManager runner, float speed, Move first, Move second, float after)
+    (double Value, Thing? Trouble, float When) Score(MippoManager runner, float speed, Move first, Move second, float after)
     {
         var dt = game.FrameTime;
         var steps = (int)(Horizon / dt);
@@ -240,8 +242,8 @@ public sealed class Autopilot
 
         double value = 0;
         Thing? trouble = null;
+        var when = float.PositiveInfinity;
         var taken = new HashSet<Thing>();
-        var cleared = new HashSet<ObstacleCollisionDetection>();
         var secondStep = second == Move.Stay ? -1 : Math.Max(3, (int)MathF.Round(after / dt)) + 1;
 
         for (var s = 1; s <= steps; s++)
@@ -253,7 +255,7 @@ public sealed class Autopilot
                 case Move.Right when lane < runner.lanes.Length - 1: targetX = runner.lanes[++lane]; break;
                 case Move.Jump when !airborne: vy = JumpSpeed; airborne = true; break;
                 case Move.Slide when !airborne: slideLeft = SlideSeconds; break;
-                case Move.Left or Move.Right or Move.Jump or Move.Slide: return (double.NegativeInfinity, null);
+                case Move.Left or Move.Right or Move.Jump or Move.Slide: return (double.NegativeInfinity, null, 0);
             }
 
             x = Mathf.Lerp(x, targetX, dt * lerp);
@@ -283,7 +285,7 @@ public sealed class Autopilot
                 if (taken.Contains(thing)) continue;
                 var c = thing.Centre;
                 var cz = c.Z + speed * t;
-                var cx = ThingX(thing, t);
+                var cx = thing.Xs?[s] ?? c.X;
                 var m = thing.Kind == Kind.Good ? -0.05f : Margin;
                 if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + m) continue;
                 if (MathF.Abs(cx - x) > 0.5f + thing.Half.X + m) continue;
@@ -292,7 +294,6 @@ public sealed class Autopilot
                 switch (thing.Kind)
                 {
                     case Kind.Good:
-                        if (thing.Clears != null && thing.AltarOf != null) cleared.Add(thing.AltarOf);
                         value += thing.Layer == Layers.CalmMipp ? (health < 5 ? 40 : 20) : 15;
                         if (thing.Layer == Layers.CalmMipp && health < 5) health++;
                         break;
@@ -300,56 +301,64 @@ public sealed class Autopilot
                         health--;
                         grace = PlayerBuilderValues.GracePeriod;
                         value -= health <= 0 ? 100_000 : 1000 + (5 - health) * 400;
-                        trouble ??= thing;
+                        if (trouble == null) (trouble, when) = (thing, t);
                         break;
-                    case Kind.Kill when grace <= 0 && (thing.AltarOf == null || !cleared.Contains(thing.AltarOf)):
+                    // An altar's body stays deadly to a runner on the ground: leaving the front and meeting the
+                    // body fall in the same step. Only a jump through it is safe.
+                    case Kind.Kill when grace <= 0:
                         // Sooner is worse: a later death may still be dodged by the plans after this one.
                         value -= 100_000 + (steps - s) * 10;
-                        trouble ??= thing;
-                        return (value, trouble);
+                        if (trouble == null) (trouble, when) = (thing, t);
+                        return (value, trouble, when);
                 }
-                if (health <= 0) return (value, trouble);
+                if (health <= 0) return (value, trouble, when);
             }
         }
         // The middle lane keeps both ways out open.
         if (lane == 1) value += 2;
-        return (value, trouble);
+        return (value, trouble, when);
     }
 
-    /// <summary>Where a thing will be across the track after <paramref name="t"/> s (runners and sliding altars move).</summary>
-    float ThingX(Thing thing, float t)
+    /// <summary>Where a moving thing (a running gremlin, a sliding altar) will be across the track, step by step.</summary>
+    float[] Path(Thing thing, int steps)
     {
         var dt = game.FrameTime;
+        var xs = new float[steps + 1];
         if (thing.Runner is { } g)
         {
             var parentX = thing.Centre.X - g.Transform.LocalPosition.X;
             var x = g.Transform.LocalPosition.X;
             float target = g.targetPos;
-            for (var s = dt; s <= t + 1e-4f; s += dt)
+            for (var s = 0; s <= steps; s++)
             {
+                xs[s] = parentX + x;
                 x = Mathf.Lerp(x, target, dt * g.lerpRate);
                 if (x <= -3 || x >= 3) target = -target;
             }
-            return parentX + x;
         }
-        if (thing.Slider is { rightStop: { } right, leftStop: { } left } a)
+        else if (thing.Slider is { rightStop: { } rightStop, leftStop: { } leftStop } a)
         {
             var offset = thing.Centre.X - a.xPos;
+            var (right, left) = (rightStop.Position.X, leftStop.Position.X);
             var x = a.xPos;
             var goingRight = a.movingRight;
-            for (var s = dt; s <= t + 1e-4f; s += dt)
+            for (var s = 0; s <= steps; s++)
             {
-                if (x >= right.Position.X || x <= left.Position.X)
+                xs[s] = offset + x;
+                if (x >= right || x <= left)
                 {
                     goingRight = !goingRight;
-                    if (x >= right.Position.X) x = right.Position.X - 0.1f;
-                    if (x <= left.Position.X) x = left.Position.X + 0.1f;
+                    if (x >= right) x = right - 0.1f;
+                    if (x <= left) x = left + 0.1f;
                 }
                 x += goingRight ? a.speed * dt : -a.speed * dt;
             }
-            return offset + x;
         }
-        return thing.Centre.X;
+        else
+        {
+            Array.Fill(xs, thing.Centre.X);
+        }
+        return xs;
     }
 
     // --- Naming what went wrong ---
@@ -387,23 +396,27 @@ public sealed class Autopilot
         return rootName == "InitialChunk" ? library.Opening.File : rootName;
     }
 
-    /// <summary>The harmful things the runner's box overlaps now (after a hit), named for a report.</summary>
-    public string WhatTouchesTheRunner()
+    /// <summary>What just hurt the runner, named for a report: the harmful things seen at the last look that have
+    /// vanished on contact since, those still beside it, or the Stress Monster.</summary>
+    public string WhatHitTheRunner()
     {
         var runner = Runner;
-        var track = Track;
-        if (runner?.mippoCollider == null || track == null) return "nothing seen";
-        Gather(track);
+        if (runner?.mippoCollider == null) return "no runner";
         var centre = runner.Transform.Position + runner.mippoCollider.Center;
         var half = runner.mippoCollider.Size / 2;
+        var speed = Track?.speed ?? 0f;
         var names = new List<string>();
         foreach (var thing in things)
         {
             if (thing.Kind == Kind.Good) continue;
-            var d = Vector3.Abs(thing.Centre - centre);
-            var reach = thing.Half + half + new Vector3(0.3f, 0.3f, track.speed / 30f + 0.3f);
-            if (d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z) names.Add(Describe(thing.Owner));
+            // Where it is now (it vanishes on contact, so its last known place moved on by the track).
+            var now = thing.Owner.ActiveInHierarchy ? thing.Box.Transform.Position + ((BoxCollider)thing.Box).Center : thing.Centre + new Vector3(0, 0, speed * (game.Frames - gatheredAt) * game.FrameTime);
+            var d = Vector3.Abs(now - centre);
+            var reach = thing.Half + half + new Vector3(0.3f, 0.3f, speed * 2 * game.FrameTime + 0.3f);
+            if (d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z) names.Add(Describe(thing.Owner) + (thing.Owner.ActiveInHierarchy ? "" : ", vanished on contact"));
         }
-        return names.Count == 0 ? "nothing on the track near the runner" : string.Join("; ", names);
+        var monster = game.TryFind("MonsterObject")?.GetComponent<MonsterManager>();
+        if (monster?.col is { Enabled: true }) names.Add($"the Stress Monster is solid (scale {monster.Transform.LocalScale.X:0.00}, {(monster.upScale ? "growing" : "shrinking")})");
+        return names.Count == 0 ? "nothing seen near the runner" : string.Join("; ", names);
     }
 }

@@ -47,13 +47,13 @@ public class AutopilotRunTests(ITestOutputHelper output)
             if (runner.health < health)
             {
                 hitCount++;
-                hits.Append($"\n  {time,6:0.0} s: health {runner.health}, hit by {pilot.WhatTouchesTheRunner()}" +
+                hits.Append($"\n  {time,6:0.0} s: health {runner.health}, hit by {pilot.WhatHitTheRunner()}" +
                             (planned == null ? "" : $" (planned around: {planned})"));
             }
             health = runner.health;
             if (runner.health <= 0)
                 Assert.Fail($"Level {level}{(firstRun ? " (first run)" : "")}: the runner died after {time:0.0} s of game time, " +
-                            $"score {GameManager.gameManagerInstance!.score}. Hits:{hits}");
+                            $"score {GameManager.gameManagerInstance!.score}, {pilot.Flicks} flicks, {LevelSystem.levelSystemInstance!.bossHits} monster hits. Hits:{hits}");
             Assert.Equal(GameContent.RunScene, game.SceneName);
             Assert.NotEqual(0f, game.TimeScale);
         }
