@@ -40,9 +40,13 @@ public sealed class Autopilot
     const float StandingHeight = MainPlayer.StandingHeight;
     // Boxes are made a little bigger than they are: the model is not the physics.
     const float Margin = 0.12f;
+    const float KillMarginZ = 0.6f;
+    // A gremlin is only just cleared at take-off; a near miss costs a heart at worst.
+    const float HurtMargin = 0.05f;
     const float Horizon = 1.5f;
     const float FlickCalm = 0.6f;
-    static readonly float[] FollowUps = [0.2f, 0.4f, 0.65f];
+    static readonly float[] FollowUps = [0.1f, 0.25f, 0.45f, 0.7f, 0.95f, 1.2f];
+    static readonly float[] ThirdMoves = [0.1f, 0.3f, 0.6f, 0.9f];
     static readonly Vector2 SwipeFrom = new(GameHarness.ScreenWidth / 2f, GameHarness.ScreenHeight * 0.55f);
 
     readonly GameHarness game;
@@ -56,6 +60,10 @@ public sealed class Autopilot
 
     /// <summary>What the last plan could not get past unharmed, or null; for reports when a run goes wrong.</summary>
     public string? Trouble { get; private set; }
+
+    /// <summary>The last moves made, newest last: "12.35 s Jump (lane 1, y 1.37)".</summary>
+    public IReadOnlyCollection<string> RecentMoves => recent;
+    readonly Queue<string> recent = new();
 
     public int Jumps { get; private set; }
     public int LaneChanges { get; private set; }
@@ -92,27 +100,43 @@ public sealed class Autopilot
         var bestMove = Move.Stay;
         var calmFor = 0f;
         Thing? bestTrouble = null;
-        foreach (var first in Moves)
+        // Two moves deep; three when two cannot get past unharmed.
+        for (var depth = 2; depth <= 3 && (depth == 2 || best < -900); depth++)
         {
-            if (!Possible(runner, first)) continue;
-            var (value, trouble, when) = Score(runner, speed, first, Move.Stay, 0);
-            if (first == Move.Stay) calmFor = when;
-            foreach (var second in Moves)
+            best = double.NegativeInfinity;
+            foreach (var first in Moves)
             {
-                if (second == Move.Stay) continue;
-                foreach (var after in FollowUps)
+                if (!Possible(runner, first)) continue;
+                var (value, trouble, when) = Score(runner, speed, first, Move.Stay, 0, Move.Stay, 0);
+                if (first == Move.Stay) calmFor = when;
+                foreach (var second in Moves)
                 {
-                    var (v, t, _) = Score(runner, speed, first, second, after);
-                    if (v > value) (value, trouble) = (v, t);
+                    if (second == Move.Stay) continue;
+                    foreach (var after in FollowUps)
+                    {
+                        var (v, t, _) = Score(runner, speed, first, second, after, Move.Stay, 0);
+                        if (v > value) (value, trouble) = (v, t);
+                        if (depth < 3) continue;
+                        foreach (var third in Moves)
+                        {
+                            if (third == Move.Stay) continue;
+                            foreach (var later in ThirdMoves)
+                            {
+                                if (later + after > Horizon) break;
+                                var (w, u, _) = Score(runner, speed, first, second, after, third, after + later);
+                                if (w > value) (value, trouble) = (w, u);
+                            }
+                        }
+                    }
                 }
-            }
-            // Ties go to staying put: a move is made only when it is worth something.
-            if (first != Move.Stay) value -= 1;
-            if (value > best)
-            {
-                best = value;
-                bestMove = first;
-                bestTrouble = trouble;
+                // Ties go to staying put: a move is made only when it is worth something.
+                if (first != Move.Stay) value -= 1;
+                if (value > best)
+                {
+                    best = value;
+                    bestMove = first;
+                    bestTrouble = trouble;
+                }
             }
         }
         Trouble = bestTrouble == null ? null : Describe(bestTrouble.Owner);
@@ -143,6 +167,8 @@ public sealed class Autopilot
             case Move.Slide: direction = TouchScript.Down; Slides++; slideEnds = Now + 1f / 60f + SlideSeconds; break;
             default: return;
         }
+        recent.Enqueue($"{Now:0.00} s {move} (lane {runner.currentLoc}, x {runner.Transform.Position.X:0.00}, y {runner.Transform.Position.Y:0.00})");
+        if (recent.Count > 8) recent.Dequeue();
         // Down, one stroke past the threshold, up: the move happens on the stroke's frame.
         game.Touches.Begin(SwipeFrom).MoveTo(SwipeFrom + direction * distance, 1).End();
     }
@@ -160,6 +186,8 @@ public sealed class Autopilot
         // A hard flick: a soft one lobs the bomb only just past the runner.
         game.Touches.Flick(from, from + new Vector2(0, 800), 4, GameHarness.FramesFor(0.2f, game.FrameTime));
         Flicks++;
+        recent.Enqueue($"{Now:0.00} s flick at the Stress Monster");
+        if (recent.Count > 8) recent.Dequeue();
         return true;
     }
 
@@ -220,9 +248,10 @@ public sealed class Autopilot
 
     // --- The model ---
 
-    /// <summary>Plays <paramref name="first"/> now and <paramref name="second"/> <paramref name="after"/> s later on the
-    /// model, and rates the outcome: what it hits, what it collects. Returns the first thing that hurt.</summary>
-    (double Value, Thing? Trouble, float When) Score(MippoManager runner, float speed, Move first, Move second, float after)
+    /// <summary>Plays <paramref name="first"/> now, <paramref name="second"/> <paramref name="after"/> s later and
+    /// <paramref name="third"/> at <paramref name="later"/> s on the model, and rates the outcome: what it hits, what it collects. Returns the first thing that hurt.</summary>
+    (double Value, Thing? Trouble, float When) Score(MippoManager runner, float speed, Move first, Move second, float after,
+        Move third, float later)
     {
         var dt = game.FrameTime;
         var steps = (int)(Horizon / dt);
@@ -235,7 +264,8 @@ public sealed class Autopilot
         var lane = runner.currentLoc;
         var targetX = runner.targetPos.X;
         var slideLeft = runner.isSliding ? MathF.Max(0, slideEnds - Now) : 0f;
-        var grace = MathF.Max(0, runner.graceTime);
+        var grace = runner.isInGrace ? MathF.Max(0, runner.graceTime) : 0f;
+        var graceNext = !runner.isInGrace && runner.graceTime > 0;
         var health = runner.health;
         var lerp = runner.lerpRate;
         var z = body.Z;
@@ -244,11 +274,15 @@ public sealed class Autopilot
         Thing? trouble = null;
         var when = float.PositiveInfinity;
         var taken = new HashSet<Thing>();
-        var secondStep = second == Move.Stay ? -1 : Math.Max(3, (int)MathF.Round(after / dt)) + 1;
+        // A swipe acts on its stroke frame, the frame after the touch begins; the next swipe can begin
+        // only after this one has ended.
+        const int firstStep = 2;
+        var secondStep = second == Move.Stay ? -1 : Math.Max(4, (int)MathF.Round(after / dt)) + firstStep;
+        var thirdStep = third == Move.Stay ? -1 : Math.Max(secondStep + 4, (int)MathF.Round(later / dt) + firstStep);
 
         for (var s = 1; s <= steps; s++)
         {
-            var move = s == 1 ? first : s == secondStep ? second : Move.Stay;
+            var move = s == firstStep ? first : s == secondStep ? second : s == thirdStep ? third : Move.Stay;
             switch (move)
             {
                 case Move.Left when lane > 0: targetX = runner.lanes[--lane]; break;
@@ -272,6 +306,7 @@ public sealed class Autopilot
             }
             slideLeft = MathF.Max(0, slideLeft - dt);
             grace = MathF.Max(0, grace - dt);
+            if (graceNext) (grace, graceNext) = (PlayerBuilderValues.GracePeriod, false);
 
             // The runner's box in each pose.
             float bottom, top;
@@ -286,8 +321,10 @@ public sealed class Autopilot
                 var c = thing.Centre;
                 var cz = c.Z + speed * t;
                 var cx = thing.Xs?[s] ?? c.X;
-                var m = thing.Kind == Kind.Good ? -0.05f : Margin;
-                if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + m) continue;
+                var m = thing.Kind switch { Kind.Good => -0.05f, Kind.Hurt => HurtMargin, _ => Margin };
+                // Along the track the model errs by a frame's travel or so; a death is given a wider berth.
+                var mz = thing.Kind == Kind.Kill ? KillMarginZ : m + speed * dt;
+                if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + mz) continue;
                 if (MathF.Abs(cx - x) > 0.5f + thing.Half.X + m) continue;
                 if (c.Y + thing.Half.Y + m < bottom || c.Y - thing.Half.Y - m > top) continue;
                 taken.Add(thing);
@@ -299,7 +336,8 @@ public sealed class Autopilot
                         break;
                     case Kind.Hurt when grace <= 0:
                         health--;
-                        grace = PlayerBuilderValues.GracePeriod;
+                        // Grace starts with the runner's next step: what it meets in this one still counts.
+                        graceNext = true;
                         value -= health <= 0 ? 100_000 : 1000 + (5 - health) * 400;
                         if (trouble == null) (trouble, when) = (thing, t);
                         break;

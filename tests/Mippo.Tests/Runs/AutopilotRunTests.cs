@@ -53,7 +53,7 @@ public class AutopilotRunTests(ITestOutputHelper output)
             health = runner.health;
             if (runner.health <= 0)
                 Assert.Fail($"Level {level}{(firstRun ? " (first run)" : "")}: the runner died after {time:0.0} s of game time, " +
-                            $"score {GameManager.gameManagerInstance!.score}, {pilot.Flicks} flicks, {LevelSystem.levelSystemInstance!.bossHits} monster hits. Hits:{hits}");
+                            $"score {GameManager.gameManagerInstance!.score}, {pilot.Flicks} flicks, {LevelSystem.levelSystemInstance!.bossHits} monster hits. Hits:{hits}\nLast moves: {string.Join("; ", pilot.RecentMoves)}");
             Assert.Equal(GameContent.RunScene, game.SceneName);
             Assert.NotEqual(0f, game.TimeScale);
         }
