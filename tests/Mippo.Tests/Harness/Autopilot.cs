@@ -7,11 +7,11 @@ namespace Mippo.Tests.Harness;
 
 /// <summary>
 /// Plays a run as a player would: every frame it looks at what the chunks in play bring down the track,
-/// tries each move it could make now (stay, a lane change, a jump, a slide), each followed by at most one
-/// more move a little later, on a small model of the runner, and plays the best one as a real swipe. It
-/// only touches: it never writes the runner's or the track's fields. Hits cost, deaths cost most, Calm
-/// Mipps, pickups and altars are worth a detour when nothing is in the way. When the Stress Monster turns
-/// solid it flicks the bath bomb at it.
+/// tries each move it could make now (stay, a lane change, a jump, a slide) followed by one more move a
+/// little later (two more when that cannot get past unharmed) on a small model of the runner, and plays
+/// the best first move as a real swipe. It only touches: it never writes the runner's or the track's
+/// fields. Hits cost, deaths cost most; Calm Mipps, pickups and altars are worth a detour when nothing is
+/// in the way. When the Stress Monster turns solid and nothing needs dodging, it flicks the bath bomb at it.
 /// </summary>
 public sealed class Autopilot
 {
@@ -29,6 +29,8 @@ public sealed class Autopilot
         public Vector3 Centre, Half;
         /// <summary>Its x at each model step of the current plan.</summary>
         public float[]? Xs;
+        /// <summary>The model play in which the runner last met it (each thing is met once a play).</summary>
+        public int TakenIn;
         public GremlinRunner? Runner;
         public AltarMover? Slider;
     }
@@ -51,6 +53,8 @@ public sealed class Autopilot
 
     readonly GameHarness game;
     readonly List<Thing> things = new();
+    readonly List<Thing> ahead = new();
+    int plays;
     readonly List<Collider> colliders = new();
     float slideEnds = -1;
     int nextThink;
@@ -93,9 +97,17 @@ public sealed class Autopilot
         nextThink = game.Frames + 2;
 
         var steps = (int)(Horizon / game.FrameTime);
-        foreach (var thing in things)
-            if (thing.Runner != null || thing.Slider != null) thing.Xs = Path(thing, steps);
         var speed = track.speed;
+        // Only what can reach the runner within the horizon is worth playing out.
+        var runnerZ = runner.Transform.Position.Z;
+        ahead.Clear();
+        foreach (var thing in things)
+        {
+            var reach = thing.Half.Z + KillMarginZ + 1f;
+            if (thing.Centre.Z - reach > runnerZ || thing.Centre.Z + speed * Horizon + reach < runnerZ) continue;
+            if (thing.Runner != null || thing.Slider != null) thing.Xs = Path(thing, steps);
+            ahead.Add(thing);
+        }
         var best = double.NegativeInfinity;
         var bestMove = Move.Stay;
         var calmFor = 0f;
@@ -273,7 +285,7 @@ public sealed class Autopilot
         double value = 0;
         Thing? trouble = null;
         var when = float.PositiveInfinity;
-        var taken = new HashSet<Thing>();
+        var play = ++plays;
         // A swipe acts on its stroke frame, the frame after the touch begins; the next swipe can begin
         // only after this one has ended.
         const int firstStep = 2;
@@ -315,9 +327,9 @@ public sealed class Autopilot
             else { bottom = y - StandingHeight / 2; top = y + StandingHeight / 2; }
 
             var t = s * dt;
-            foreach (var thing in things)
+            foreach (var thing in ahead)
             {
-                if (taken.Contains(thing)) continue;
+                if (thing.TakenIn == play) continue;
                 var c = thing.Centre;
                 var cz = c.Z + speed * t;
                 var cx = thing.Xs?[s] ?? c.X;
@@ -327,7 +339,7 @@ public sealed class Autopilot
                 if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + mz) continue;
                 if (MathF.Abs(cx - x) > 0.5f + thing.Half.X + m) continue;
                 if (c.Y + thing.Half.Y + m < bottom || c.Y - thing.Half.Y - m > top) continue;
-                taken.Add(thing);
+                thing.TakenIn = play;
                 switch (thing.Kind)
                 {
                     case Kind.Good:
