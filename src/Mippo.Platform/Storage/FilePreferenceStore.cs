@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -9,6 +10,8 @@ namespace Mippo.Platform;
 /// seconds after they happen, to a temporary file that then replaces the old one, so a kill at any
 /// moment leaves either the old or the new file, never half of one. An unreadable file is kept
 /// aside under another name, reported once, and the game starts fresh.
+/// The frame tick only serialises (into reused buffers); a writer thread does the disk work, so a
+/// slow disk never holds up a frame. <see cref="Flush"/> waits until everything is on disk.
 /// </summary>
 public sealed class FilePreferenceStore : IPreferenceStore
 {
@@ -17,16 +20,29 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     readonly PreferenceValues values = new();
     readonly ILog log;
+    readonly ArrayBufferWriter<byte> staging = new(4096);
+    readonly Utf8JsonWriter json;
+    readonly object gate = new();
     bool dirty;
     bool saveBlocked;
     bool saveFailing;
     float lastWrite = float.NegativeInfinity;
+
+    // Handed from the game's thread to the writer thread under `gate`.
+    byte[] handedOver = new byte[4096];
+    int handedOverLength;
+    bool pending;
+    bool writing;
+    string? writeProblem;
+    bool writeSucceeded;
+    Thread? writer;
 
     public FilePreferenceStore(string folder, ILog log)
     {
         this.log = log;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
+        json = new Utf8JsonWriter(staging, new JsonWriterOptions { Indented = true });
         Load();
     }
 
@@ -46,39 +62,120 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     public void Tick(float realTime)
     {
-        if (!dirty || realTime - lastWrite < WriteInterval) return;
+        ReportWrites();
+        if (!dirty || saveBlocked || realTime - lastWrite < WriteInterval) return;
         lastWrite = realTime;
-        Flush();
+        HandOver();
     }
 
     public void Flush()
     {
-        if (!dirty || saveBlocked) return;
-        try
+        if (saveBlocked) return;
+        if (dirty) HandOver();
+        WaitUntilWritten();
+    }
+
+    /// <summary>Blocks until the writer thread has put every handed-over change on disk (or failed to).</summary>
+    public void WaitUntilWritten()
+    {
+        lock (gate)
+            while (pending || writing) Monitor.Wait(gate);
+        ReportWrites();
+    }
+
+    void HandOver()
+    {
+        staging.Clear();
+        json.Reset(staging);
+        Write(json);
+        lock (gate)
         {
-            Directory.CreateDirectory(Folder);
-            var temporary = FilePath + ".tmp";
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                Write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
-            dirty = false;
-            if (saveFailing) log.Info($"Progress is being saved to {FilePath} again.");
-            saveFailing = false;
+            if (handedOver.Length < staging.WrittenCount) handedOver = new byte[staging.WrittenCount * 2];
+            staging.WrittenSpan.CopyTo(handedOver);
+            handedOverLength = staging.WrittenCount;
+            pending = true;
+            Monitor.PulseAll(gate);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        dirty = false;
+        if (writer != null) return;
+        writer = new Thread(WriteLoop) { IsBackground = true, Name = "Preference store writer" };
+        writer.Start();
+    }
+
+    void WriteLoop()
+    {
+        var bytes = new byte[handedOver.Length];
+        while (true)
         {
-            // Keep the changes in memory and try again at the next tick; say so once, not every tick.
-            if (!saveFailing) log.Error($"Could not save progress to {FilePath}: {e.Message}. The game keeps trying.");
-            saveFailing = true;
+            int length;
+            lock (gate)
+            {
+                while (!pending) Monitor.Wait(gate);
+                if (bytes.Length < handedOverLength) bytes = new byte[handedOver.Length];
+                Array.Copy(handedOver, bytes, handedOverLength);
+                length = handedOverLength;
+                pending = false;
+                writing = true;
+            }
+            string? problem = null;
+            try
+            {
+                WriteFile(bytes, length);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+            lock (gate)
+            {
+                writing = false;
+                if (problem != null) writeProblem = problem;
+                else writeSucceeded = true;
+                Monitor.PulseAll(gate);
+            }
         }
     }
 
-    void Write(Stream stream)
+    void WriteFile(byte[] bytes, int length)
     {
-        using var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        Directory.CreateDirectory(Folder);
+        var temporary = FilePath + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(bytes, 0, length);
+            stream.Flush(flushToDisk: true);
+        }
+        File.Move(temporary, FilePath, overwrite: true);
+    }
+
+    /// <summary>The writer thread's outcome, told on the game's thread: a failure once, a recovery once.</summary>
+    void ReportWrites()
+    {
+        string? problem;
+        bool succeeded;
+        lock (gate)
+        {
+            problem = writeProblem;
+            succeeded = writeSucceeded;
+            writeProblem = null;
+            writeSucceeded = false;
+        }
+        if (problem != null)
+        {
+            // Keep the changes in memory and try again at the next interval; say so once, not every time.
+            dirty = true;
+            if (!saveFailing) log.Error($"Could not save progress to {FilePath}: {problem}. The game keeps trying.");
+            saveFailing = true;
+        }
+        else if (succeeded && saveFailing)
+        {
+            log.Info($"Progress is being saved to {FilePath} again.");
+            saveFailing = false;
+        }
+    }
+
+    void Write(Utf8JsonWriter json)
+    {
         json.WriteStartObject();
         json.WriteNumber("version", 1);
         json.WriteStartObject("ints");
@@ -93,6 +190,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         }
         json.WriteEndObject();
         json.WriteEndObject();
+        json.Flush();
     }
 
     void Load()

@@ -128,12 +128,38 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Tick(0f);
         store.SetInt("playedTime", 1);
         store.Tick(0.01f);
+        store.WaitUntilWritten();
         Assert.Equal(1, new FilePreferenceStore(folder, new MemoryLog()).GetInt("playedTime"));
 
         store.SetInt("playedTime", 2);
         store.Tick(0.02f);
+        store.WaitUntilWritten();
         Assert.Equal(1, new FilePreferenceStore(folder, new MemoryLog()).GetInt("playedTime"));
         store.Tick(0.011f + FilePreferenceStore.WriteInterval);
+        store.WaitUntilWritten();
         Assert.Equal(2, new FilePreferenceStore(folder, new MemoryLog()).GetInt("playedTime"));
+    }
+
+    [Fact]
+    public void A_save_that_fails_is_reported_once_kept_in_memory_and_written_once_the_disk_allows()
+    {
+        // A file where the save folder should be: every write fails until it is gone.
+        var blocked = Path.Combine(folder, "blocked");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(blocked, "not a folder");
+        var log = new MemoryLog();
+        var store = new FilePreferenceStore(blocked, log);
+        store.SetInt("highscore", 42);
+        store.Flush();
+        store.SetInt("highscore", 43);
+        store.Tick(10f);
+        store.Flush();
+        Assert.Single(log.Errors);
+        Assert.Contains("Could not save progress", log.Errors[0]);
+
+        File.Delete(blocked);
+        store.Flush();
+        Assert.Equal(43, new FilePreferenceStore(blocked, new MemoryLog()).GetInt("highscore"));
+        Assert.Contains(log.Lines, line => line.Contains("saved to") && line.Contains("again"));
     }
 }
