@@ -36,8 +36,9 @@ public sealed class Autopilot
     }
 
     // Model of the runner (the scene's tuned values; see the player builder).
+    // The jump is the force (0, 2, 0) × jump force × fixed step, held for one fixed step of 0.02 s, on a body of mass 1.
     const float JumpSpeed = 2f * PlayerBuilderValues.JumpForce * 0.02f * 0.02f;
-    const float Gravity = 9.81f;
+    static readonly float Gravity = -PhysicsWorld.Gravity.Y;
     const float SlideSeconds = 0.7125f;
     const float StandingHeight = MainPlayer.StandingHeight;
     // Boxes are made a little bigger than they are: the model is not the physics.
