@@ -258,20 +258,8 @@ public sealed class LevelSystem : Component
         currentPlayerLvl++;
         Prefs.SetInt(PrefKeys.PlayerLvl, currentPlayerLvl);
 
-        bossHits = 0;
-        calmMippsThisRun = 0;
-        wallODespairThisRun = 0;
-        gremlinsThisRun = 0;
-        bathBombsThrownThisRun = 0;
-        currentScore = 0f;
-        altarsTriggeredThisRun = 0;
-        totalScore = 0;
-
-        Prefs.SetInt(PrefKeys.ThisLvlTotalScore, 0);
-        Prefs.SetInt(PrefKeys.ThisLvlBossHits, 0);
-        Prefs.SetInt(PrefKeys.ThisLvlWallODespair, 0);
-        Prefs.SetInt(PrefKeys.ThisLvlGremlins, 0);
-        Prefs.SetInt(PrefKeys.ThisLvlCalmingMipps, 0);
+        ClearRunCounters();
+        StoreLevelTotalsCleared();
 
         inGameLVLDisplay?.LevelUpEvent();
         leveledUp = true;
@@ -279,6 +267,18 @@ public sealed class LevelSystem : Component
 
     // Held at zero for the rest of the run: nothing counts toward the new level until the next run.
     void ClearLevelProgress()
+    {
+        ClearRunCounters();
+        totalBossHits = 0;
+        totalWallODespair = 0;
+        totalGremlins = 0;
+        totalCalmingMipps = 0;
+        totalAltarsThisLvl = 0;
+        StoreLevelTotalsCleared();
+        Prefs.SetInt(PrefKeys.ThisLvlAltarsTriggered, 0);
+    }
+
+    void ClearRunCounters()
     {
         bossHits = 0;
         calmMippsThisRun = 0;
@@ -288,17 +288,15 @@ public sealed class LevelSystem : Component
         currentScore = 0f;
         altarsTriggeredThisRun = 0;
         totalScore = 0;
-        totalBossHits = 0;
-        totalWallODespair = 0;
-        totalGremlins = 0;
-        totalCalmingMipps = 0;
-        totalAltarsThisLvl = 0;
+    }
 
+    // The altars' level total is not among these: a level-up clears it a step later, with the rest held at zero.
+    void StoreLevelTotalsCleared()
+    {
         Prefs.SetInt(PrefKeys.ThisLvlTotalScore, 0);
         Prefs.SetInt(PrefKeys.ThisLvlBossHits, 0);
         Prefs.SetInt(PrefKeys.ThisLvlWallODespair, 0);
         Prefs.SetInt(PrefKeys.ThisLvlGremlins, 0);
         Prefs.SetInt(PrefKeys.ThisLvlCalmingMipps, 0);
-        Prefs.SetInt(PrefKeys.ThisLvlAltarsTriggered, 0);
     }
 }
