@@ -7,6 +7,8 @@ namespace Mippo.Desktop;
 /// The left mouse button as touch 0, from the button's edges as well as its state, so a click whose press
 /// and release are both reported in one frame is not lost: it begins this frame and ends the next, and the
 /// game sees a tap. Kept apart from the window so the phases can be driven frame by frame in tests.
+/// Raylib 7.0.2 (raylib 5.5 on GLFW) keeps only the button's state at each poll, so a press and release
+/// between two polls show no edge at all and still never arrive here; catching those needs the window's events.
 /// </summary>
 public sealed class MouseTouch
 {
