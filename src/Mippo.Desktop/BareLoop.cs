@@ -7,17 +7,18 @@ namespace Mippo.Desktop;
 /// <summary>
 /// The yardstick for the host's drawing cost: a bare Raylib loop, uncapped, that draws the given number
 /// of textured quads (cycling through as many textures as the host used) and text runs with the same
-/// font every frame, and nothing else. Started with the hidden flag --bare-loop QUADS,TEXTS,TEXTURES,PIXELS
-/// (the pixels all quads cover together, as the host reports them with --uncapped).
+/// font, glyph count and glyph size every frame, and nothing else. Started with the hidden flag
+/// --bare-loop QUADS,TEXTS,TEXTURES,PIXELS,GLYPHS,TEXTSIZE, as the host reports them with --uncapped
+/// (the pixels all quads cover together; the glyphs of all text runs and their mean size).
 /// </summary>
 public static class BareLoop
 {
     const int TextureSize = 128;
-    const string Sample = "Score 1234";
+    const string Alphabet = "Score1234567890MippoLevel";
 
     public static int Run(HostOptions options, ILog log)
     {
-        var (quads, texts, textureCount, pixels) = options.BareLoop!.Value;
+        var (quads, texts, textureCount, pixels, glyphs, textSize) = options.BareLoop!.Value;
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Mippo bare loop");
@@ -38,6 +39,17 @@ public static class BareLoop
         var side = quads > 0 ? MathF.Min(MathF.Sqrt(pixels / (float)quads), MathF.Min(options.Width, options.Height)) : 0f;
         for (var i = 0; i < quads; i++)
             places[i] = new Rectangle(random.NextSingle() * (options.Width - side), random.NextSingle() * (options.Height - side), side, side);
+        // The host's glyphs shared out over its text runs, made once.
+        var runs = new string[texts];
+        for (var i = 0; i < texts; i++)
+        {
+            var length = glyphs / texts + (i < glyphs % texts ? 1 : 0);
+            runs[i] = string.Create(length, i, (chars, run) =>
+            {
+                for (var c = 0; c < chars.Length; c++) chars[c] = Alphabet[(run + c) % Alphabet.Length];
+            });
+        }
+        var covered = quads * side * side;
         var clock = new FrameClock();
         var stats = new FrameStats();
         var quitAfter = options.QuitAfter ?? 10f;
@@ -51,9 +63,9 @@ public static class BareLoop
                 Raylib.DrawTexturePro(texture, new Rectangle(0, 0, TextureSize, TextureSize), places[i], Vector2.Zero, 0f, Raylib_cs.Color.White);
             }
             for (var i = 0; i < texts; i++)
-                Raylib.DrawTextEx(font, Sample, new Vector2(10 + i * 37 % (options.Width - 200), 10 + i * 53 % (options.Height - 60)), 40, 1, Raylib_cs.Color.White);
+                Raylib.DrawTextEx(font, runs[i], new Vector2(10 + i * 37 % (options.Width - 200), 10 + i * 53 % (options.Height - 60)), textSize, textSize * 0.02f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
-            stats.Count(clock.Elapsed, quads, texts);
+            stats.Count(clock.Elapsed, quads, texts, textures.Length, covered, glyphs, glyphs * (float)textSize);
         }
         log.Info(stats.Report("bare loop"));
         foreach (var texture in textures) Raylib.UnloadTexture(texture);

@@ -24,8 +24,9 @@ public sealed record HostOptions
     /// <summary>Keys pressed by themselves, for tests and demos: "right,jump,wait:1.5,flick".</summary>
     public string? Script { get; init; }
 
-    /// <summary>Measuring only: run the bare Raylib loop instead of the game (quads, texts, textures, covered pixels).</summary>
-    public (int Quads, int Texts, int Textures, int Pixels)? BareLoop { get; init; }
+    /// <summary>Measuring only: run the bare Raylib loop instead of the game (quads, text runs, textures, covered pixels,
+    /// glyphs and their size in pixels, each a frame).</summary>
+    public (int Quads, int Texts, int Textures, int Pixels, int Glyphs, int TextSize)? BareLoop { get; init; }
 
     public const string Usage = """
         Usage: Mippo [flags]
@@ -103,13 +104,16 @@ public sealed record HostOptions
     static HostOptions WithBareLoop(HostOptions options, string flag, string value)
     {
         var parts = value.Split(',');
-        if (parts.Length == 4
+        if (parts.Length == 6
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var quads)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var texts)
             && int.TryParse(parts[2], NumberStyles.None, CultureInfo.InvariantCulture, out var textures)
-            && int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var pixels))
-            return options with { BareLoop = (quads, texts, textures, pixels) };
-        throw new FormatException($"{flag} expects QUADS,TEXTS,TEXTURES,PIXELS, got \"{value}\".");
+            && int.TryParse(parts[3], NumberStyles.None, CultureInfo.InvariantCulture, out var pixels)
+            && int.TryParse(parts[4], NumberStyles.None, CultureInfo.InvariantCulture, out var glyphs)
+            && int.TryParse(parts[5], NumberStyles.None, CultureInfo.InvariantCulture, out var textSize)
+            && (texts > 0 || glyphs == 0))
+            return options with { BareLoop = (quads, texts, textures, pixels, glyphs, textSize) };
+        throw new FormatException($"{flag} expects QUADS,TEXTS,TEXTURES,PIXELS,GLYPHS,TEXTSIZE (whole numbers; glyphs need text runs), got \"{value}\".");
     }
 
     static HostOptions WithSize(HostOptions options, string flag, string value)

@@ -5,7 +5,7 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// The mouse as touch 0 (phases from the left button) and real touch points when the system has
+/// The mouse as touch 0 (see <see cref="MouseTouch"/>) and real touch points when the system has
 /// any, in play-area pixels (origin bottom-left, y up). A press outside the play area is no touch.
 /// </summary>
 public sealed class PointerInput
@@ -14,9 +14,8 @@ public sealed class PointerInput
 
     readonly int[] lastIds = new int[MaxPoints];
     readonly Vector2[] lastPositions = new Vector2[MaxPoints];
+    readonly MouseTouch mouse = new();
     int lastCount;
-    bool mouseDown;
-    Vector2 mouseLast;
 
     /// <summary>True while a finger or the mouse button is down (or lifted this frame).</summary>
     public bool Active { get; private set; }
@@ -29,7 +28,7 @@ public sealed class PointerInput
     {
         var windowMouse = Raylib.GetMousePosition();
         Mouse = area.FromWindow(windowMouse);
-        var count = Raylib.IsMouseButtonDown(MouseButton.Left) || mouseDown ? 0 : ReadTouchPoints(area, into);
+        var count = Raylib.IsMouseButtonDown(MouseButton.Left) || mouse.Down ? 0 : ReadTouchPoints(area, into);
         if (count == 0) count = ReadMouse(area, windowMouse, into);
         Active = count > 0;
         return count;
@@ -37,23 +36,10 @@ public sealed class PointerInput
 
     int ReadMouse(PlayArea area, Vector2 windowMouse, Span<Touch> into)
     {
-        if (!mouseDown)
-        {
-            if (!Raylib.IsMouseButtonPressed(MouseButton.Left) || !area.ContainsWindowPoint(windowMouse)) return 0;
-            mouseDown = true;
-            mouseLast = Mouse;
-            into[0] = new Touch(0, TouchPhase.Began, Mouse);
-            return 1;
-        }
-        if (Raylib.IsMouseButtonDown(MouseButton.Left))
-        {
-            var phase = Mouse == mouseLast ? TouchPhase.Stationary : TouchPhase.Moved;
-            mouseLast = Mouse;
-            into[0] = new Touch(0, phase, Mouse);
-            return 1;
-        }
-        mouseDown = false;
-        into[0] = new Touch(0, TouchPhase.Ended, Mouse);
+        var left = MouseButton.Left;
+        if (!mouse.Next(Raylib.IsMouseButtonPressed(left), Raylib.IsMouseButtonReleased(left), Raylib.IsMouseButtonDown(left),
+                area.ContainsWindowPoint(windowMouse), Mouse, out var touch)) return 0;
+        into[0] = touch;
         return 1;
     }
 

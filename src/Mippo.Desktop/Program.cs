@@ -148,7 +148,7 @@ public static class Program
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
                 audio.Update(engine, scan);
-                text.DrawCount = 0;
+                text.ResetCounts();
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
@@ -157,7 +157,7 @@ public static class Program
                 video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
-                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels);
+                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
                 running = !last;
             }
         }

@@ -16,13 +16,26 @@ public sealed unsafe class TextPainter(Font font)
 {
     const float LineSpacing = 1.12f;
     const float LetterSpacing = 0.02f;
+    const int OutlinePasses = 8;
 
     readonly Dictionary<object, Layout> layouts = new(KeyComparer.Instance);
 
     public Font Font { get; } = font;
 
-    /// <summary>Glyph runs drawn since the last reset (an outlined line counts each pass).</summary>
-    public int DrawCount { get; set; }
+    /// <summary>Glyph runs drawn since <see cref="ResetCounts"/> (an outlined line counts each pass).</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Glyphs drawn since <see cref="ResetCounts"/>, and their sizes added up, for the bare-loop yardstick.</summary>
+    public int GlyphCount { get; private set; }
+
+    public float GlyphSizes { get; private set; }
+
+    public void ResetCounts()
+    {
+        DrawCount = 0;
+        GlyphCount = 0;
+        GlyphSizes = 0f;
+    }
 
     /// <param name="key">The owner of the label (a Text component, or a constant string for host overlays).</param>
     /// <param name="area">Window pixels, top-left origin.</param>
@@ -44,13 +57,16 @@ public sealed unsafe class TextPainter(Font font)
                 _ => area.X + (area.Width - width) / 2f,
             };
             var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            var passes = outline && outlineWidth > 0f && outlineColor.A > 0 ? OutlinePasses + 1 : 1;
+            GlyphCount += passes * layout.Glyphs[i];
+            GlyphSizes += passes * layout.Glyphs[i] * size;
             fixed (byte* text = layout.Lines[i])
             {
                 if (outline && outlineWidth > 0f && outlineColor.A > 0)
                 {
-                    for (var d = 0; d < 8; d++)
+                    for (var d = 0; d < OutlinePasses; d++)
                     {
-                        var angle = d * MathF.PI / 4f;
+                        var angle = d * 2f * MathF.PI / OutlinePasses;
                         var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
                         Raylib.DrawTextEx(Font, (sbyte*)text, position + offset, size, spacing, outlineColor);
                         DrawCount++;
@@ -86,14 +102,17 @@ public sealed unsafe class TextPainter(Font font)
             {
                 layout.Lines.Clear();
                 layout.Widths.Clear();
+                layout.Glyphs.Clear();
                 layout.Lines.Add(buffer);
                 layout.Widths.Add(lineWidth);
+                layout.Glyphs.Add(Glyphs(value));
                 return layout;
             }
         }
 
         layout.Lines.Clear();
         layout.Widths.Clear();
+        layout.Glyphs.Clear();
         foreach (var paragraph in value.Split('\n'))
         {
             var line = new StringBuilder();
@@ -121,6 +140,16 @@ public sealed unsafe class TextPainter(Font font)
         Encoding.UTF8.GetBytes(line, bytes);
         layout.Lines.Add(bytes);
         layout.Widths.Add(Measure(line, size, spacing));
+        layout.Glyphs.Add(Glyphs(line));
+    }
+
+    // Spaces draw no quad.
+    static int Glyphs(string line)
+    {
+        var count = 0;
+        foreach (var c in line)
+            if (c != ' ' && !char.IsLowSurrogate(c)) count++;
+        return count;
     }
 
     float Measure(string text, float size, float spacing) => Raylib.MeasureTextEx(Font, text, size, spacing).X;
@@ -140,6 +169,7 @@ public sealed unsafe class TextPainter(Font font)
         public float Width;
         public readonly List<byte[]> Lines = new();
         public readonly List<float> Widths = new();
+        public readonly List<int> Glyphs = new();
     }
 
     sealed class KeyComparer : IEqualityComparer<object>

@@ -28,12 +28,11 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     {
         QuadCount = 0;
         var camera = engine.MainCamera;
-        if (camera == null)
-        {
-            Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Raylib_cs.Color.Black);
-            return;
-        }
-        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, ColorConvert.ToRaylib(camera.BackgroundColor));
+        if (camera == null) return; // the window was cleared black
+        // A scissored clear fills the play area far cheaper than a quad over it, and keeps the bars black.
+        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
+        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
+        Raylib.EndScissorMode();
 
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
@@ -62,7 +61,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
 
-        for (var i = 0; i < items.Count; i++)
+        // Solids near to far, so the depth test rejects what they hide before it is shaded.
+        for (var i = items.Count - 1; i >= 0; i--)
             if (items[i].Solid) DrawItem(items[i].Renderer);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

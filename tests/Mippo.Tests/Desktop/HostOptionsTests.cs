@@ -20,6 +20,15 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void The_bare_loop_takes_what_the_host_drew()
+    {
+        var options = HostOptions.Parse(["--bare-loop", "71,18,18,856000,18,52", "--quit-after", "5"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal((71, 18, 18, 856000, 18, 52), options!.BareLoop);
+    }
+
+    [Fact]
     public void No_flags_give_the_portrait_window_with_ads_and_vsync()
     {
         var options = HostOptions.Parse([], out _)!;
@@ -39,6 +48,8 @@ public class HostOptionsTests
     [InlineData(new[] { "--quit-after", "0" }, "--quit-after expects a positive number of seconds")]
     [InlineData(new[] { "--quit-after", "NaN" }, "--quit-after expects a positive number of seconds")]
     [InlineData(new[] { "--data-dir", "--no-ads" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--bare-loop", "71,18,18,856000" }, "--bare-loop expects QUADS,TEXTS,TEXTURES,PIXELS,GLYPHS,TEXTSIZE")]
+    [InlineData(new[] { "--bare-loop", "71,0,18,856000,40,50" }, "glyphs need text runs")]
     public void A_wrong_flag_says_what_is_wrong(string[] args, string message)
     {
         Assert.Null(HostOptions.Parse(args, out var error));
