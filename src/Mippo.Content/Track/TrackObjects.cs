@@ -168,6 +168,9 @@ public static class TrackObjects
         target.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(width, BombTargetHeight, 1f), Center = new Vector3(0, BombTargetHeight / 2, 0) });
     }
 
+    // The clearing volume's back edge is at 0.6; the kill box's front edge at −1.0: a gap of 1.6 > the runner's depth of 1.
+    const float KillBoxZ = -1.3f;
+
     static GameObject Altar(GameObject row, string picture, float x)
     {
         var size = SizeOf(picture);
@@ -181,9 +184,11 @@ public static class TrackObjects
         art.Add(new Billboard());
         var animator = art.Add(new Animator { Controller = AltarController });
 
-        // The altar body kills a runner who has not come through its front.
+        // The altar body kills a runner who has not come through its front. It stands further back than
+        // one runner depth behind the clearing volume, so the runner has left the front (and cleared the
+        // altar) a step before the body could reach it, at any speed and frame rate.
         var kill = new GameObject("KillCollider", altar) { Layer = Layers.Deadly };
-        kill.Transform.LocalPosition = new Vector3(0, 0, -0.7f);
+        kill.Transform.LocalPosition = new Vector3(0, 0, KillBoxZ);
         var killBox = kill.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X * 0.8f, size.Y, 0.6f), Center = new Vector3(0, size.Y / 2, 0) });
 
         var flames = new GameObject[2];

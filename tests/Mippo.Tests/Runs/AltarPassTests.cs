@@ -6,7 +6,7 @@ using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Runs;
 
-/// <summary>What the autopilot found about altars: a runner on the ground cannot run through one.</summary>
+/// <summary>What the autopilot found about altars: a runner on the ground must be able to run through one.</summary>
 public class AltarPassTests
 {
     /// <summary>Records the layers the runner's box met.</summary>
@@ -16,11 +16,10 @@ public class AltarPassTests
         protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other.GameObject.Layer);
     }
 
-    [Theory(Skip = "Content fault reported to the track owner: the altar's clearing volume ends exactly one runner depth " +
-                   "(1 unit) before its kill box, so leaving the front and meeting the deadly body fall in the same step; " +
-                   "a standing runner dies in every altar it runs through.")]
+    [Theory]
     [InlineData(10f)]
     [InlineData(14f)]
+    [InlineData(30f)]
     public void A_standing_runner_that_runs_through_an_altar_clears_it_and_lives(float speed)
     {
         SharedInstances.Reset();
