@@ -33,6 +33,8 @@ public sealed class Autopilot
         public int TakenIn;
         public GremlinRunner? Runner;
         public AltarMover? Slider;
+        /// <summary>The altar a clearing volume or kill box belongs to: running through the front disarms the body.</summary>
+        public GameObject? Altar;
     }
 
     // Model of the runner (the scene's tuned values; see the player builder).
@@ -248,6 +250,7 @@ public sealed class Autopilot
                 Runner = owner.GetComponent<GremlinRunner>(),
                 Slider = Above<AltarMover>(owner),
             };
+            if (box.GameObject.Name is "KillCollider" or "ClearingVolume") thing.Altar = box.Transform.Parent?.GameObject;
             things.Add(thing);
         }
     }
@@ -287,6 +290,7 @@ public sealed class Autopilot
         Thing? trouble = null;
         var when = float.PositiveInfinity;
         var play = ++plays;
+        GameObject? clearedAltar = null;
         // A swipe acts on its stroke frame, the frame after the touch begins; the next swipe can begin
         // only after this one has ended.
         const int firstStep = 2;
@@ -344,6 +348,7 @@ public sealed class Autopilot
                 switch (thing.Kind)
                 {
                     case Kind.Good:
+                        if (thing.Altar != null) clearedAltar = thing.Altar;
                         value += thing.Layer == Layers.CalmMipp ? (health < 5 ? 40 : 20) : 15;
                         if (thing.Layer == Layers.CalmMipp && health < 5) health++;
                         break;
@@ -354,9 +359,8 @@ public sealed class Autopilot
                         value -= health <= 0 ? 100_000 : 1000 + (5 - health) * 400;
                         if (trouble == null) (trouble, when) = (thing, t);
                         break;
-                    // An altar's body stays deadly to a runner on the ground: leaving the front and meeting the
-                    // body fall in the same step. Only a jump through it is safe.
-                    case Kind.Kill when grace <= 0:
+                    // Through an altar's front, its body is harmless.
+                    case Kind.Kill when grace <= 0 && (thing.Altar == null || thing.Altar != clearedAltar):
                         // Sooner is worse: a later death may still be dodged by the plans after this one.
                         value -= 100_000 + (steps - s) * 10;
                         if (trouble == null) (trouble, when) = (thing, t);
