@@ -61,6 +61,8 @@ public sealed class Autopilot
     readonly List<Collider> colliders = new();
     float slideEnds = -1;
     int nextThink;
+    float lastLaneChange = -1;
+    Move lastLaneMove;
     int gatheredAt;
 
     public Autopilot(GameHarness game) => this.game = game;
@@ -144,8 +146,10 @@ public sealed class Autopilot
                         }
                     }
                 }
-                // Ties go to staying put: a move is made only when it is worth something.
+                // Ties go to staying put: a move is made only when it is worth something; undoing the
+                // last lane change at once must be worth more, or the runner dithers between two lanes.
                 if (first != Move.Stay) value -= 1;
+                if (Now - lastLaneChange < 0.4f && (first, lastLaneMove) is (Move.Left, Move.Right) or (Move.Right, Move.Left)) value -= 300;
                 if (value > best)
                 {
                     best = value;
@@ -182,6 +186,7 @@ public sealed class Autopilot
             case Move.Slide: direction = TouchScript.Down; Slides++; slideEnds = Now + 1f / 60f + SlideSeconds; break;
             default: return;
         }
+        if (move is Move.Left or Move.Right) (lastLaneChange, lastLaneMove) = (Now, move);
         recent.Enqueue($"{Now:0.00} s {move} (lane {runner.currentLoc}, x {runner.Transform.Position.X:0.00}, y {runner.Transform.Position.Y:0.00})");
         if (recent.Count > 8) recent.Dequeue();
         // Down, one stroke past the threshold, up: the move happens on the stroke's frame.
