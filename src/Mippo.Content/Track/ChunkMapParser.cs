@@ -20,6 +20,7 @@ public static class ChunkMapParser
     {
         ["empty"] = TrackKind.Empty,
         ["obstacle"] = TrackKind.Obstacle,
+        ["overhead"] = TrackKind.Overhead,
         ["gremlin"] = TrackKind.Gremlin,
         ["gremlin-runner"] = TrackKind.GremlinRunner,
         ["wall"] = TrackKind.Wall,
@@ -43,7 +44,7 @@ public static class ChunkMapParser
         kind is TrackKind.BlissEntrance or TrackKind.BlissExit or TrackKind.Prompt or TrackKind.Arrow;
 
     /// <summary>Kinds a runner cannot pass through unharmed in its lane (a hit or a death).</summary>
-    public static bool Blocks(TrackKind kind) => kind is TrackKind.Obstacle or TrackKind.Wall or TrackKind.Hazard;
+    public static bool Blocks(TrackKind kind) => kind is TrackKind.Obstacle or TrackKind.Overhead or TrackKind.Wall or TrackKind.Hazard;
 
     /// <summary>Legend lines: "SYMBOL KIND [PICTURE] [ACTION]".</summary>
     public static Dictionary<char, LegendEntry> ParseLegend(string file, string text)

@@ -5,6 +5,8 @@ public enum TrackKind
 {
     Empty,
     Obstacle,
+    /// <summary>An obstacle overhead: it hurts a standing or jumping runner, and a sliding one passes under it.</summary>
+    Overhead,
     Gremlin,
     GremlinRunner,
     Wall,

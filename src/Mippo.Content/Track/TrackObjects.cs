@@ -69,6 +69,9 @@ public static class TrackObjects
                 // Named after the picture ("rock", "log"): the chunk readout and a debugger show what it is.
                 Hitting(row, entry.Picture!, entry.Picture!, x, Layers.Obstacle);
                 return;
+            case TrackKind.Overhead:
+                Overhead(row, entry.Picture!, x);
+                return;
             case TrackKind.Gremlin:
                 Gremlin(row, entry.Picture!, x);
                 return;
@@ -147,6 +150,38 @@ public static class TrackObjects
         Collider(item, picture);
         item.Add(new ObstacleCollisionDetection());
         return item;
+    }
+
+    // A bar across a lane: above a sliding runner's box (top 1.59), within a standing one's (top 2.76).
+    const float OverheadBottom = 1.75f;
+    const float OverheadTop = 3.0f;
+    const float PostWidth = 0.14f;
+    static readonly Color PostColour = new(0.42f, 0.28f, 0.17f);
+
+    /// <summary>A log on two posts over a lane: slide under it, or change lane.</summary>
+    static GameObject Overhead(GameObject row, string picture, float x)
+    {
+        var size = SizeOf(picture);
+        var bar = new GameObject("Overhead " + picture, row) { Layer = Layers.Obstacle };
+        bar.Transform.LocalPosition = new Vector3(x, 0, 0);
+        var art = new GameObject("Art", bar);
+        art.Transform.LocalPosition = new Vector3(0, OverheadBottom, 0);
+        art.Add(new SpriteRenderer { Picture = Art.Get(picture), Size = size, Pivot = new Vector2(0.5f, 0f) });
+        art.Add(new Billboard());
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var post = new GameObject("Post", bar);
+            post.Add(new ShapeRenderer
+            {
+                Size = new Vector3(PostWidth, OverheadBottom + size.Y * 0.5f, PostWidth),
+                Offset = new Vector3(side * (size.X * 0.5f - PostWidth), (OverheadBottom + size.Y * 0.5f) / 2, 0),
+                Color = PostColour,
+            });
+        }
+        var height = OverheadTop - OverheadBottom;
+        bar.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X * 0.8f, height, 0.6f), Center = new Vector3(0, OverheadBottom + height / 2, 0) });
+        bar.Add(new ObstacleCollisionDetection());
+        return bar;
     }
 
     static GameObject Gremlin(GameObject row, string picture, float x)
