@@ -19,6 +19,9 @@ public sealed class DialogueManager : Component
     public Text? mippoWhiteText;
     public Text? textColor;
 
+    // Each speaker's lines, split once: a line starts many times a run.
+    readonly Dictionary<string, string[]> linesBySpeaker = new(StringComparer.Ordinal);
+
     protected override void Awake()
     {
         if (dialogueManagerInstance != null && dialogueManagerInstance != this && !dialogueManagerInstance.GameObject.IsDestroyed)
@@ -41,8 +44,13 @@ public sealed class DialogueManager : Component
             audioSource.Stop();
             audioSource.Play();
         }
-        // Split at line feeds only: an empty line keeps its place, a carriage return stays in its line.
-        fileLines = (Engine.Resources.Load("Dialogue/" + whoIsSpeaking) ?? "").Split('\n');
+        if (!linesBySpeaker.TryGetValue(whoIsSpeaking, out var lines))
+        {
+            // Split at line feeds only: an empty line keeps its place, a carriage return stays in its line.
+            lines = (Engine.Resources.Load("Dialogue/" + whoIsSpeaking) ?? "").Split('\n');
+            linesBySpeaker[whoIsSpeaking] = lines;
+        }
+        fileLines = lines;
     }
 
     protected override void Update()
