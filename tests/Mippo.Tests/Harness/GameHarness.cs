@@ -61,23 +61,24 @@ public sealed class GameHarness
         MemoryPreferenceStore? prefs = null, Action<IPreferenceStore>? prefill = null, AdsService? ads = null)
     {
         settings ??= new GameSettings();
-        return Create(engine => GameContent.Register(engine, settings), firstScene, seed, prefs, prefill, ads);
+        return Create(engine => GameContent.Register(engine, settings), firstScene, seed, prefs, prefill, ads, null);
     }
 
     /// <summary>Boots the caller's own scenes (engine tests) and loads <paramref name="firstScene"/>.</summary>
+    /// <param name="resourceFolder">Where text resources are read from (a test's own files); the game's Data folder otherwise.</param>
     public static GameHarness WithScenes(string firstScene, IEnumerable<SceneDefinition> scenes, int seed = DefaultSeed,
-        MemoryPreferenceStore? prefs = null, Action<IPreferenceStore>? prefill = null, AdsService? ads = null) =>
+        MemoryPreferenceStore? prefs = null, Action<IPreferenceStore>? prefill = null, AdsService? ads = null, string? resourceFolder = null) =>
         Create(engine =>
         {
             foreach (var scene in scenes) engine.Scenes.Register(scene);
-        }, firstScene, seed, prefs, prefill, ads);
+        }, firstScene, seed, prefs, prefill, ads, resourceFolder);
 
     /// <summary>One scene named "Test" built by <paramref name="build"/>: the smallest fixture for an engine test.</summary>
-    public static GameHarness WithScene(Action<SceneContents> build, int seed = DefaultSeed, AdsService? ads = null) =>
-        WithScenes("Test", [new SceneDefinition("Test", 0, build)], seed, ads: ads);
+    public static GameHarness WithScene(Action<SceneContents> build, int seed = DefaultSeed, AdsService? ads = null, string? resourceFolder = null) =>
+        WithScenes("Test", [new SceneDefinition("Test", 0, build)], seed, ads: ads, resourceFolder: resourceFolder);
 
     static GameHarness Create(Action<Engine> register, string firstScene, int seed, MemoryPreferenceStore? prefs,
-        Action<IPreferenceStore>? prefill, AdsService? ads)
+        Action<IPreferenceStore>? prefill, AdsService? ads, string? resourceFolder)
     {
         // A fresh world: nothing published by an earlier test may stand in for this one's objects.
         Mippo.Game.SharedInstances.Reset();
@@ -94,6 +95,7 @@ public sealed class GameHarness
             ScreenHeight = ScreenHeight,
             App = new AppServices(log, opened.Add),
             Ads = ads,
+            ResourceFolder = resourceFolder ?? new EngineOptions().ResourceFolder,
         });
         register(engine);
         if (engine.Scenes.Get(firstScene) == null)
