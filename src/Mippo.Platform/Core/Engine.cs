@@ -17,6 +17,7 @@ public sealed class Engine
     readonly List<Component> scratch = new();
     readonly List<Camera> cameras = new();
     double fixedAccumulator;
+    bool anyDestroyed;
     long nextSequence;
 
     public Engine(EngineOptions? options = null)
@@ -231,9 +232,8 @@ public sealed class Engine
     {
         if (target.destroyed || destroyQueue.Contains(target)) return;
         destroyQueue.Add(target);
-        scratch.Clear();
-        target.CollectComponents(scratch);
-        foreach (var component in scratch) component.doomed = true;
+        // Walked in place, not through `scratch`: a destruction handler may destroy another object.
+        target.MarkDoomed();
     }
 
     public void DontDestroyOnLoad(GameObject target)
@@ -259,6 +259,7 @@ public sealed class Engine
             if (component.awoken) component.OnDestroy();
             component.destroyed = true;
             component.doomed = true;
+            anyDestroyed = true;
         }
         target.Transform.SetParent(null, false);
         roots.Remove(target);
@@ -272,8 +273,11 @@ public sealed class Engine
             for (var i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
             destroyQueue.Clear();
         }
-        if (components.Exists(static c => c.destroyed)) components.RemoveAll(static c => c.destroyed);
-        if (added.Exists(static c => c.destroyed)) added.RemoveAll(static c => c.destroyed);
+        // Components are only ever destroyed above, so most frames skip the sweep.
+        if (!anyDestroyed) return;
+        anyDestroyed = false;
+        components.RemoveAll(static c => c.destroyed);
+        added.RemoveAll(static c => c.destroyed);
     }
 
     internal void AddCamera(Camera camera)

@@ -156,6 +156,14 @@ public sealed class GameObject
         for (var i = 0; i < children.Count; i++) children[i].GameObject.CollectComponents(into);
     }
 
+    /// <summary>Queued for destruction: no more first-frame or per-frame steps for anything below.</summary>
+    internal void MarkDoomed()
+    {
+        for (var i = 0; i < components.Count; i++) components[i].doomed = true;
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.MarkDoomed();
+    }
+
     internal void MarkDestroyed()
     {
         destroyed = true;
