@@ -48,5 +48,6 @@ public static class GameContent
         SharedInstances.Reset();
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
+        StandInScenes.Register(engine, settings);
     }
 }
