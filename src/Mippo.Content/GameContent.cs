@@ -37,6 +37,8 @@ public static class GameContent
         return Task.WhenAll(
             Art.WarmUpAsync(),
             Sounds.WarmUpAsync(),
+            StoryVideos.WarmUpAsync(),
+            Task.Run(() => _ = GuidedMeditation.Recording),
             Task.Run(() => _ = PlayerBuilderLooks.Strip),
             Task.Run(() => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines)),
             Task.Run(() => PlayerBuilderValues.VoiceClips(resources, "Boe", 1)));
@@ -48,6 +50,11 @@ public static class GameContent
         SharedInstances.Reset();
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
-        StandInScenes.Register(engine, settings);
+        engine.Scenes.Register(new SceneDefinition("OpeningAnimation", 2, scene => VideoScenes.BuildOpening(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("HighFive", 3, scene => VideoScenes.BuildHighFive(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("Ending", 4, scene => VideoScenes.BuildEnding(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("lvl20", 5, scene => VideoScenes.BuildFinale(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("Lose", 6, scene => LoseScene.Build(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("ZenEnd", 7, scene => ZenEndScene.Build(scene, settings)));
     }
 }
