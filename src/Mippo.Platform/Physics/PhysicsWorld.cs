@@ -32,12 +32,28 @@ public sealed class PhysicsWorld
     bool linksDirty;
     int nextId;
     long stepCount;
+    bool stepped;
+    double sweepFrom;
+    double sweepTo;
 
     public IReadOnlyList<Collider> Colliders => colliders;
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>Pairs touching at the end of the last step (for inspection and tests).</summary>
     public int ContactCount => contacts.Count;
+
+    /// <summary>True while a step hands out its enters and exits.</summary>
+    public bool IsDelivering { get; private set; }
+
+    /// <summary>
+    /// While delivering: the game clock at which the motion met the contact being handed out, between
+    /// the placements of the last step and this one. A handler measuring short spans of game time
+    /// (a grace period) reads it, so the span is the same at every frame rate.
+    /// </summary>
+    public double ContactClock { get; private set; }
+
+    /// <summary>The game clock of the placements the last step found.</summary>
+    public double PlacedClock => sweepTo;
 
     internal void Add(Collider collider)
     {
@@ -114,9 +130,15 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One fixed step: bodies move, solids stop them, then trigger enters and exits reach both sides.</summary>
-    public void Step(float step)
+    public void Step(float step) => Step(step, stepped ? sweepTo : 0);
+
+    /// <param name="placedClock">The game clock at which game code left the positions this step finds.</param>
+    public void Step(float step, double placedClock)
     {
         stepCount++;
+        sweepFrom = stepped ? sweepTo : placedClock;
+        sweepTo = placedClock;
+        stepped = true;
         if (linksDirty) Relink();
 
         for (var i = 0; i < colliders.Count; i++)
@@ -363,6 +385,7 @@ public sealed class PhysicsWorld
     void Deliver()
     {
         if (events.Count == 0) return;
+        IsDelivering = true;
         try
         {
             if (events.Count > 1) events.Sort(EventOrder);
@@ -370,6 +393,7 @@ public sealed class PhysicsWorld
             {
                 var e = events[i];
                 if (!e.IsCurrent) continue;
+                ContactClock = sweepFrom + Math.Max(0, e.Time) * (sweepTo - sweepFrom);
                 // Both sides hear of it, even if the first side's handler switches its own object off.
                 Notify(e.A, e.B, e.Enter);
                 Notify(e.B, e.A, e.Enter);
@@ -378,6 +402,7 @@ public sealed class PhysicsWorld
         finally
         {
             events.Clear();
+            IsDelivering = false;
         }
     }
 
