@@ -76,10 +76,12 @@ public sealed class Engine
         RunStarts();
 
         fixedAccumulator += Time.DeltaTime;
+        // The positions the steps find are the ones the last frame's updates left.
+        var placedAt = Time.Clock - Time.DeltaTime;
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            Physics.Step(GameTime.FixedStep);
+            Physics.Step(GameTime.FixedStep, placedAt);
         }
 
         Ui.ProcessInput(Input);
