@@ -54,11 +54,9 @@ public static class Program
 
         // ---- Set up: the window ----
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
