@@ -54,11 +54,9 @@ public static class Program
 
         // ---- Set up: the window ----
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -79,6 +77,11 @@ public static class Program
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Ads = new AdsService
+            {
+                NeverReady = options.AdsService == AdsServiceMode.NeverReady,
+                FailShows = options.AdsService == AdsServiceMode.Fail,
+            },
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -97,7 +100,7 @@ public static class Program
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
         var ui = new UiDrawer(textures, text, coverage);
-        var adsOverlay = new AdsOverlay(text);
+        var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
         var pointer = new PointerInput();
@@ -112,6 +115,7 @@ public static class Program
 
         // ---- The game loop ----
         var exitCode = 0;
+        var firstFrame = true;
         try
         {
             for (var running = true; running;)
@@ -136,7 +140,9 @@ public static class Program
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
+                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
+                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
                     sceneName = engine.Scenes.ActiveSceneName;
@@ -155,10 +161,15 @@ public static class Program
                 // A video's own buttons and labels (skip, the level reached) sit over it.
                 video.Draw(scan, area);
                 ui.Draw(engine, area);
-                adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
+                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
-                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
+                }
+                if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
                 running = !last;
             }
         }
