@@ -7,13 +7,15 @@ namespace Mippo.Desktop;
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
 /// bath bomb, Esc presses the pause button. In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
-/// focused slider. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// focused slider; with nothing focused Enter presses the screen's main button (Play) and Esc goes back
+/// one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
 /// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
 public sealed class KeyboardControls(KeyGestures gestures)
 {
     public const string PauseButtonName = "PauseButton";
+    public const string BackButtonName = "BackButton";
 
     /// <summary>Set when a key asked for full screen to be toggled; the host does it.</summary>
     public bool ToggleFullscreenRequested { get; set; }
@@ -48,8 +50,10 @@ public sealed class KeyboardControls(KeyGestures gestures)
         }
         if (key == KeyboardKey.Escape)
         {
+            // In a run Esc pauses; in the menus it goes back one panel or answers "no" to a question.
             var pause = engine.Find(PauseButtonName)?.GetComponent<Button>();
-            if (pause != null) gestures.Enqueue(GestureKind.Tap, pause);
+            var back = pause ?? ui.ReachableButton(BackButtonName);
+            if (back != null) gestures.Enqueue(GestureKind.Tap, back);
             return;
         }
         if (InMenu(engine)) MenuKey(ui, key);
@@ -77,6 +81,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
                 break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
                 if (ui.Selected is Button button) gestures.Enqueue(GestureKind.Tap, button);
+                else if (ui.Selected == null && ui.ReachableButton() is { } first) gestures.Enqueue(GestureKind.Tap, first);
                 else if (ui.Selected == null) ui.SelectNext();
                 break;
         }

@@ -76,6 +76,8 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         var color = image.Color;
         if (button != null) color = ButtonLook(button, color);
         if (button is { IsPressed: true, Interactable: true }) rect = Grow(rect, -rect.Height * 0.03f);
+        // Under the mouse a button swells a little as well as brightening, so the hover is plain to see.
+        else if (button is { IsHovered: true, Interactable: true }) rect = Grow(rect, rect.Height * 0.05f);
         var tint = ColorConvert.ToRaylib(color, alpha);
         if (tint.A == 0) return;
         QuadCount++;
@@ -102,7 +104,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             return new Color(grey, grey, grey, color.A * 0.55f);
         }
         if (button.IsPressed) return new Color(color.R * 0.78f, color.G * 0.78f, color.B * 0.78f, color.A);
-        if (button.IsHovered) return Color.Lerp(color, Color.White.WithAlpha(color.A), 0.18f);
+        if (button.IsHovered) return Color.Lerp(color, Color.White.WithAlpha(color.A), 0.25f);
         return color;
     }
 

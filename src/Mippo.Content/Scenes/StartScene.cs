@@ -15,6 +15,7 @@ public static class StartScene
     public const string SettingsMenuName = "SettingsMenu";
     public const string StatisticsMenuName = "StatisticsMenu";
     public const string ResetConfirmName = "ResetConfirm";
+    public const string SaveNoticeName = "SaveNoticePanel";
     public const float VolumeFloor = AudioMixer.SilentDecibels;
 
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
@@ -50,6 +51,8 @@ public static class StartScene
         menu.mainMenu = main.Panel;
         settingsPanel.SetActive(false);
         stats.Panel.SetActive(false);
+
+        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5));
     }
 
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial);
@@ -232,6 +235,23 @@ public static class StartScene
         var bestLabel = MenuUi.Label(scene, area, "ChartBest", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 50), "", 36, MenuUi.SoftInk, TextAlignment.Right);
         var emptyLabel = MenuUi.Label(scene, area, "ChartEmpty", Centre, Vector2.Zero, new Vector2(800, 60), "Play a run to see it here.", 42, MenuUi.SoftInk);
         area.Add(new ScoreChart { bars = bars, barHeight = height - 60, bestLabel = bestLabel, emptyLabel = emptyLabel });
+    }
+
+    /// <summary>A problem with the saved progress, told over everything until the player has read it.</summary>
+    static void Notice(SceneContents scene, GameObject canvas)
+    {
+        var panel = scene.Create(SaveNoticeName, canvas);
+        panel.Add(RectTransform.Fill());
+        panel.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
+        var card = scene.Create("Card", panel);
+        card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(940, 700)));
+        card.Add(new Image { Picture = Art.Get("panel"), BlocksTouches = true });
+        MenuUi.Label(scene, panel, "NoticeTitle", Centre, new Vector2(0, 230), new Vector2(860, 100), "About your progress", 64);
+        var message = MenuUi.Label(scene, panel, "NoticeText", Centre, new Vector2(0, 40), new Vector2(840, 300), "", 42, MenuUi.SoftInk);
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = panel, message = message });
+        var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, notice.Close);
+        ok.IsDefault = true;
+        panel.SetActive(false);
     }
 
     static Button SwitchButton(SceneContents scene, GameObject parent, string name, Vector2 anchor, Vector2 position)

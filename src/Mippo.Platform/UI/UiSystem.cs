@@ -169,6 +169,18 @@ public sealed class UiSystem
 
     public void ClearSelection() => selected = null;
 
+    /// <summary>
+    /// The button a finger could press now that is marked default, or else the one of that name: the
+    /// topmost wins, so a question's own button beats the panel's under it.
+    /// </summary>
+    public Button? ReachableButton(string? name = null)
+    {
+        GatherFocusable();
+        for (var i = 0; i < focusable.Count; i++)
+            if (focusable[i] is Button button && (name == null ? button.IsDefault : button.Name == name)) return button;
+        return null;
+    }
+
     /// <summary>Moves focus to the next element in reading order (top to bottom, left to right), wrapping round.</summary>
     public bool SelectNext() => Move(+1);
 
