@@ -23,6 +23,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
 
     readonly List<Canvas> canvases = new();
     PlayArea area;
+    Component? selected;
 
     /// <summary>Pictures and flat rectangles drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
@@ -31,6 +32,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     {
         QuadCount = 0;
         area = playArea;
+        selected = engine.Ui.Selected;
         engine.Ui.SortedCanvases(canvases);
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -62,7 +64,6 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             if (slider is { Enabled: true }) DrawSlider(slider, rect, alpha);
             var label = node.GetComponent<Text>();
             if (label is { Enabled: true }) DrawText(label, rect, alpha, scale);
-            var selected = node.Engine.Ui.Selected;
             if (selected != null && (selected == button || selected == slider))
                 Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f), ButtonRoundness, RoundSegments, 4f, ColorConvert.ToRaylib(FocusRing, alpha));
         }

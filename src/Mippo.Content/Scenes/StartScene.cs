@@ -136,7 +136,7 @@ public static class StartScene
         subtitles.AddListener(onOff.AlternateState);
 
         var handY = 0.352f;
-        MenuUi.Label(scene, panel, "HandednessCaption", new Vector2(0.5f, handY), new Vector2(-250, 0), new Vector2(340, 80), "Bath bomb", 52, alignment: TextAlignment.Left);
+        MenuUi.Label(scene, panel, "HandednessCaption", new Vector2(0.5f, handY), new Vector2(-250, 0), new Vector2(340, 80), "Hand", 52, alignment: TextAlignment.Left);
         var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", new Vector2(0.5f, handY), new Vector2(150, 0), new Vector2(300, 100), "", 0, () => { }));
         hand.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, 80), "Left", 50);
@@ -173,7 +173,7 @@ public static class StartScene
         confirm.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
         var card = scene.Create("Card", confirm);
         card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(900, 620)));
-        card.Add(new Image { Picture = Art.Get("panel"), BlocksTouches = true });
+        card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
         MenuUi.Label(scene, confirm, "Question", Centre, new Vector2(0, 170), new Vector2(820, 100), "Reset all progress?", 70);
         MenuUi.Label(scene, confirm, "Warning", Centre, new Vector2(0, 40), new Vector2(820, 140), "Your level, scores and statistics\nstart again from nothing.", 44, MenuUi.SoftInk);
         MenuUi.Button(scene, confirm, "ConfirmResetButton", Centre, new Vector2(-200, -150), new Vector2(360, 130), "Reset", 60, tutorial.ResetProgress);
@@ -214,10 +214,10 @@ public static class StartScene
 
     static void Chart(SceneContents scene, GameObject panel)
     {
-        const float width = 820f, height = 300f, gap = 8f;
-        MenuUi.Label(scene, panel, "ChartCaption", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(820, 60), "Your last runs", 46);
+        const float width = 820f, height = 250f, gap = 8f;
+        MenuUi.Label(scene, panel, "ChartCaption", new Vector2(0.5f, 0.372f), Vector2.Zero, new Vector2(820, 60), "Your last runs", 46);
         var area = scene.Create("ScoreChart", panel);
-        area.Add(RectTransform.At(new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(width + 40, height + 40)));
+        area.Add(RectTransform.At(new Vector2(0.5f, 0.265f), Vector2.Zero, new Vector2(width + 40, height + 40)));
         area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
         var barWidth = (width - gap * (RunHistory.Capacity - 1)) / RunHistory.Capacity;
         var bars = new RectTransform[RunHistory.Capacity];
@@ -245,7 +245,7 @@ public static class StartScene
         panel.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
         var card = scene.Create("Card", panel);
         card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(940, 700)));
-        card.Add(new Image { Picture = Art.Get("panel"), BlocksTouches = true });
+        card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
         MenuUi.Label(scene, panel, "NoticeTitle", Centre, new Vector2(0, 230), new Vector2(860, 100), "About your progress", 64);
         var message = MenuUi.Label(scene, panel, "NoticeText", Centre, new Vector2(0, 40), new Vector2(840, 300), "", 42, MenuUi.SoftInk);
         var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = panel, message = message });

@@ -162,8 +162,12 @@ public sealed class UiSystem
 
     // --- Keyboard focus ---
 
-    /// <summary>The element with keyboard focus, while it can still be used.</summary>
-    public Component? Selected => selected != null && IsUsable(selected) ? selected : null;
+    /// <summary>The element with keyboard focus, while it can still be used and is not covered (a question over a panel).</summary>
+    public Component? Selected => selected != null && IsUsable(selected) && IsReachable(selected) ? selected : null;
+
+    /// <summary>True when a finger at the element's centre would reach it.</summary>
+    public bool IsReachable(Component element) =>
+        element.GetComponent<RectTransform>() is { } rect && ReferenceEquals(ElementAt(rect.ScreenCentre), element);
 
     public bool IsSelected(Component element) => ReferenceEquals(Selected, element);
 

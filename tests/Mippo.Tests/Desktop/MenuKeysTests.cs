@@ -18,7 +18,7 @@ public class MenuKeysTests
 
     public MenuKeysTests()
     {
-        harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false }, prefill: p => p.SetInt("firstPlay", 0));
+        harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false }, prefill: p => { p.SetInt("firstPlay", 0); p.SetInt(PrefKeys.PlayerLvl, 6); });
         keys = new KeyboardControls(gestures);
         Step(2);
     }
@@ -54,13 +54,14 @@ public class MenuKeysTests
     public void Tab_walks_the_main_panel_top_to_bottom_and_Esc_goes_back_one_panel()
     {
         var names = new List<string>();
-        for (var i = 0; i < 8; i++)
+        for (var i = 0; i < 9; i++)
         {
             keys.Press(harness.Engine, KeyboardKey.Tab);
             names.Add(harness.Engine.Ui.Selected!.Name);
         }
-        Assert.Equal(["PlayButton", "SettingsButton", "StatisticsButton", "TutorialButton", "PrivacyButton", "MuteButton", "QuitButton", "PlayButton"], names);
+        Assert.Equal(["PlayButton", "ZenButton", "SettingsButton", "StatisticsButton", "TutorialButton", "PrivacyButton", "MuteButton", "QuitButton", "PlayButton"], names);
 
+        keys.Press(harness.Engine, KeyboardKey.Tab);
         keys.Press(harness.Engine, KeyboardKey.Tab);
         Press(KeyboardKey.Enter);
         Assert.Equal(StartScene.SettingsMenuName, Menu.activeMenu!.Name);
@@ -81,9 +82,30 @@ public class MenuKeysTests
 
         harness.Tap("ResetButton");
         Assert.True(harness.Find(StartScene.ResetConfirmName).ActiveSelf);
+        Press(KeyboardKey.Enter); // the focus behind the question is covered: Enter keeps
+        Assert.False(harness.Find(StartScene.ResetConfirmName).ActiveSelf);
+        Assert.Equal(6, harness.Prefs.GetInt(PrefKeys.PlayerLvl));
+
+        harness.Tap("ResetButton");
+        Assert.True(harness.Find(StartScene.ResetConfirmName).ActiveSelf);
         Press(KeyboardKey.Escape);
         Assert.False(harness.Find(StartScene.ResetConfirmName).ActiveSelf);
         Assert.Equal(StartScene.SettingsMenuName, Menu.activeMenu!.Name);
+    }
+
+    [Fact]
+    public void Tab_reaches_every_control_of_the_settings_panel_in_reading_order()
+    {
+        Menu.NewMenu(harness.Find(StartScene.SettingsMenuName));
+        Step(40);
+        var names = new List<string>();
+        for (var i = 0; i < 11; i++)
+        {
+            keys.Press(harness.Engine, KeyboardKey.Tab);
+            names.Add(harness.Engine.Ui.Selected!.Name);
+        }
+        Assert.Equal(["VolumeSlider", "VoicesSlider", "MusicSlider", "EffectsSlider", "SubtitlesButton", "HandednessButton",
+            "EasyModeButton", "RootButton", "ResetButton", "BackButton", "VolumeSlider"], names);
     }
 
     [Fact]
