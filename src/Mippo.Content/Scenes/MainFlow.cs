@@ -11,6 +11,7 @@ public static class MainFlow
         parts.LevelSystem = CommonObjects.AddLevelSystem(scene);
         parts.PauseManager = scene.Create("PauseManager").Add(new PauseManager());
         parts.LevelDisplay = scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
+        MainLevelDisplays.BuildInRun(scene, parts, parts.LevelDisplay);
 
         var dialogue = scene.Create("DialogueManager");
         parts.DialogueVoice = dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });

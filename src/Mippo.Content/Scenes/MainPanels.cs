@@ -56,13 +56,14 @@ public static class MainPanels
         pause.pausePanel = panel;
         // The card with the level's progress; hidden with the caption as the countdown starts.
         pause.pauseText = card;
+        MainLevelDisplays.BuildOnPauseCard(scene, card);
 
         var normal = UiKit.Group(scene, "PauseButtons", card);
         UiKit.Label(scene, "PauseTitle", normal, Top, new Vector2(0, -40), new Vector2(860, 150), "Paused", 120, new Color(1f, 0.8f, 0.45f));
-        UiKit.TextButton(scene, "ResumeButton", normal, Centre, new Vector2(0, -150), "Resume", pause.ResumeGame);
-        UiKit.TextButton(scene, "NewRunButton", normal, Centre, new Vector2(0, -330), "New run", pause.NewRun);
-        UiKit.TextButton(scene, "MainMenuButton", normal, Centre, new Vector2(-178, -520), "Main menu", pause.MainMenu, width: 330, height: 140, fontSize: 50);
-        UiKit.TextButton(scene, "QuitButton", normal, Centre, new Vector2(178, -520), "Quit", pause.QuitGmae, width: 330, height: 140, fontSize: 50);
+        UiKit.TextButton(scene, "ResumeButton", normal, Centre, new Vector2(0, -185), "Resume", pause.ResumeGame);
+        UiKit.TextButton(scene, "NewRunButton", normal, Centre, new Vector2(0, -360), "New run", pause.NewRun);
+        UiKit.TextButton(scene, "MainMenuButton", normal, Centre, new Vector2(-178, -530), "Main menu", pause.MainMenu, width: 330, height: 140, fontSize: 50);
+        UiKit.TextButton(scene, "QuitButton", normal, Centre, new Vector2(178, -530), "Quit", pause.QuitGmae, width: 330, height: 140, fontSize: 50);
         pause.pauseButtons = normal;
 
         var levelUp = UiKit.Group(scene, "LvlUpButtons", card, active: false);
@@ -75,18 +76,15 @@ public static class MainPanels
         parts.PauseCard = card;
     }
 
-    /// <summary>"Level up!" with three stars, popping in on real time while the run stands still.</summary>
+    /// <summary>"Level up!" between two stars, popping in on real time while the run stands still.</summary>
     static Animator BuildLevelUpBanner(SceneContents scene, GameObject parent)
     {
         var banner = scene.Create("LevelUpBanner", parent);
-        banner.Add(RectTransform.At(Top, new Vector2(0, -30), new Vector2(900, 260)));
+        banner.Add(RectTransform.At(Top, new Vector2(0, -20), new Vector2(900, 170)));
         banner.Add(new CanvasGroup { Alpha = 0 });
-        UiKit.Label(scene, "LevelUpTitle", banner, new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(900, 150), "Level up!", 130, new Color(1f, 0.85f, 0.3f));
-        for (var i = 0; i < 3; i++)
-        {
-            var size = i == 1 ? 120f : 90f;
-            UiKit.Picture(scene, "LevelUpStar" + i, banner, new Vector2(0.5f, 0.85f), new Vector2((i - 1) * 150f, i == 1 ? 10f : -10f), new Vector2(size, size), "star");
-        }
+        UiKit.Label(scene, "LevelUpTitle", banner, Centre, Vector2.Zero, new Vector2(640, 160), "Level up!", 124, new Color(1f, 0.85f, 0.3f));
+        UiKit.Picture(scene, "LevelUpStarLeft", banner, Centre, new Vector2(-370, 0), new Vector2(120, 120), "star");
+        UiKit.Picture(scene, "LevelUpStarRight", banner, Centre, new Vector2(370, 0), new Vector2(120, 120), "star");
         var controller = new AnimatorController("LevelUp")
             .State("Hidden", new AnimationClip("hidden", 0.1f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
             .State("Burst", new AnimationClip("burst", 0.6f)

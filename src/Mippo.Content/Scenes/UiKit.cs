@@ -67,6 +67,10 @@ public static class UiKit
         var card = scene.Create(name + "Card", backdrop);
         card.Add(RectTransform.At(new Vector2(0.5f, cardY), Vector2.Zero, cardSize));
         card.Add(new Image { Picture = Art.Get("panel") });
+        // The card's picture is a little see-through; a second layer keeps the busy world from showing through.
+        var backing = scene.Create(name + "Backing", card);
+        backing.Add(RectTransform.Fill());
+        backing.Add(new Image { Picture = Art.Get("panel") });
         return (backdrop, card);
     }
 }
