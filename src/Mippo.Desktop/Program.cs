@@ -53,11 +53,18 @@ public static class Program
         _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
 
         // ---- Set up: the window ----
+        // Without a display the window library crashes instead of failing, so ask first.
+        if (ScreenProbe.Check(out var workArea) is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}. Set DISPLAY or run under xvfb-run.");
+            return 1;
+        }
+        var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
+        Raylib.InitWindow(windowWidth, windowHeight, Title);
         if (!Raylib.IsWindowReady())
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
