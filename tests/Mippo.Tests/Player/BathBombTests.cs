@@ -52,6 +52,8 @@ public class BathBombTests
     [InlineData("flick", true)]
     [InlineData("stopped before release", false)]
     [InlineData("too quick", false)]
+    [InlineData("pressed and held without a drag", false)]
+    [InlineData("pressed and held without a drag after a throw", false)]
     public void Only_a_flick_that_is_held_long_enough_and_still_moving_at_release_throws(string how, bool throws)
     {
         var run = new RunFixture();
@@ -61,6 +63,16 @@ public class BathBombTests
 
         if (how == "flick") h.Flick(from, from + new Vector2(0, 400));
         else if (how == "too quick") h.Flick(from, from + new Vector2(0, 400), frames: 2, holdSeconds: 0);
+        else if (how.StartsWith("pressed", StringComparison.Ordinal))
+        {
+            if (how.EndsWith("after a throw", StringComparison.Ordinal))
+            {
+                h.Flick(from, from + new Vector2(-200, 500));
+                h.StepUntil(() => !run.Bomb.isFlicking, 600, "the bomb to come back");
+                run.Levels.bathBombsThrownThisRun = 0;
+            }
+            h.BeginTouch(from).HoldTouch(30).EndTouch();
+        }
         else h.BeginTouch(from).HoldTouch(12).MoveTouch(from + new Vector2(0, 400), frames: 4).MoveTouch(from + new Vector2(0, 402)).HoldTouch(2).EndTouch();
 
         Assert.Equal(throws, run.Bomb.isFlicking);
