@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
 using Mippo.Tests.Harness;
@@ -121,6 +122,34 @@ public class BathBombTests
         Assert.True(Vector3.Distance(far, puff.Transform.Position) < 0.5f, $"puff at {puff.Transform.Position}, bomb was put at {far}");
         Assert.False(run.Bomb.rb!.UseGravity);
         Assert.Equal(Vector3.Zero, run.Bomb.rb.Velocity);
+    }
+
+    [Theory]
+    [InlineData('A')] // an altar's clearing volume
+    [InlineData('E')] // bliss entrance
+    [InlineData('Q')] // bliss exit
+    [InlineData('2')] // a tutorial prompt
+    [InlineData('a')] // the throwing-side arrow zone
+    public void A_volume_across_the_track_between_the_camera_and_the_bomb_does_not_stop_the_pick_up(char symbol)
+    {
+        var run = new RunFixture();
+        var bomb = run.Bomb.Transform.Position;
+        var camera = run.Camera.Transform.Position;
+        var between = (bomb + camera) / 2;
+        run.Harness.Engine.Instantiate(new Template("Row", () =>
+        {
+            var row = new GameObject("Row");
+            row.Transform.Position = new Vector3(0, 0, between.Z);
+            TrackObjects.Place(row, BiomeLibrary.Load().Legend[symbol], bomb.X);
+            return row;
+        }));
+        run.Harness.Step();
+        Assert.True(run.Harness.Engine.Physics.Raycast(run.Camera.ScreenPointToRay(run.BombOnScreen), 700, LayerMask.All, out var hit));
+        Assert.NotEqual(Layers.BathBomb, hit.GameObject.Layer); // the volume is in the way of a plain ray
+
+        run.Harness.BeginTouch(run.BombOnScreen).HoldTouch();
+
+        Assert.True(run.Bomb.isHolding);
     }
 
     [Fact]
