@@ -53,10 +53,17 @@ public static class Program
         _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
 
         // ---- Set up: the window ----
+        // Without a display the window library crashes instead of failing, so ask first.
+        if (ScreenProbe.Check(out var workArea) is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}. Set DISPLAY or run under xvfb-run.");
+            return 1;
+        }
+        var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
+        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
