@@ -12,6 +12,9 @@ public static class StartScene
 {
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
 
+    /// <summary>Every picture the menu shows, with those the runner's strip is cut from: made first, while the window opens.</summary>
+    public static readonly string[] Pictures = ["mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "tree", "bush", "flower", "shadow", "ground-grass", "button"];
+
     public static void Build(SceneContents scene, GameSettings settings)
     {
         CommonObjects.AddGameManager(scene, settings);
