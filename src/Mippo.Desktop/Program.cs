@@ -83,6 +83,11 @@ public static class Program
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Ads = new AdsService
+            {
+                NeverReady = options.AdsService == AdsServiceMode.NeverReady,
+                FailShows = options.AdsService == AdsServiceMode.Fail,
+            },
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -102,7 +107,7 @@ public static class Program
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
         var ui = new UiDrawer(textures, text, coverage);
-        var adsOverlay = new AdsOverlay(text);
+        var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
         var pointer = new PointerInput();
@@ -161,7 +166,7 @@ public static class Program
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
                 ui.Draw(engine, area);
-                adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
+                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();

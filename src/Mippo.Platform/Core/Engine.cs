@@ -70,21 +70,31 @@ public sealed class Engine
     /// <summary>One frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
-        Time.BeginFrame(realDelta);
+        // A full-screen ad covers the game: under it nothing moves, counts, touches or sounds.
+        var covered = Ads.IsShowing;
+        Time.BeginFrame(realDelta, covered);
+        Audio.Paused = covered;
 
         var next = Scenes.TakePending();
         if (next != null) SwitchTo(next);
 
         Ads.Tick(Time.UnscaledDeltaTime);
-        // A full-screen ad covers the game: its touches are the ad's, not the game's.
-        if (Ads.IsShowing) Input.Clear();
+        if (covered)
+        {
+            Input.Clear();
+            FlushDestroyed();
+            Prefs.Tick(Time.RealtimeSinceStartup);
+            return;
+        }
         RunStarts();
 
         fixedAccumulator += Time.DeltaTime;
+        // The positions the steps find are the ones the last frame's updates left.
+        var placedAt = Time.Clock - Time.DeltaTime;
         while (fixedAccumulator >= GameTime.FixedStep - 1e-6)
         {
             fixedAccumulator -= GameTime.FixedStep;
-            Physics.Step(GameTime.FixedStep);
+            Physics.Step(GameTime.FixedStep, placedAt);
         }
 
         Ui.ProcessInput(Input);
