@@ -1,3 +1,4 @@
+using System.Reflection;
 using Mippo.Content;
 using Mippo.Platform;
 using Mippo.Tests.Harness;
@@ -7,26 +8,27 @@ namespace Mippo.Tests.Content;
 public class WarmUpTests
 {
     [Fact]
-    public void The_menu_shows_only_pictures_made_before_its_first_frame()
+    public void Every_picture_the_menu_holds_is_made_while_the_window_opens()
     {
         var harness = GameHarness.Boot("Start");
         harness.Step();
-        var shown = new List<Picture>();
-        var renderers = new List<Renderer>();
-        var images = new List<Image>();
-        foreach (var root in harness.Engine.Roots)
+        var held = new HashSet<Picture>();
+        var components = new List<Component>();
+        foreach (var root in harness.Engine.Roots) root.GetComponentsInChildren(components, includeInactive: true);
+        // Shown now or kept for later (a switch's other look): the scene's builder asked for each of them.
+        foreach (var component in components)
         {
-            root.GetComponentsInChildren(renderers);
-            root.GetComponentsInChildren(images);
+            for (var type = component.GetType(); type != null && type != typeof(Component); type = type.BaseType)
+            {
+                const BindingFlags all = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+                foreach (var field in type.GetFields(all))
+                    if (field.FieldType == typeof(Picture) && field.GetValue(component) is Picture picture) held.Add(picture);
+            }
         }
-        foreach (var renderer in renderers)
-            if (renderer is SpriteRenderer { Picture: { } sprite }) shown.Add(sprite);
-            else if (renderer is ShapeRenderer { Picture: { } shape }) shown.Add(shape);
-        foreach (var image in images)
-            if (image.Picture != null) shown.Add(image.Picture);
 
-        Assert.NotEmpty(shown);
+        Assert.NotEmpty(held);
         var warmed = StartScene.Pictures.Select(Art.Get).Append(PlayerBuilderLooks.Strip).ToHashSet();
-        Assert.All(shown, picture => Assert.True(warmed.Contains(picture), $"The menu shows \"{picture.Name}\", which is not made while the window opens."));
+        var missing = held.Where(p => !warmed.Contains(p)).Select(p => p.Name).Order().ToList();
+        Assert.True(missing.Count == 0, $"The menu holds pictures not made while the window opens: {string.Join(", ", missing)}.");
     }
 }
