@@ -16,6 +16,8 @@ public static class Program
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
+    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     public static int Main(string[] args)
     {
@@ -49,8 +51,12 @@ public static class Program
             log.Error($"{Title} cannot start: {contentProblem}");
             return 1;
         }
-        // Pictures, sounds and voices are made on worker threads while the first scene shows.
-        _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
+        // The font and what the menu shows are made on workers while the window opens; the rest after the first
+        // frame. Started straight in another scene, everything is made at once, on every core.
+        var fontWork = FontSource.PrepareAsync();
+        var menuWork = options.Scene is null or GameContent.FirstScene
+            ? GameContent.WarmUpMenuAsync()
+            : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
 
         // ---- Set up: the window ----
         // Without a display the window library crashes instead of failing, so ask first.
@@ -97,11 +103,12 @@ public static class Program
             Raylib.CloseWindow();
             return WrongUsage($"--scene: there is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
         }
+        menuWork.Wait();
         engine.LoadSceneNow(firstScene);
 
         // ---- Set up: drawing, sound, input ----
         var textures = new TextureCache();
-        var font = FontSource.Load(log);
+        var font = FontSource.Load(fontWork, log);
         var text = new TextPainter(font);
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
@@ -173,6 +180,7 @@ public static class Program
                 if (firstFrame)
                 {
                     firstFrame = false;
+                    _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }
                 if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
