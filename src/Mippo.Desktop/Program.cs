@@ -54,11 +54,9 @@ public static class Program
 
         // ---- Set up: the window ----
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -117,6 +115,7 @@ public static class Program
 
         // ---- The game loop ----
         var exitCode = 0;
+        var firstFrame = true;
         try
         {
             for (var running = true; running;)
@@ -141,7 +140,9 @@ public static class Program
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
+                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
+                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
                     sceneName = engine.Scenes.ActiveSceneName;
@@ -162,7 +163,12 @@ public static class Program
                 video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
-                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
+                }
+                if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
                 running = !last;
             }
         }

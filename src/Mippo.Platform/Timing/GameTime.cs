@@ -14,6 +14,9 @@ public sealed class GameTime
     /// <summary>Game clock: the sum of scaled frame times.</summary>
     public float Time => (float)gameClock;
 
+    /// <summary>The game clock in full precision, for measuring short spans late in a long session.</summary>
+    public double Clock => gameClock;
+
     /// <summary>Real clock since the engine started.</summary>
     public float RealtimeSinceStartup => (float)realClock;
 
