@@ -15,6 +15,7 @@ namespace Mippo.Desktop;
 public sealed class AdsOverlay(TextPainter text, TextureCache textures)
 {
     const string SkipText = "Skip";
+    const string RewardSkipText = "Skip, no hearts";
     const string CloseText = "Close";
     const string RewardCloseText = "Keep running!";
     const string RewardHeadline = "Watch to keep running";
@@ -147,7 +148,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         if (rewarded && left > 0)
             text.Draw(noteKey, RewardNote, below with { Y = below.Y + below.Height }, area.Height * 0.022f, TextAlignment.Center, Faint);
 
-        var label = ads.CanSkip ? SkipText : ads.CanClose ? rewarded ? RewardCloseText : CloseText : null;
+        var label = ads.CanSkip ? rewarded ? RewardSkipText : SkipText : ads.CanClose ? rewarded ? RewardCloseText : CloseText : null;
         if (label == null) return;
         var button = ButtonRect(area);
         var hovered = Raylib.CheckCollisionPointRec(area.ToWindow(mouseInPlayArea), button);
