@@ -91,7 +91,8 @@ public static class HeadlessRunner
 
         var progress = new Progress(console);
         var lastShown = -ProgressEverySeconds;
-        var input = replay == null ? null : new FrameInput(new KeyboardControls(new KeyGestures()), new KeyGestures(), new AdsOverlay(new TextPainter(default)));
+        // Without a window only the overlay's button position is used, never its drawing.
+        var input = replay == null ? null : new FrameInput(new KeyboardControls(new KeyGestures()), new KeyGestures(), new AdsOverlay(new TextPainter(default), new TextureCache()));
         var touches = new Touch[16];
         try
         {

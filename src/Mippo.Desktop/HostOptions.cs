@@ -12,6 +12,9 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public bool NoAds { get; init; }
+
+    /// <summary>How the local ads service behaves: every path of the ads can be seen by hand.</summary>
+    public AdsServiceMode AdsService { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     public bool Fullscreen { get; init; }
@@ -53,6 +56,7 @@ public sealed record HostOptions
           --seed N              seed the random source (same seed and input, same run)
           --scene NAME          start in that scene ("Start", "Main", ...)
           --no-ads              switch advertising off
+          --ads MODE            the local ads service: ready (default), never-ready or fail
           --size WxH            window size in pixels (default 540x960)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
           --screenshot PATH     save the last frame as a PNG when the game quits
@@ -91,6 +95,7 @@ public sealed record HostOptions
                     "--seed" => options with { Seed = ParseInt(flag, Value()) },
                     "--scene" => options with { Scene = NonEmpty(flag, Value()) },
                     "--no-ads" => options with { NoAds = true },
+                    "--ads" => options with { AdsService = ParseAdsMode(flag, Value()) },
                     "--size" => WithSize(options, flag, Value()),
                     "--fullscreen" => options with { Fullscreen = true },
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value()) },
@@ -134,6 +139,14 @@ public sealed record HostOptions
     static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a value.") : value;
 
+    static AdsServiceMode ParseAdsMode(string flag, string value) => value switch
+    {
+        "ready" => AdsServiceMode.Ready,
+        "never-ready" => AdsServiceMode.NeverReady,
+        "fail" => AdsServiceMode.Fail,
+        _ => throw new FormatException($"{flag} expects ready, never-ready or fail, got \"{value}\"."),
+    };
+
     static int ParseInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n
@@ -172,3 +185,5 @@ public sealed record HostOptions
         throw new FormatException($"{flag} expects WIDTHxHEIGHT in pixels (at least 90x160), got \"{value}\".");
     }
 }
+
+public enum AdsServiceMode { Ready, NeverReady, Fail }

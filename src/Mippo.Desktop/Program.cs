@@ -63,11 +63,9 @@ public static class Program
         // ---- Set up: the window ----
         if (play.Recording != null) options = options with { Width = play.Recording.Width, Height = play.Recording.Height };
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -85,10 +83,14 @@ public static class Program
             Prefs = play.Store(prefs),
             Log = log,
             Seed = play.Seed(options.Seed),
-            Ads = play.Ads(),
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Ads = play.Ads(new AdsService
+            {
+                NeverReady = options.AdsService == AdsServiceMode.NeverReady,
+                FailShows = options.AdsService == AdsServiceMode.Fail,
+            }),
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -107,7 +109,7 @@ public static class Program
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
         var ui = new UiDrawer(textures, text, coverage);
-        var adsOverlay = new AdsOverlay(text);
+        var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
         var pointer = new PointerInput();
@@ -123,6 +125,7 @@ public static class Program
 
         // ---- The game loop ----
         var exitCode = 0;
+        var firstFrame = true;
         try
         {
             for (var running = true; running;)
@@ -140,7 +143,9 @@ public static class Program
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
+                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
+                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                 play.Stepped(engine);
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
@@ -158,11 +163,16 @@ public static class Program
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
                 ui.Draw(engine, area);
-                adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
+                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
-                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
+                }
+                if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
                 running = !last;
             }
         }

@@ -72,7 +72,11 @@ public sealed class WindowPlay : IDisposable
     }
 
     /// <summary>The ads service: autoplay and replays of it watch each ad to its end.</summary>
-    public AdsService Ads() => new() { AutoClose = mode == Mode.Autoplay || replay is { AdsAutoClose: true } };
+    public AdsService Ads(AdsService service)
+    {
+        service.AutoClose = mode == Mode.Autoplay || replay is { AdsAutoClose: true };
+        return service;
+    }
 
     /// <summary>Once the engine is built and its first scene loaded: starts the autoplayer, the recording, the input path.</summary>
     public void Begin(Engine engine, HostOptions options, GameSettings settings, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads, string firstScene)

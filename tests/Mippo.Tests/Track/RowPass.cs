@@ -20,8 +20,13 @@ public static class RowPass
         protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other.GameObject.Layer);
     }
 
-    public static IReadOnlyList<int> LayersMet(char symbol, Pose pose, float speed)
+    /// <summary>
+    /// The row moves once a frame, as the treadmill moves it; <paramref name="phase"/> (0 to 1) shifts
+    /// where the row stands within a frame's travel, so a contact can fall anywhere inside a step.
+    /// </summary>
+    public static IReadOnlyList<int> LayersMet(char symbol, Pose pose, float speed, float frameRate = 60, float phase = 0)
     {
+        var frameTime = 1f / frameRate;
         GameObject row = null!;
         Contacts contacts = null!;
         var game = GameHarness.WithScene(scene =>
@@ -39,12 +44,13 @@ public static class RowPass
                 : new BoxCollider { Size = new Vector3(1, MainPlayer.StandingHeight, 1) });
             contacts = runner.Add(new Contacts());
         });
-        game.Step();
+        row.Transform.Position = new Vector3(0, 0, -phase * speed * frameTime);
+        game.Step(1, frameTime);
 
         while (row.Transform.Position.Z < MainPlayer.RunnerZ + 4)
         {
-            row.Transform.Translate(new Vector3(0, 0, speed / 60f));
-            game.Step();
+            row.Transform.Translate(new Vector3(0, 0, speed * frameTime));
+            game.Step(1, frameTime);
         }
         return contacts.Entered;
     }
