@@ -13,7 +13,7 @@ namespace Mippo.Autoplay;
 /// fields. Hits cost, deaths cost most; Calm Mipps, pickups and altars are worth a detour when nothing is
 /// in the way. When the Stress Monster turns solid and nothing needs dodging, it flicks the bath bomb at it.
 /// </summary>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
     enum Move { Stay, Left, Right, Jump, Slide }
 
@@ -167,7 +167,7 @@ public sealed class Autopilot
         }
         Trouble = bestTrouble == null ? null : Describe(bestTrouble.Owner);
         // A throw ties up the finger for a while: only when nothing needs dodging meanwhile.
-        if (bestMove == Move.Stay && calmFor > FlickCalm && FlickAtMonster()) return;
+        if (bestMove == Move.Stay && calmFor > FlickCalm && (FlickAtTargets() || FlickAtMonster())) return;
         Play(runner, bestMove);
     }
 
@@ -245,7 +245,7 @@ public sealed class Autopilot
                 Layers.Obstacle or Layers.Gremlin => Kind.Hurt,
                 Layers.WallOfDespair or Layers.Deadly => Kind.Kill,
                 Layers.CalmMipp or Layers.Pickup200 => Kind.Good,
-                Layers.Altar when box.GameObject.GetComponent<AltarFixed>() != null => Kind.Good,
+                _ when box.GameObject.GetComponent<AltarFixed>() != null => Kind.Good,
                 _ => (Kind?)null,
             };
             if (kind == null) continue;

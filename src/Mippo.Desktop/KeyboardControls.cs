@@ -5,7 +5,7 @@ namespace Mippo.Desktop;
 
 /// <summary>
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
-/// bath bomb, Esc presses the pause button. In menus (no bath bomb, or the game paused): Tab and the
+/// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
 /// focused slider; with nothing focused Enter presses the screen's main button (Play) and Esc goes back
 /// one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
@@ -16,6 +16,10 @@ public sealed class KeyboardControls(KeyGestures gestures)
 {
     public const string PauseButtonName = "PauseButton";
     public const string BackButtonName = "BackButton";
+    public const string ResumeButtonName = "ResumeButton";
+
+    /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
+    public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
 
     /// <summary>Set when a key asked for full screen to be toggled; the host does it.</summary>
     public bool ToggleFullscreenRequested { get; set; }
@@ -31,6 +35,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
 
     public void Press(Engine engine, KeyboardKey key, bool alt = false, bool shift = false)
     {
+        Pressed?.Invoke(key, alt, shift);
         var ui = engine.Ui;
         if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
         {
@@ -50,10 +55,13 @@ public sealed class KeyboardControls(KeyGestures gestures)
         }
         if (key == KeyboardKey.Escape)
         {
-            // In a run Esc pauses; in the menus it goes back one panel or answers "no" to a question.
+            // Esc toggles the pause: the pause button while it can be pressed, else the panel's resume button;
+            // in the menus it goes back one panel or answers "no" to a question.
             var pause = engine.Find(PauseButtonName)?.GetComponent<Button>();
-            var back = pause ?? ui.ReachableButton(BackButtonName);
-            if (back != null) gestures.Enqueue(GestureKind.Tap, back);
+            var resume = engine.Find(ResumeButtonName)?.GetComponent<Button>();
+            if (pause is { Interactable: true }) gestures.Enqueue(GestureKind.Tap, pause);
+            else if (resume is { Interactable: true }) gestures.Enqueue(GestureKind.Tap, resume);
+            else if (pause == null && ui.ReachableButton(BackButtonName) is { } back) gestures.Enqueue(GestureKind.Tap, back);
             return;
         }
         if (InMenu(engine)) MenuKey(ui, key);
