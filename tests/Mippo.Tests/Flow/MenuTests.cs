@@ -35,8 +35,6 @@ public class MenuTests
             p.SetFloat("DialogueVol", -30f);
         });
         var game = GameManager.gameManagerInstance!;
-        var ads = harness.Find("GameManager").Add(new AdsManager());
-        AdsManager.adsManagerInstance = ads;
         game.playingZen = true;
         game.testingRoot = true;
         var mixer = harness.Engine.Audio.Mixer;
@@ -49,7 +47,9 @@ public class MenuTests
 
         Assert.False(game.playingZen);
         Assert.False(game.testingRoot);
-        Assert.True(ads.bannerIsShowing);
+        // On the very first frame: the ads manager's own banner waits for the service to start.
+        Assert.False(harness.Ads.IsInitialized);
+        Assert.True(AdsManager.adsManagerInstance!.bannerIsShowing);
         mixer.GetFloat("MasterVol", out var master);
         mixer.GetFloat("SFXVol", out var sfx);
         mixer.GetFloat("MusicVol", out var music);
