@@ -23,7 +23,7 @@ public static class BareLoop
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Mippo bare loop");
         Raylib.SetTargetFPS(0);
-        var font = FontSource.Load(log);
+        var font = FontSource.Load(FontSource.PrepareAsync(), log);
         var textures = new Texture2D[Math.Max(1, textureCount)];
         for (var i = 0; i < textures.Length; i++)
         {
@@ -65,7 +65,7 @@ public static class BareLoop
             for (var i = 0; i < texts; i++)
                 Raylib.DrawTextEx(font, runs[i], new Vector2(10 + i * 37 % (options.Width - 200), 10 + i * 53 % (options.Height - 60)), textSize, textSize * 0.02f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
-            stats.Count(clock.Elapsed, quads, texts, textures.Length, covered, glyphs, glyphs * (float)textSize);
+            stats.Count(clock.Elapsed, 0, quads, texts, textures.Length, covered, glyphs, glyphs * (float)textSize);
         }
         log.Info(stats.Report("bare loop"));
         foreach (var texture in textures) Raylib.UnloadTexture(texture);

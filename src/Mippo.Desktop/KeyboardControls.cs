@@ -16,6 +16,9 @@ public sealed class KeyboardControls(KeyGestures gestures)
     public const string PauseButtonName = "PauseButton";
     public const string ResumeButtonName = "ResumeButton";
 
+    /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
+    public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
+
     /// <summary>Set when a key asked for full screen to be toggled; the host does it.</summary>
     public bool ToggleFullscreenRequested { get; set; }
 
@@ -30,6 +33,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
 
     public void Press(Engine engine, KeyboardKey key, bool alt = false, bool shift = false)
     {
+        Pressed?.Invoke(key, alt, shift);
         var ui = engine.Ui;
         if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
         {

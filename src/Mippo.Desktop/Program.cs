@@ -16,6 +16,8 @@ public static class Program
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
+    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     public static int Main(string[] args)
     {
@@ -43,22 +45,41 @@ public static class Program
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
+        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
+        using var play = WindowPlay.FromOptions(options, log, out var replayProblem);
+        if (play == null)
+        {
+            log.Error(replayProblem!);
+            return 1;
+        }
+        settings = play.Settings(settings);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {
             log.Error($"{Title} cannot start: {contentProblem}");
             return 1;
         }
-        // Pictures, sounds and voices are made on worker threads while the first scene shows.
-        _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
+        // The font and what the menu shows are made on workers while the window opens; the rest after the first
+        // frame. Started straight in another scene, everything is made at once, on every core.
+        var fontWork = FontSource.PrepareAsync();
+        var menuWork = options.Scene is null or GameContent.FirstScene
+            ? GameContent.WarmUpMenuAsync()
+            : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
 
         // ---- Set up: the window ----
+        // A replay plays in the window size it was recorded in.
+        if (play.Recording != null) options = options with { Width = play.Recording.Width, Height = play.Recording.Height, SizeGiven = true };
+        // Without a display the window library crashes instead of failing, so ask first.
+        if (ScreenProbe.Check(out var workArea) is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}. Set DISPLAY or run under xvfb-run.");
+            return 1;
+        }
+        var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(options.Width, options.Height, Title);
-        if (!Raylib.IsWindowReady())
+        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -73,12 +94,17 @@ public static class Program
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = new Engine(new EngineOptions
         {
-            Prefs = prefs,
+            Prefs = play.Store(prefs),
             Log = log,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = play.Seed(options.Seed),
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Ads = play.Ads(new AdsService
+            {
+                NeverReady = options.AdsService == AdsServiceMode.NeverReady,
+                FailShows = options.AdsService == AdsServiceMode.Fail,
+            }),
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -87,17 +113,18 @@ public static class Program
             Raylib.CloseWindow();
             return WrongUsage($"--scene: there is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
         }
+        menuWork.Wait();
         engine.LoadSceneNow(firstScene);
 
         // ---- Set up: drawing, sound, input ----
         var textures = new TextureCache();
-        var font = FontSource.Load(log);
+        var font = FontSource.Load(fontWork, log);
         var text = new TextPainter(font);
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
         var ui = new UiDrawer(textures, text, coverage);
-        var adsOverlay = new AdsOverlay(text);
+        var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
         var pointer = new PointerInput();
@@ -109,41 +136,39 @@ public static class Program
         var touches = new Touch[16];
         Button? hovered = null;
         var sceneName = engine.Scenes.ActiveSceneName;
+        play.Begin(engine, options, settings, keyboard, gestures, adsOverlay, firstScene);
 
         // ---- The game loop ----
         var exitCode = 0;
+        var firstFrame = true;
         try
         {
             for (var running = true; running;)
             {
                 // Input: everything that arrived since the last frame reaches the game in this frame.
-                var delta = clock.Tick();
+                var delta = play.FrameTime(clock.Tick());
                 if (keyboard.ToggleFullscreenRequested)
                 {
                     keyboard.ToggleFullscreenRequested = false;
                     Raylib.ToggleBorderlessWindowed();
                 }
                 area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
-                attention.Update(engine);
-                keyboard.ReadKeys(engine);
-                script.Play(clock.Elapsed, keyboard, engine);
-                var touchCount = pointer.Read(area, touches);
-                if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
-                    touches[touchCount++] = synthetic;
-                adsOverlay.Touch(engine.Ads, area, touches.AsSpan(0, touchCount));
-                engine.Input.SetTouches(touches.AsSpan(0, touchCount));
+                play.Prepare(engine, area, attention);
+                play.Input(engine, area, delta, pointer, keyboard, () => script.Play(clock.Elapsed, keyboard, engine), touches);
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
+                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
+                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+                play.Stepped(engine);
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
                     sceneName = engine.Scenes.ActiveSceneName;
                     text.Clear();
                     log.Info($"Scene: {sceneName}");
                 }
-                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
+                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
@@ -152,12 +177,19 @@ public static class Program
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
-                ui.Draw(engine, area);
-                adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
+                // A video's own buttons and labels (skip, the level reached) sit over it.
                 video.Draw(scan, area);
+                ui.Draw(engine, area);
+                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
-                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
+                }
+                if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
                 running = !last;
             }
         }

@@ -22,6 +22,7 @@ public static class Art
         GroundPictures.Register(Drawings);
         UiPictures.Register(Drawings);
         TutorialPictures.Register(Drawings);
+        MenuPictures.Register(Drawings);
     }
 
     public static Picture Get(string name)
@@ -37,9 +38,6 @@ public static class Art
             return made;
         }
     }
-
-    /// <summary>Makes every one of them on worker threads, so the first scenes do not wait for them one by one.</summary>
-    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
 
     public static bool Has(string name) => Drawings.ContainsKey(name);
 

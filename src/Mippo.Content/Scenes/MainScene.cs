@@ -20,6 +20,7 @@ public static class MainScene
         MainTrack.Build(scene, parts);
         MainPlayer.Build(scene, parts);
         MainPanels.Build(scene, parts);
+        MainWorld.Build(scene, parts);
 
         MainTrack.Link(parts);
         MainPlayer.Link(parts);

@@ -174,6 +174,7 @@ public sealed class MippoManager : Component
         {
             isInGrace = true;
             graceTime -= Time.DeltaTime;
+            if (graceTime <= 0) graceEndedAt = Time.Clock + graceTime;
         }
         else
         {
@@ -326,7 +327,7 @@ public sealed class MippoManager : Component
         if (health > 0) runEnded = false;
         if (health > 0)
         {
-            if (!isInGrace)
+            if (!ShieldedByGrace())
             {
                 if (layer == Layers.Obstacle) Damage();
                 if (layer == Layers.Gremlin)
@@ -352,10 +353,29 @@ public sealed class MippoManager : Component
         ShowHealthNumber();
     }
 
+    // Grace is measured from the moment the motion met a contact, not from the frame that found it, so
+    // it covers the same game time at every frame rate. graceTime counts what is left as of the
+    // positions the last update made; a contact found in a step was met up to a frame before those.
+    double hitMoment = double.NaN;
+    double graceEndedAt = double.NegativeInfinity;
+
+    double ContactMoment => Physics.IsDelivering ? Physics.ContactClock : Time.Clock;
+
+    double ContactAge => Physics.IsDelivering ? Physics.PlacedClock - Physics.ContactClock : 0;
+
+    bool ShieldedByGrace()
+    {
+        var moment = ContactMoment;
+        // Contacts met at the same moment as the hit that began grace all count.
+        if (moment == hitMoment) return false;
+        return graceTime > 0 || moment < graceEndedAt;
+    }
+
     void Damage()
     {
         health -= 1;
-        graceTime = gracePeriod;
+        graceTime = gracePeriod - (float)ContactAge;
+        hitMoment = ContactMoment;
         StartCoroutine(FlashSprites());
         var game = GameManager.gameManagerInstance;
         if (game == null) return;

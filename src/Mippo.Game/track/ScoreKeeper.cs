@@ -37,7 +37,9 @@ public sealed class ScoreKeeper : Component
             game.totalScore = Prefs.GetInt(PrefKeys.TotalScore, 0) + game.score;
             var levels = LevelSystem.levelSystemInstance;
             if (levels is { leveledUp: false }) levels.totalScore = Prefs.GetInt(PrefKeys.ThisLvlTotalScore, 0) + game.score;
-            timer = 0;
+            // The time past the step is kept, so steps come ten times a second at any frame rate;
+            // never more than one step's worth, so one long frame still makes a single step.
+            timer = Math.Min(timer - StepInterval, StepInterval);
         }
         if (game.highscore < game.score)
         {

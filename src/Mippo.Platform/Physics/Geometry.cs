@@ -7,10 +7,14 @@ namespace Mippo.Platform;
 /// </summary>
 internal static class Geometry
 {
-    /// <summary>Does the segment s0→s1 pass through the open box [−half, half]? Touching is not entering.</summary>
-    public static bool SegmentEntersBox(Double3 s0, Double3 s1, Double3 half)
+    /// <summary>
+    /// The part [enter, leave] of the segment s0→s1 (t from 0 to 1) inside the open box [−half, half];
+    /// false if it never gets inside. Touching is not entering.
+    /// </summary>
+    public static bool SegmentSpanInBox(Double3 s0, Double3 s1, Double3 half, out double enter, out double leave)
     {
-        double enter = 0, leave = 1;
+        enter = 0;
+        leave = 1;
         for (var axis = 0; axis < 3; axis++)
         {
             double start = s0[axis], delta = s1[axis] - start, h = half[axis];
@@ -29,9 +33,63 @@ internal static class Geometry
         return true;
     }
 
-    /// <summary>Smallest squared distance between the segment s0→s1 and the box [−half, half] (0 inside).</summary>
-    public static double SegmentBoxDistanceSquared(Double3 s0, Double3 s1, Double3 half)
+    /// <summary>The part [enter, leave] of the segment s0→s1 closer to the origin than <paramref name="radius"/>.</summary>
+    public static bool SegmentSpanInSphere(Double3 s0, Double3 s1, double radius, out double enter, out double leave)
     {
+        enter = 0;
+        leave = 1;
+        var d = s1 - s0;
+        var a = d.LengthSquared();
+        var c = s0.LengthSquared() - radius * radius;
+        if (a == 0) return c < 0;
+        var b = 2 * Double3.Dot(s0, d);
+        var discriminant = b * b - 4 * a * c;
+        if (discriminant <= 0) return false;
+        var root = Math.Sqrt(discriminant);
+        enter = Math.Max(0, (-b - root) / (2 * a));
+        leave = Math.Min(1, (-b + root) / (2 * a));
+        return enter < leave;
+    }
+
+    /// <summary>
+    /// The part [enter, leave] of the segment s0→s1 closer to the box [−half, half] than <paramref name="radius"/>:
+    /// the distance is convex along the segment, so each end is found by halving from the nearest point.
+    /// </summary>
+    public static bool SegmentSpanNearBox(Double3 s0, Double3 s1, Double3 half, double radius, out double enter, out double leave)
+    {
+        enter = 0;
+        leave = 1;
+        var limit = radius * radius;
+        if (SegmentBoxDistanceSquared(s0, s1, half, out var nearest) >= limit) return false;
+        var d = s1 - s0;
+        if (DistanceSquaredAt(s0, d, half, 0) >= limit) enter = Crossing(s0, d, half, limit, 0, nearest);
+        if (DistanceSquaredAt(s0, d, half, 1) >= limit) leave = Crossing(s0, d, half, limit, 1, nearest);
+        return true;
+    }
+
+    static double DistanceSquaredAt(Double3 s0, Double3 d, Double3 half, double t) =>
+        PointBoxDistanceSquared(s0 + d * t, default, half);
+
+    /// <summary>Where between <paramref name="outside"/> (distance at or over the limit) and <paramref name="inside"/> the distance crosses it.</summary>
+    static double Crossing(Double3 s0, Double3 d, Double3 half, double limit, double outside, double inside)
+    {
+        for (var i = 0; i < 48; i++)
+        {
+            var mid = (outside + inside) * 0.5;
+            if (DistanceSquaredAt(s0, d, half, mid) < limit) inside = mid;
+            else outside = mid;
+        }
+        return inside;
+    }
+
+    /// <summary>Smallest squared distance between the segment s0→s1 and the box [−half, half] (0 inside).</summary>
+    public static double SegmentBoxDistanceSquared(Double3 s0, Double3 s1, Double3 half) =>
+        SegmentBoxDistanceSquared(s0, s1, half, out _);
+
+    /// <summary>The same, with the t (0 to 1) of the nearest point.</summary>
+    public static double SegmentBoxDistanceSquared(Double3 s0, Double3 s1, Double3 half, out double nearest)
+    {
+        nearest = 0;
         // The distance is convex in t and a plain quadratic between the points where the segment
         // crosses a face plane, so the minimum of each piece is exact.
         Span<double> cuts = stackalloc double[8];
@@ -70,18 +128,13 @@ internal static class Geometry
             }
             var t = a > 0 ? Math.Clamp(-b / (2 * a), from, to) : from;
             var value = a * t * t + b * t + c;
-            if (value < best) best = value;
+            if (value < best)
+            {
+                best = value;
+                nearest = t;
+            }
         }
         return best < 0 ? 0 : best;
-    }
-
-    /// <summary>Smallest squared distance between the segment s0→s1 and the origin.</summary>
-    public static double SegmentOriginDistanceSquared(Double3 s0, Double3 s1)
-    {
-        var d = s1 - s0;
-        var lengthSquared = d.LengthSquared();
-        var t = lengthSquared > 0 ? Math.Clamp(-Double3.Dot(s0, d) / lengthSquared, 0, 1) : 0;
-        return (s0 + d * t).LengthSquared();
     }
 
     /// <summary>Squared distance from a point to the box of that centre and half size.</summary>

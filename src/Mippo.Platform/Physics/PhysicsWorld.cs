@@ -28,17 +28,32 @@ public sealed class PhysicsWorld
     readonly List<Contact> contacts = new();
     readonly Dictionary<long, Contact> contactsByPair = new();
     readonly Stack<Contact> spareContacts = new();
-    readonly List<ContactEvent> enters = new();
-    readonly List<ContactEvent> exits = new();
+    readonly List<ContactEvent> events = new();
     bool linksDirty;
     int nextId;
     long stepCount;
+    bool stepped;
+    double sweepFrom;
+    double sweepTo;
 
     public IReadOnlyList<Collider> Colliders => colliders;
     public IReadOnlyList<Rigidbody> Bodies => bodies;
 
     /// <summary>Pairs touching at the end of the last step (for inspection and tests).</summary>
     public int ContactCount => contacts.Count;
+
+    /// <summary>True while a step hands out its enters and exits.</summary>
+    public bool IsDelivering { get; private set; }
+
+    /// <summary>
+    /// While delivering: the game clock at which the motion met the contact being handed out, between
+    /// the placements of the last step and this one. A handler measuring short spans of game time
+    /// (a grace period) reads it, so the span is the same at every frame rate.
+    /// </summary>
+    public double ContactClock { get; private set; }
+
+    /// <summary>The game clock of the placements the last step found.</summary>
+    public double PlacedClock => sweepTo;
 
     internal void Add(Collider collider)
     {
@@ -115,9 +130,15 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>One fixed step: bodies move, solids stop them, then trigger enters and exits reach both sides.</summary>
-    public void Step(float step)
+    public void Step(float step) => Step(step, stepped ? sweepTo : 0);
+
+    /// <param name="placedClock">The game clock at which game code left the positions this step finds.</param>
+    public void Step(float step, double placedClock)
     {
         stepCount++;
+        sweepFrom = stepped ? sweepTo : placedClock;
+        sweepTo = placedClock;
+        stepped = true;
         if (linksDirty) Relink();
 
         for (var i = 0; i < colliders.Count; i++)
@@ -134,7 +155,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < bodyColliders.Count; i++) bodyColliders[i].RefreshSweptBox();
 
         FindContacts();
-        var delivered = enters.Count + exits.Count > 0;
+        var delivered = events.Count > 0;
         Deliver();
 
         // Handlers may have moved things (a bomb reset, a popup); the next sweep starts from there.
@@ -275,7 +296,7 @@ public sealed class PhysicsWorld
                 if (a.sweptMin.X >= b.sweptMax.X || a.sweptMax.X <= b.sweptMin.X ||
                     a.sweptMin.Z >= b.sweptMax.Z || a.sweptMax.Z <= b.sweptMin.Z ||
                     a.sweptMin.Y >= b.sweptMax.Y || a.sweptMax.Y <= b.sweptMin.Y) continue;
-                if (Touched(a, b)) Touch(a, b);
+                if (Touched(a, b, out var enter, out var leave)) Touch(a, b, enter, leave);
             }
         }
 
@@ -283,42 +304,53 @@ public sealed class PhysicsWorld
         {
             var contact = contacts[i];
             if (contact.IsCurrent && contact.Step == stepCount) continue;
-            if (contact.IsCurrent) exits.Add(new ContactEvent(contact.A, contact.B, contact.EpochA, contact.EpochB));
+            // Apart for the whole step: they parted before it began.
+            if (contact.IsCurrent) events.Add(new ContactEvent(contact.A, contact.B, contact.EpochA, contact.EpochB, false, -1, events.Count));
             Release(contact);
         }
     }
 
-    /// <summary>Did the two meet at any moment between the last step and now?</summary>
-    static bool Touched(Collider a, Collider b)
+    /// <summary>
+    /// Did the two meet at any moment between the last step and now? If so, from when to when of the
+    /// step (0 to 1); a leave below 1 means they have parted again by the end of it.
+    /// </summary>
+    static bool Touched(Collider a, Collider b, out double enter, out double leave)
     {
         var from = a.sweepStart - b.sweepStart;
         var to = a.center - b.center;
-        var reach = a.half + b.half;
-        if (!a.isSphere && !b.isSphere) return Geometry.SegmentEntersBox(from, to, reach);
-        if (a.isSphere && b.isSphere)
-        {
-            var radii = a.radius + b.radius;
-            return Geometry.SegmentOriginDistanceSquared(from, to) < radii * radii;
-        }
+        if (!a.isSphere && !b.isSphere) return Geometry.SegmentSpanInBox(from, to, a.half + b.half, out enter, out leave);
+        if (a.isSphere && b.isSphere) return Geometry.SegmentSpanInSphere(from, to, a.radius + b.radius, out enter, out leave);
         var sphere = a.isSphere ? a : b;
         var box = a.isSphere ? b : a;
         if (box == a) { from = -from; to = -to; }
-        return Geometry.SegmentBoxDistanceSquared(from, to, box.half) < sphere.radius * sphere.radius;
+        return Geometry.SegmentSpanNearBox(from, to, box.half, sphere.radius, out enter, out leave);
     }
 
-    void Touch(Collider a, Collider b)
+    void Touch(Collider a, Collider b, double enter, double leave)
     {
         var key = a.id < b.id ? ((long)a.id << 32) | (uint)b.id : ((long)b.id << 32) | (uint)a.id;
+        var parted = leave < 1;
         if (contactsByPair.TryGetValue(key, out var contact))
         {
-            if (!contact.IsCurrent)
+            if (contact.IsCurrent)
             {
-                // One side left the world and came back: a fresh contact.
-                contact.EpochA = contact.A.epoch;
-                contact.EpochB = contact.B.epoch;
-                enters.Add(new ContactEvent(contact.A, contact.B, contact.EpochA, contact.EpochB));
+                if (parted)
+                {
+                    events.Add(new ContactEvent(contact.A, contact.B, contact.EpochA, contact.EpochB, false, leave, events.Count));
+                    Release(contact);
+                }
+                else contact.Step = stepCount;
+                return;
             }
-            contact.Step = stepCount;
+            // One side left the world and came back: a fresh contact.
+            Release(contact);
+        }
+        events.Add(new ContactEvent(a, b, a.epoch, b.epoch, true, enter, events.Count));
+        if (parted)
+        {
+            // Passed right through within the step: the exit comes in its place in time, before
+            // anything the motion meets after it.
+            events.Add(new ContactEvent(a, b, a.epoch, b.epoch, false, leave, events.Count));
             return;
         }
         contact = spareContacts.Count > 0 ? spareContacts.Pop() : new Contact();
@@ -331,7 +363,6 @@ public sealed class PhysicsWorld
         contact.Index = contacts.Count;
         contacts.Add(contact);
         contactsByPair.Add(key, contact);
-        enters.Add(new ContactEvent(a, b, a.epoch, b.epoch));
     }
 
     void Release(Contact contact)
@@ -346,31 +377,45 @@ public sealed class PhysicsWorld
         spareContacts.Push(contact);
     }
 
-    /// <summary>Exits first, then enters; a pair whose collider a handler has since disabled is skipped.</summary>
+    /// <summary>
+    /// In the order the motion met them (an exit before an enter at the same moment); an event whose
+    /// collider a handler has since disabled is skipped, so a cleared altar's kill box met later in
+    /// the same step does nothing.
+    /// </summary>
     void Deliver()
     {
+        if (events.Count == 0) return;
+        IsDelivering = true;
         try
         {
-            for (var i = 0; i < exits.Count; i++)
+            if (events.Count > 1) events.Sort(EventOrder);
+            for (var i = 0; i < events.Count; i++)
             {
-                var e = exits[i];
+                var e = events[i];
                 if (!e.IsCurrent) continue;
-                Notify(e.A, e.B, enter: false);
-                Notify(e.B, e.A, enter: false);
-            }
-            for (var i = 0; i < enters.Count; i++)
-            {
-                var e = enters[i];
-                if (!e.IsCurrent) continue;
+                ContactClock = sweepFrom + Math.Max(0, e.Time) * (sweepTo - sweepFrom);
                 // Both sides hear of it, even if the first side's handler switches its own object off.
-                Notify(e.A, e.B, enter: true);
-                Notify(e.B, e.A, enter: true);
+                Notify(e.A, e.B, e.Enter);
+                Notify(e.B, e.A, e.Enter);
             }
         }
         finally
         {
-            exits.Clear();
-            enters.Clear();
+            events.Clear();
+            IsDelivering = false;
+        }
+    }
+
+    static readonly InTimeOrder EventOrder = new();
+
+    sealed class InTimeOrder : IComparer<ContactEvent>
+    {
+        public int Compare(ContactEvent x, ContactEvent y)
+        {
+            var byTime = x.Time.CompareTo(y.Time);
+            if (byTime != 0) return byTime;
+            if (x.Enter != y.Enter) return x.Enter ? 1 : -1;
+            return x.Order.CompareTo(y.Order);
         }
     }
 

@@ -14,6 +14,9 @@ public sealed class GameTime
     /// <summary>Game clock: the sum of scaled frame times.</summary>
     public float Time => (float)gameClock;
 
+    /// <summary>The game clock in full precision, for measuring short spans late in a long session.</summary>
+    public double Clock => gameClock;
+
     /// <summary>Real clock since the engine started.</summary>
     public float RealtimeSinceStartup => (float)realClock;
 
@@ -31,10 +34,11 @@ public sealed class GameTime
     double realClock;
     float timeScale = 1f;
 
-    internal void BeginFrame(float realDelta)
+    /// <param name="frozen">The game stands still this frame whatever its time scale (a full-screen ad covers it).</param>
+    internal void BeginFrame(float realDelta, bool frozen = false)
     {
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * timeScale;
+        DeltaTime = frozen ? 0f : realDelta * timeScale;
         gameClock += DeltaTime;
         realClock += realDelta;
         FrameCount++;

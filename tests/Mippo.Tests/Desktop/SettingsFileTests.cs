@@ -42,11 +42,27 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"auto\"", Multisampling.Auto)]
+    [InlineData("\"on\"", Multisampling.On)]
+    [InlineData("true", Multisampling.On)]
+    [InlineData("\"off\"", Multisampling.Off)]
+    [InlineData("false", Multisampling.Off)]
+    public void Multisampling_is_a_setting_that_defaults_to_automatic(string value, Multisampling expected)
+    {
+        Assert.Equal(Multisampling.Auto, new GameSettings().Multisampling);
+        Write($"{{ \"multisampling\": {value} }}");
+
+        Assert.Equal(expected, SettingsFile.Load(folder, log).Multisampling);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
     [InlineData("{ \"ads\": fals", "is not valid JSON")]
     [InlineData("[1, 2]", "does not hold a JSON object")]
     [InlineData("{ \"ads\": \"yes\" }", "\"ads\" must be true or false")]
     [InlineData("{ \"otherGameId\": 12 }", "\"otherGameId\" must be a non-empty text")]
     [InlineData("{ \"adz\": true }", "unknown setting \"adz\"")]
+    [InlineData("{ \"multisampling\": \"4x\" }", "\"multisampling\" must be \"auto\", \"on\" or \"off\"")]
     public void A_broken_file_is_named_the_defaults_are_used_and_the_file_is_left_alone(string json, string reason)
     {
         var path = Write(json);
@@ -58,6 +74,35 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Contains(path, line);
         Assert.Contains(reason, line);
         Assert.Contains("default settings are used", line);
+        Assert.DoesNotContain("..", line);
         Assert.Equal(json, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_byte_that_is_not_utf8_is_said_once_and_the_file_is_left_alone()
+    {
+        // A hand edit saved as Latin-1: "é" is the single byte 0xE9.
+        var path = Path.Combine(folder, SettingsFile.FileName);
+        byte[] bytes = [.. "{ \"otherGameId\": \"caf"u8, 0xE9, .. "\" }"u8];
+        File.WriteAllBytes(path, bytes);
+
+        var settings = SettingsFile.Load(folder, log);
+
+        Assert.Equal(new GameSettings(), settings);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains(path, line);
+        Assert.Contains("not UTF-8", line);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void A_folder_named_like_the_settings_file_is_said_and_left_alone()
+    {
+        var path = Path.Combine(folder, SettingsFile.FileName);
+        Directory.CreateDirectory(path);
+
+        Assert.Equal(new GameSettings(), SettingsFile.Load(folder, log));
+        Assert.Contains("is a folder", Assert.Single(log.Errors));
+        Assert.True(Directory.Exists(path));
     }
 }

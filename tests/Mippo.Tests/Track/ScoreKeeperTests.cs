@@ -61,17 +61,33 @@ public class ScoreKeeperTests
     }
 
     [Fact]
-    public void A_quarter_second_frame_makes_one_step_and_drops_the_rest()
+    public void A_quarter_second_frame_makes_one_step_and_keeps_at_most_one_step_of_the_rest()
     {
         var stage = Build(10f);
         stage.Game.Step(1, 0.25f);
         Assert.Equal(1, stage.State.score);
-        Assert.Equal(0f, stage.Keeper.timer);
-        // 0.1 s exactly is not past the step interval.
-        stage.Game.Step(1, 0.1f);
-        Assert.Equal(1, stage.State.score);
-        stage.Game.Step(1, 0.01f);
+        Assert.Equal(0.1f, stage.Keeper.timer, 4);
+        stage.Game.Step(1, 0.05f);
         Assert.Equal(2, stage.State.score);
+        // 0.05 carried: 0.04 more is not yet a step, 0.02 after it is.
+        stage.Game.Step(1, 0.04f);
+        Assert.Equal(2, stage.State.score);
+        stage.Game.Step(1, 0.02f);
+        Assert.Equal(3, stage.State.score);
+    }
+
+    [Theory]
+    [InlineData(10)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    [InlineData(240)]
+    public void A_minute_of_running_scores_the_same_at_every_frame_rate(int fps)
+    {
+        // Speed 10: one point a step, so the score counts the steps.
+        var stage = Build(10f);
+        stage.Game.Step(fps * 60, 1f / fps);
+        Assert.InRange(stage.State.score, 594, 606);
     }
 
     [Fact]
