@@ -1,37 +1,52 @@
 using BenchmarkDotNet.Attributes;
+using Mippo.Game;
 using Mippo.Tests.Harness;
 using Mippo.Tests.Track;
 
 namespace Mippo.Bench;
 
 /// <summary>
-/// A frame of the run scene during a run, headless, on the real content: the budget is under 50 µs
-/// and 0 bytes allocated per frame in steady state. Also the cost of loading "Main".
-/// Level 20 so no level-up ends the run; nobody steers, so the runner is kept safe (endless grace, the
-/// Stress Monster held back) and the run goes on for as many frames as the benchmark takes.
+/// A frame of the run scene during a run, headless, on the real content, at levels 1, 10 (the root world)
+/// and 20. Budget: under 20 µs and 0 bytes allocated per frame in steady state, the same at every level.
+/// Nobody steers, so the runner is kept safe (endless grace, the Stress Monster held back) and the run goes
+/// on for as many frames as the benchmark takes. What is timed is checked first and last: still "Main",
+/// still the level asked for, not paused, the track moving.
 /// </summary>
 [MemoryDiagnoser]
 public class MainRunBenchmark
 {
     GameHarness harness = null!;
 
+    [Params(1, 10, 20)]
+    public int Level { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        harness = TrackRun.Boot(level: 20, firstRun: false, seed: 7);
+        harness = TrackRun.Boot(level: Level, firstRun: false, seed: 7);
+        // Level 1's targets are reached within the warm-up; a Calm Mipp count far below zero keeps one of
+        // them open, so no level-up ends the run. Read by the level system on its first frame.
+        if (Level == 1) harness.Prefs.SetInt(PrefKeys.ThisLvlCalmingMipps, -1_000_000);
         harness.Step();
         harness.KeepRunnerSafe();
         // Past the opening and the first biome switches, into a steady run.
         harness.StepSeconds(30f);
-        if (harness.SceneName != "Main") throw new InvalidOperationException($"The run ended during warm-up (now in \"{harness.SceneName}\").");
+        Check("warm-up");
     }
 
     [Benchmark]
     public void RunFrame() => harness.Engine.Step(1f / 60f);
 
     [GlobalCleanup]
-    public void Check()
+    public void Cleanup() => Check("measuring");
+
+    void Check(string during)
     {
-        if (harness.SceneName != "Main") throw new InvalidOperationException($"The run ended while measuring (now in \"{harness.SceneName}\").");
+        string? problem = null;
+        if (harness.SceneName != "Main") problem = $"the run ended (now in \"{harness.SceneName}\")";
+        else if (LevelSystem.levelSystemInstance?.currentPlayerLvl != Level) problem = $"the level is {LevelSystem.levelSystemInstance?.currentPlayerLvl} instead of {Level}";
+        else if (PauseManager.pauseManagerInstance is not { isPaused: false }) problem = "the run is paused";
+        else if (harness.Treadmill().speed <= 0f) problem = "the track stands still";
+        if (problem != null) throw new InvalidOperationException($"Level {Level}: {problem} during {during}.");
     }
 }

@@ -13,4 +13,7 @@ public sealed record GameSettings
     public string AndroidGameId { get; init; } = "mippo-android";
     public string OtherGameId { get; init; } = "mippo-desktop";
     public string PrivacyPolicyUrl { get; init; } = "https://example.org/mippo/privacy";
+
+    /// <summary>Multisampling of the window: "auto", "on" or "off" in the settings file.</summary>
+    public Multisampling Multisampling { get; init; } = Multisampling.Auto;
 }

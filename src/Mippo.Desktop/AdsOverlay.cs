@@ -1,32 +1,60 @@
 using System.Globalization;
 using System.Numerics;
+using Mippo.Content;
 using Mippo.Platform;
 using Raylib_cs;
 
 namespace Mippo.Desktop;
 
 /// <summary>
-/// The local ads service on screen: the banner strip, and while a full-screen ad shows, the
-/// overlay with its title, countdown bar and the skip or close button, which the mouse or a finger
-/// presses here (the game gets no touches while an ad covers it).
+/// The local ads service on screen: the banner strip, and while a full-screen ad shows, the overlay
+/// with the game's own cards (tips, the player's statistics, zen mode once open), its countdown bar
+/// and the skip or close button, which the mouse or a finger presses here (the game gets no touches
+/// while an ad covers it). Cards are chosen when an ad begins, so drawing a frame allocates nothing.
 /// </summary>
-public sealed class AdsOverlay(TextPainter text)
+public sealed class AdsOverlay(TextPainter text, TextureCache textures)
 {
-    const string BannerText = "Advertisement";
     const string SkipText = "Skip";
     const string CloseText = "Close";
-    const float BannerWidth = 0.6f;
+    const string RewardCloseText = "Keep running!";
+    const string RewardHeadline = "Watch to keep running";
+    const string RewardNote = "Your run goes on when the video ends";
+    const string SecondsSuffix = " s";
+    const float BannerWidth = 0.86f;
     const float BannerAspect = 320f / 50f;
+    const float CardSeconds = 5f;
+    const float BannerCardSeconds = 6f;
+    const int BannerCardCount = 6;
 
-    static readonly Raylib_cs.Color Shade = new(12, 14, 24, 240);
-    static readonly Raylib_cs.Color Strip = new(245, 245, 240, 255);
-    static readonly Raylib_cs.Color StripText = new(60, 60, 70, 255);
+    static readonly Raylib_cs.Color Shade = new(16, 22, 44, 246);
+    static readonly Raylib_cs.Color Strip = new(255, 248, 232, 255);
+    static readonly Raylib_cs.Color StripEdge = new(240, 178, 92, 255);
+    static readonly Raylib_cs.Color StripText = new(78, 52, 34, 255);
+    static readonly Raylib_cs.Color StripNote = new(120, 96, 76, 255);
+    static readonly Raylib_cs.Color CardFace = new(255, 248, 232, 255);
+    static readonly Raylib_cs.Color CardSky = new(196, 228, 246, 255);
+    static readonly Raylib_cs.Color CardTitle = new(88, 52, 28, 255);
+    static readonly Raylib_cs.Color CardBody = new(70, 62, 60, 255);
+    static readonly Raylib_cs.Color Faint = new(255, 255, 255, 150);
+    static readonly Raylib_cs.Color Gold = new(255, 204, 102, 255);
     static readonly Raylib_cs.Color BarTrack = new(255, 255, 255, 60);
     static readonly Raylib_cs.Color BarFill = new(255, 200, 90, 255);
+    static readonly Raylib_cs.Color RewardFill = new(130, 220, 140, 255);
     static readonly Raylib_cs.Color ButtonFace = new(255, 255, 255, 235);
     static readonly Raylib_cs.Color ButtonHover = new(255, 236, 170, 255);
     static readonly Raylib_cs.Color ButtonText = new(30, 30, 40, 255);
 
+    // Text keys for the painter's layout cache: one object per label.
+    readonly object headlineKey = new();
+    readonly object noteKey = new();
+    readonly object secondsKey = new();
+
+    List<AdCard> cards = new();
+    List<AdCard> bannerCards = new();
+    string? shownPlacement;
+    bool bannerWasVisible;
+    double bannerSince;
+    int turn;
     int shownSeconds = -1;
     string secondsText = "";
 
@@ -39,47 +67,126 @@ public sealed class AdsOverlay(TextPainter text)
         if (!ads.Skip()) ads.Close();
     }
 
-    public void Draw(AdsService ads, PlayArea area, Vector2 mouseInPlayArea)
+    public void Draw(AdsService ads, IPreferenceStore prefs, PlayArea area, Vector2 mouseInPlayArea)
     {
-        if (ads.BannerVisible)
+        Choose(ads, prefs);
+        if (ads.BannerVisible && !ads.IsShowing) DrawBanner(ads, area);
+        if (ads.IsShowing) DrawFullScreen(ads, area, mouseInPlayArea);
+    }
+
+    /// <summary>New cards when an ad begins or the banner comes up; the saved statistics are read then.</summary>
+    void Choose(AdsService ads, IPreferenceStore prefs)
+    {
+        if (ads.Showing != shownPlacement)
         {
-            var width = area.Width * BannerWidth;
-            var height = width / BannerAspect;
-            var y = ads.BannerPosition == BannerPosition.TopCenter ? area.Y : area.Y + area.Height - height;
-            var strip = new Rectangle(area.X + (area.Width - width) / 2f, y, width, height);
-            Raylib.DrawRectangleRec(strip, Strip);
-            text.Draw(BannerText, BannerText, strip, height * 0.45f, TextAlignment.Center, StripText);
+            shownPlacement = ads.Showing;
+            if (shownPlacement != null)
+                cards = AdCards.Pick(prefs, Math.Max(1, (int)MathF.Ceiling(ads.Length / CardSeconds)), turn++);
         }
-        if (!ads.IsShowing) return;
+        var bannerVisible = ads.BannerVisible;
+        if (bannerVisible && !bannerWasVisible)
+        {
+            bannerCards = AdCards.Pick(prefs, BannerCardCount, turn++);
+            bannerSince = Raylib.GetTime();
+        }
+        bannerWasVisible = bannerVisible;
+    }
 
+    void DrawBanner(AdsService ads, PlayArea area)
+    {
+        if (bannerCards.Count == 0) return;
+        var width = area.Width * BannerWidth;
+        var height = width / BannerAspect;
+        var y = ads.BannerPosition == BannerPosition.TopCenter ? area.Y + height * 0.12f : area.Y + area.Height - height * 1.12f;
+        var strip = new Rectangle(area.X + (area.Width - width) / 2f, y, width, height);
+        Raylib.DrawRectangleRounded(strip, 0.35f, 8, Strip);
+        Raylib.DrawRectangleRoundedLinesEx(strip, 0.35f, 8, MathF.Max(1.5f, height * 0.04f), StripEdge);
+
+        var card = bannerCards[(int)((Raylib.GetTime() - bannerSince) / BannerCardSeconds) % bannerCards.Count];
+        var pad = height * 0.12f;
+        var icon = new Rectangle(strip.X + pad * 1.5f, strip.Y + pad, height - 2f * pad, height - 2f * pad);
+        DrawPicture(card.Picture, icon);
+        var textLeft = icon.X + icon.Width + pad * 1.5f;
+        var textWidth = strip.X + strip.Width - textLeft - pad * 2f;
+        text.Draw(card.Title, card.Title, new Rectangle(textLeft, strip.Y + pad * 0.6f, textWidth, height * 0.4f), height * 0.3f, TextAlignment.Left, StripText);
+        text.Draw(card.Body, card.Body, new Rectangle(textLeft, strip.Y + height * 0.42f, textWidth, height * 0.5f), height * 0.2f, TextAlignment.Left, StripNote);
+    }
+
+    void DrawFullScreen(AdsService ads, PlayArea area, Vector2 mouseInPlayArea)
+    {
+        var rewarded = ads.Showing == AdsService.RewardedPlacement;
         Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Shade);
-        var titleBand = new Rectangle(area.X, area.Y + area.Height * 0.32f, area.Width, area.Height * 0.1f);
-        text.Draw(AdsService.OverlayTitle, AdsService.OverlayTitle, titleBand, area.Height * 0.055f, TextAlignment.Center, Raylib_cs.Color.White);
+        var caption = new Rectangle(area.X, area.Y + area.Height * 0.025f, area.Width, area.Height * 0.04f);
+        text.Draw(AdsService.OverlayTitle, AdsService.OverlayTitle, caption, area.Height * 0.022f, TextAlignment.Center, Faint);
+        if (rewarded)
+        {
+            var headline = new Rectangle(area.X, area.Y + area.Height * 0.065f, area.Width, area.Height * 0.06f);
+            text.Draw(headlineKey, RewardHeadline, headline, area.Height * 0.04f, TextAlignment.Center, Gold, true, new Raylib_cs.Color(60, 40, 20, 255), 2f);
+        }
 
-        var bar = new Rectangle(area.X + area.Width * 0.12f, area.Y + area.Height * 0.5f, area.Width * 0.76f, MathF.Max(6f, area.Height * 0.012f));
+        var panel = new Rectangle(area.X + area.Width * 0.08f, area.Y + area.Height * 0.15f, area.Width * 0.84f, area.Height * 0.5f);
+        if (cards.Count > 0)
+        {
+            var index = Math.Min(cards.Count - 1, (int)(ads.Elapsed / CardSeconds));
+            DrawCard(cards[index], panel);
+            DrawDots(index, cards.Count, new Vector2(area.X + area.Width / 2f, panel.Y + panel.Height + area.Height * 0.025f), area.Height * 0.006f);
+        }
+
+        var bar = new Rectangle(area.X + area.Width * 0.12f, area.Y + area.Height * 0.71f, area.Width * 0.76f, MathF.Max(6f, area.Height * 0.012f));
         Raylib.DrawRectangleRounded(bar, 1f, 6, BarTrack);
-        Raylib.DrawRectangleRounded(bar with { Width = bar.Width * ads.Progress }, 1f, 6, BarFill);
+        Raylib.DrawRectangleRounded(bar with { Width = bar.Width * ads.Progress }, 1f, 6, rewarded ? RewardFill : BarFill);
         var left = (int)MathF.Ceiling(MathF.Max(0f, ads.Length - ads.Elapsed));
         if (left != shownSeconds)
         {
             shownSeconds = left;
-            secondsText = left.ToString(CultureInfo.InvariantCulture);
+            secondsText = left.ToString(CultureInfo.InvariantCulture) + SecondsSuffix;
         }
-        if (left > 0)
-        {
-            var band = new Rectangle(bar.X, bar.Y + bar.Height * 2f, bar.Width, area.Height * 0.05f);
-            text.Draw(this, secondsText, band, area.Height * 0.035f, TextAlignment.Center, Raylib_cs.Color.White);
-        }
+        var below = new Rectangle(bar.X, bar.Y + bar.Height * 1.8f, bar.Width, area.Height * 0.04f);
+        if (left > 0) text.Draw(secondsKey, secondsText, below, area.Height * 0.03f, TextAlignment.Center, Raylib_cs.Color.White);
+        if (rewarded && left > 0)
+            text.Draw(noteKey, RewardNote, below with { Y = below.Y + below.Height }, area.Height * 0.022f, TextAlignment.Center, Faint);
 
-        var label = ads.CanSkip ? SkipText : ads.CanClose ? CloseText : null;
+        var label = ads.CanSkip ? SkipText : ads.CanClose ? rewarded ? RewardCloseText : CloseText : null;
         if (label == null) return;
         var button = ButtonRect(area);
         var hovered = Raylib.CheckCollisionPointRec(area.ToWindow(mouseInPlayArea), button);
         Raylib.DrawRectangleRounded(button, 0.4f, 8, hovered ? ButtonHover : ButtonFace);
-        text.Draw(label, label, button, button.Height * 0.5f, TextAlignment.Center, ButtonText);
+        text.Draw(label, label, button, button.Height * 0.45f, TextAlignment.Center, ButtonText);
+    }
+
+    void DrawCard(AdCard card, Rectangle panel)
+    {
+        Raylib.DrawRectangleRounded(panel, 0.07f, 12, CardFace);
+        var sky = panel with { X = panel.X + panel.Width * 0.06f, Y = panel.Y + panel.Width * 0.06f, Width = panel.Width * 0.88f, Height = panel.Height * 0.52f };
+        Raylib.DrawRectangleRounded(sky, 0.1f, 10, CardSky);
+        var side = MathF.Min(sky.Width, sky.Height) * 0.86f;
+        DrawPicture(card.Picture, new Rectangle(sky.X + (sky.Width - side) / 2f, sky.Y + (sky.Height - side) / 2f, side, side));
+        var inner = panel.Width * 0.08f;
+        var title = new Rectangle(panel.X + inner, sky.Y + sky.Height + panel.Height * 0.03f, panel.Width - 2f * inner, panel.Height * 0.13f);
+        text.Draw(card.Title, card.Title, title, panel.Height * 0.075f, TextAlignment.Center, CardTitle);
+        var body = title with { Y = title.Y + title.Height, Height = panel.Y + panel.Height - title.Y - title.Height - panel.Height * 0.04f };
+        text.Draw(card.Body, card.Body, body, panel.Height * 0.05f, TextAlignment.Center, CardBody);
+    }
+
+    static void DrawDots(int current, int count, Vector2 centre, float radius)
+    {
+        var gap = radius * 3.5f;
+        var x = centre.X - (count - 1) * gap / 2f;
+        for (var i = 0; i < count; i++) Raylib.DrawCircleV(new Vector2(x + i * gap, centre.Y), radius, i == current ? Gold : BarTrack);
+    }
+
+    /// <summary>The first frame of a picture, fitted into <paramref name="box"/> with its shape kept.</summary>
+    void DrawPicture(string name, Rectangle box)
+    {
+        var picture = Art.Get(name);
+        var texture = textures.Get(picture);
+        float w = picture.FrameWidth, h = picture.Height;
+        var scale = MathF.Min(box.Width / w, box.Height / h);
+        var target = new Rectangle(box.X + (box.Width - w * scale) / 2f, box.Y + (box.Height - h * scale) / 2f, w * scale, h * scale);
+        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, w, h), target, Vector2.Zero, 0f, Raylib_cs.Color.White);
     }
 
     /// <summary>Where the skip or close button sits, in window pixels.</summary>
     public static Rectangle ButtonRect(PlayArea area) =>
-        new(area.X + area.Width * 0.3f, area.Y + area.Height * 0.7f, area.Width * 0.4f, area.Height * 0.07f);
+        new(area.X + area.Width * 0.28f, area.Y + area.Height * 0.83f, area.Width * 0.44f, area.Height * 0.07f);
 }

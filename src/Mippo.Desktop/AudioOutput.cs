@@ -33,8 +33,13 @@ public sealed unsafe class AudioOutput : IDisposable
     public void Update(Engine engine, SceneScan scan)
     {
         if (!Enabled) return;
-        frame++;
         var audio = engine.Audio;
+        if (audio.Paused)
+        {
+            HoldAll();
+            return;
+        }
+        frame++;
         var sources = audio.Sources;
         for (var i = 0; i < sources.Count; i++) UpdateSource(audio, sources[i]);
         for (var i = 0; i < scan.Videos.Count; i++) UpdateVideo(audio, scan.Videos[i]);
@@ -143,6 +148,18 @@ public sealed unsafe class AudioOutput : IDisposable
         else if (!playing && voice.Started) voice.Pause();
         voice.Started = playing || (voice.Started && !video.ReachedEnd);
         voice.LastTime = video.PlaybackTime;
+    }
+
+    /// <summary>Everything heard stops where it is; the next unpaused update resumes each voice with its source.</summary>
+    void HoldAll()
+    {
+        foreach (var voice in voices.Values)
+        {
+            if (voice.Loaded) voice.Pause();
+            foreach (var shot in voice.OneShots) Raylib.PauseSound(shot.Sound);
+        }
+        foreach (var voice in videoVoices.Values)
+            if (voice.Loaded && voice.Started) voice.Pause();
     }
 
     Sound SoundOf(AudioClip clip)

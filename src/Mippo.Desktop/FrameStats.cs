@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Mippo.Desktop;
@@ -5,12 +6,16 @@ namespace Mippo.Desktop;
 /// <summary>
 /// Frames per second and what each frame drew, for measuring with --uncapped. The first second is warm-up.
 /// The processor time of all threads (the software rasteriser's too) is reported beside the wall time,
-/// because on a shared machine it shifts far less with the neighbours' load.
+/// because on a shared machine it shifts far less with the neighbours' load. Frame times are kept one by one
+/// (in a buffer made up front) for the median, the 99th percentile and the worst frame; the game step's own
+/// worst time is kept beside them, since a stall there is the game's and not the drawing's.
 /// </summary>
 public sealed class FrameStats
 {
     public const double WarmUpSeconds = 1.0;
+    const int MaxFrameTimes = 1 << 18;
 
+    readonly float[] frameTimes = new float[MaxFrameTimes];
     long frames;
     long quads;
     long texts;
@@ -24,8 +29,18 @@ public sealed class FrameStats
     TimeSpan cpuAtEnd;
     double start = -1;
     double end;
+    double last;
+    double worstStep;
+    double worstStepAt;
 
-    public void Count(double now, int frameQuads, int frameTexts, int textureCount, double coveredPixels, int frameGlyphs, float frameGlyphSizes)
+    /// <summary>Seconds from the process start to now: what a player waits for the first picture.</summary>
+    public static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
+    }
+
+    public void Count(double now, double stepSeconds, int frameQuads, int frameTexts, int textureCount, double coveredPixels, int frameGlyphs, float frameGlyphSizes)
     {
         if (now < WarmUpSeconds) return;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -35,6 +50,16 @@ public sealed class FrameStats
             start = now;
             allocatedAtStart = allocated;
             cpuAtStart = cpu;
+        }
+        else if (frames - 1 < MaxFrameTimes)
+        {
+            frameTimes[frames - 1] = (float)(now - last);
+        }
+        last = now;
+        if (stepSeconds > worstStep)
+        {
+            worstStep = stepSeconds;
+            worstStepAt = now;
         }
         end = now;
         allocatedAtEnd = allocated;
@@ -52,7 +77,18 @@ public sealed class FrameStats
     {
         var seconds = end - start;
         if (frames < 2 || seconds <= 0) return "Frames: too few measured (run longer than " + WarmUpSeconds.ToString(CultureInfo.InvariantCulture) + " s).";
+        var timed = (int)Math.Min(frames - 1, MaxFrameTimes);
+        var sorted = frameTimes.AsSpan(0, timed);
+        sorted.Sort();
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps, {(cpuAtEnd - cpuAtStart).TotalMilliseconds / (frames - 1):0.00} ms processor time a frame; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {glyphs / (double)frames:0.0} glyphs at {(glyphs > 0 ? glyphSizes / glyphs : 0):0.0} px, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\").");
+            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps, {(cpuAtEnd - cpuAtStart).TotalMilliseconds / (frames - 1):0.00} ms processor time a frame; frame time p50 {Percentile(sorted, 0.50) * 1000:0.00} ms, p99 {Percentile(sorted, 0.99) * 1000:0.00} ms, worst {sorted[^1] * 1000:0.00} ms; worst game step {worstStep * 1000:0.00} ms at {worstStepAt:0.00} s; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {glyphs / (double)frames:0.0} glyphs at {(glyphs > 0 ? glyphSizes / glyphs : 0):0.0} px, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\").");
+    }
+
+    /// <summary>The value below which the given share of a sorted list lies (nearest rank).</summary>
+    public static float Percentile(ReadOnlySpan<float> sorted, double share)
+    {
+        if (sorted.Length == 0) return 0f;
+        var rank = (int)Math.Ceiling(share * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

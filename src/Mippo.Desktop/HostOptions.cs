@@ -12,6 +12,9 @@ public sealed record HostOptions
     public int? Seed { get; init; }
     public string? Scene { get; init; }
     public bool NoAds { get; init; }
+
+    /// <summary>How the local ads service behaves: every path of the ads can be seen by hand.</summary>
+    public AdsServiceMode AdsService { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
     /// <summary>--size was given: the window keeps it even where the screen is smaller.</summary>
@@ -22,6 +25,24 @@ public sealed record HostOptions
     public bool Uncapped { get; init; }
     public bool ShowVersion { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>The game plays itself, by touches, through the menus, runs and screens.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Write the session's seed, frame times and input to this file.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>Play a recorded session back instead of reading the mouse and keys.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>No window: run the game as fast as it goes (with --autoplay or --replay).</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Headless autoplay: minutes of game time to play.</summary>
+    public float? Minutes { get; init; }
+
+    /// <summary>Headless: write the JSON report here.</summary>
+    public string? ReportPath { get; init; }
 
     /// <summary>Keys pressed by themselves, for tests and demos: "right,jump,wait:1.5,flick".</summary>
     public string? Script { get; init; }
@@ -37,11 +58,18 @@ public sealed record HostOptions
           --seed N              seed the random source (same seed and input, same run)
           --scene NAME          start in that scene ("Start", "Main", ...)
           --no-ads              switch advertising off
+          --ads MODE            the local ads service: ready (default), never-ready or fail
           --size WxH            window size in pixels (default 540x960)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
           --screenshot PATH     save the last frame as a PNG when the game quits
           --quit-after SECONDS  quit by itself after that many seconds
           --uncapped            no vsync and no frame cap; prints frames per second at the end
+          --autoplay            the game plays itself (a demo; your saved progress is left as it is)
+          --record FILE         write this session's seed, frame times and input to FILE
+          --replay FILE         play a recorded session back (in the window, or with --headless)
+          --headless            no window, as fast as it goes: with --autoplay or --replay
+          --minutes M           with --headless --autoplay: minutes of game time to play (default 10)
+          --report FILE         with --headless: write a JSON report of the session to FILE
           --version             print the version and exit
           --help                show this text
         """;
@@ -69,6 +97,7 @@ public sealed record HostOptions
                     "--seed" => options with { Seed = ParseInt(flag, Value()) },
                     "--scene" => options with { Scene = NonEmpty(flag, Value()) },
                     "--no-ads" => options with { NoAds = true },
+                    "--ads" => options with { AdsService = ParseAdsMode(flag, Value()) },
                     "--size" => WithSize(options, flag, Value()),
                     "--fullscreen" => options with { Fullscreen = true },
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value()) },
@@ -78,6 +107,12 @@ public sealed record HostOptions
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--script" => options with { Script = NonEmpty(flag, Value()) },
                     "--bare-loop" => WithBareLoop(options, flag, Value()),
+                    "--autoplay" => options with { Autoplay = true },
+                    "--record" => options with { RecordPath = NonEmpty(flag, Value()) },
+                    "--replay" => options with { ReplayPath = NonEmpty(flag, Value()) },
+                    "--headless" => options with { Headless = true },
+                    "--minutes" => options with { Minutes = ParsePositive(flag, Value(), "minutes") },
+                    "--report" => options with { ReportPath = NonEmpty(flag, Value()) },
                     _ => throw new FormatException($"Unknown flag \"{flag}\"."),
                 };
             }
@@ -87,21 +122,44 @@ public sealed record HostOptions
                 return null;
             }
         }
-        return options;
+        error = Conflict(options);
+        return error == null ? options : null;
+    }
+
+    static string? Conflict(HostOptions o)
+    {
+        if (o.ReplayPath != null && (o.Autoplay || o.RecordPath != null))
+            return "--replay plays a recording back; it cannot be combined with --autoplay or --record.";
+        if (o.Headless && !o.Autoplay && o.ReplayPath == null) return "--headless needs --autoplay or --replay (there is no one to play).";
+        if (o.Minutes != null && !(o.Headless && o.Autoplay)) return "--minutes goes with --headless --autoplay.";
+        if (o.ReportPath != null && !o.Headless) return "--report goes with --headless.";
+        if (o.RecordPath != null && o.ReportPath != null && Path.GetFullPath(o.RecordPath) == Path.GetFullPath(o.ReportPath))
+            return "--record and --report name the same file.";
+        return null;
     }
 
     static string NonEmpty(string flag, string value) =>
         string.IsNullOrWhiteSpace(value) ? throw new FormatException($"{flag} needs a value.") : value;
+
+    static AdsServiceMode ParseAdsMode(string flag, string value) => value switch
+    {
+        "ready" => AdsServiceMode.Ready,
+        "never-ready" => AdsServiceMode.NeverReady,
+        "fail" => AdsServiceMode.Fail,
+        _ => throw new FormatException($"{flag} expects ready, never-ready or fail, got \"{value}\"."),
+    };
 
     static int ParseInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n
             : throw new FormatException($"{flag} expects a whole number, got \"{value}\".");
 
-    static float ParseSeconds(string flag, string value) =>
+    static float ParseSeconds(string flag, string value) => ParsePositive(flag, value, "seconds");
+
+    static float ParsePositive(string flag, string value, string unit) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)
             ? s
-            : throw new FormatException($"{flag} expects a positive number of seconds, got \"{value}\".");
+            : throw new FormatException($"{flag} expects a positive number of {unit}, got \"{value}\".");
 
     static HostOptions WithBareLoop(HostOptions options, string flag, string value)
     {
@@ -129,3 +187,5 @@ public sealed record HostOptions
         throw new FormatException($"{flag} expects WIDTHxHEIGHT in pixels (at least 90x160), got \"{value}\".");
     }
 }
+
+public enum AdsServiceMode { Ready, NeverReady, Fail }

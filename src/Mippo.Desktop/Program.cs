@@ -61,11 +61,9 @@ public static class Program
         }
         var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var windowFlags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        Raylib.SetConfigFlags(windowFlags);
-        Raylib.InitWindow(windowWidth, windowHeight, Title);
-        if (!Raylib.IsWindowReady())
+        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -86,6 +84,11 @@ public static class Program
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Ads = new AdsService
+            {
+                NeverReady = options.AdsService == AdsServiceMode.NeverReady,
+                FailShows = options.AdsService == AdsServiceMode.Fail,
+            },
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -104,7 +107,7 @@ public static class Program
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
         var ui = new UiDrawer(textures, text, coverage);
-        var adsOverlay = new AdsOverlay(text);
+        var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
         var audio = new AudioOutput(log);
         var pointer = new PointerInput();
@@ -119,6 +122,7 @@ public static class Program
 
         // ---- The game loop ----
         var exitCode = 0;
+        var firstFrame = true;
         try
         {
             for (var running = true; running;)
@@ -143,7 +147,9 @@ public static class Program
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
+                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
+                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
                     sceneName = engine.Scenes.ActiveSceneName;
@@ -160,11 +166,16 @@ public static class Program
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
                 ui.Draw(engine, area);
-                adsOverlay.Draw(engine.Ads, area, pointer.Mouse);
+                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
-                if (options.Uncapped) stats.Count(clock.Elapsed, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
+                if (firstFrame)
+                {
+                    firstFrame = false;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
+                }
+                if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
                 running = !last;
             }
         }

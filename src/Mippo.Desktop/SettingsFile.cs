@@ -39,7 +39,8 @@ public static class SettingsFile
                     "androidGameId" => settings with { AndroidGameId = String(entry) },
                     "otherGameId" => settings with { OtherGameId = String(entry) },
                     "privacyPolicyUrl" => settings with { PrivacyPolicyUrl = String(entry) },
-                    _ => throw new FormatException($"it has an unknown setting \"{entry.Name}\" (known: ads, adsTestMode, androidGameId, otherGameId, privacyPolicyUrl)"),
+                    "multisampling" => settings with { Multisampling = Sampling(entry) },
+                    _ => throw new FormatException($"it has an unknown setting \"{entry.Name}\" (known: ads, adsTestMode, androidGameId, otherGameId, privacyPolicyUrl, multisampling)"),
                 };
             }
             return settings;
@@ -86,6 +87,16 @@ public static class SettingsFile
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => throw new FormatException($"\"{entry.Name}\" must be true or false, not {entry.Value.GetRawText()}"),
+    };
+
+    static Multisampling Sampling(JsonProperty entry) => entry.Value.ValueKind switch
+    {
+        JsonValueKind.True => Multisampling.On,
+        JsonValueKind.False => Multisampling.Off,
+        JsonValueKind.String when entry.Value.GetString() is "auto" => Multisampling.Auto,
+        JsonValueKind.String when entry.Value.GetString() is "on" => Multisampling.On,
+        JsonValueKind.String when entry.Value.GetString() is "off" => Multisampling.Off,
+        _ => throw new FormatException($"\"{entry.Name}\" must be \"auto\", \"on\" or \"off\", not {entry.Value.GetRawText()}"),
     };
 
     static string String(JsonProperty entry) => entry.Value.ValueKind == JsonValueKind.String && entry.Value.GetString() is { Length: > 0 } text

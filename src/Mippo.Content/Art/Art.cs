@@ -22,6 +22,7 @@ public static class Art
         GroundPictures.Register(Drawings);
         UiPictures.Register(Drawings);
         TutorialPictures.Register(Drawings);
+        MenuPictures.Register(Drawings);
     }
 
     public static Picture Get(string name)

@@ -10,14 +10,24 @@ public static class CommonObjects
     public static GameManager AddGameManager(SceneContents scene, GameSettings settings)
     {
         var gameManager = scene.Create("GameManager");
-        return gameManager.Add(new GameManager
+        var state = gameManager.Add(new GameManager
         {
             mixer = scene.Engine.Audio.Mixer,
             ads = settings.Ads,
             isAndroid = settings.IsAndroid,
             testMode = settings.AdsTestMode,
         });
+        AddAdsManager(scene, settings);
+        return state;
     }
+
+    /// <summary>The ads manager. With advertising off, or one already published, it removes itself on its first frame.</summary>
+    public static AdsManager AddAdsManager(SceneContents scene, GameSettings settings) =>
+        scene.Create("AdsManager").Add(new AdsManager
+        {
+            androidGameId = settings.AndroidGameId,
+            otherGameId = settings.OtherGameId,
+        });
 
     public static LevelSystem AddLevelSystem(SceneContents scene) => scene.Create("LevelSystem").Add(new LevelSystem());
 }

@@ -5,23 +5,252 @@ using Mippo.Platform;
 namespace Mippo.Content;
 
 /// <summary>
-/// The menu scene: Mippo running on the spot on a grassy path, the title and a Play button.
-/// The full menu (panels, zen, settings, statistics) comes with the menu work.
+/// The menu: Mippo running on the spot on a grassy path behind three panels: the main panel (play, zen,
+/// settings, statistics, tutorial, privacy, mute, quit), settings (volumes, subtitles, handedness, easy
+/// mode, root world, reset with its confirmation) and statistics (lifetime numbers, the last runs, version).
 /// </summary>
 public static class StartScene
 {
+    public const string MainMenuName = "MainMenu";
+    public const string SettingsMenuName = "SettingsMenu";
+    public const string StatisticsMenuName = "StatisticsMenu";
+    public const string ResetConfirmName = "ResetConfirm";
+    public const float VolumeFloor = AudioMixer.SilentDecibels;
+
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static void Build(SceneContents scene, GameSettings settings)
     {
-        CommonObjects.AddGameManager(scene, settings);
+        var game = CommonObjects.AddGameManager(scene, settings);
         CommonObjects.AddLevelSystem(scene);
 
         var camera = scene.Create("Main Camera");
         camera.Transform.Position = new Vector3(0, 3.5f, -6);
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 14f * MathF.PI / 180f);
         camera.Add(new Camera { BackgroundColor = Sky });
+        Backdrop(scene);
 
+        var canvas = MenuUi.Canvas(scene);
+        var title = scene.Create("Title", canvas);
+        title.Add(RectTransform.At(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 240)));
+        title.Add(new Text { Value = "Mippo", FontSize = 200, Color = new Color(1f, 0.72f, 0.3f), Outline = true, OutlineColor = new Color(0.35f, 0.2f, 0.1f), OutlineWidth = 8 });
+        var tagline = scene.Create("Tagline", canvas);
+        tagline.Add(RectTransform.At(new Vector2(0.5f, 0.765f), Vector2.Zero, new Vector2(1040, 80)));
+        tagline.Add(new Text { Value = "Swipe to run. Flick to fizz. Breathe.", FontSize = 48, Outline = true, OutlineColor = new Color(0.2f, 0.3f, 0.45f) });
+
+        var menuObject = scene.Create("MenuManager");
+        menuObject.Add(new AudioSource { Clip = Sounds.Get("click"), Group = AudioGroup.Sfx });
+        var menu = menuObject.Add(new MenuManager { transitionTime = MenuUi.PanelFadeSeconds });
+
+        var stats = StatisticsPanel(scene, canvas, menu);
+        var main = MainPanel(scene, canvas, menu, settings, stats.Panel, stats.Display);
+        var settingsPanel = SettingsPanel(scene, canvas, menu, game, main.Tutorial);
+        main.SettingsButton.AddListener(() => menu.NewMenu(settingsPanel));
+        menu.mainMenu = main.Panel;
+        settingsPanel.SetActive(false);
+        stats.Panel.SetActive(false);
+    }
+
+    readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial);
+
+    static MainParts MainPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings, GameObject statsPanel, StatDisplay stats)
+    {
+        var panel = MenuUi.Panel(scene, canvas, StartScene.MainMenuName);
+
+        var play = Pressed(menu, MenuUi.Button(scene, panel, "PlayButton", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(600, 190), "Play", 100, () => { }));
+        play.IsDefault = true;
+        play.AddListener(() => menu.LoadScene("Main"));
+
+        var zen = Pressed(menu, MenuUi.Button(scene, panel, "ZenButton", new Vector2(0.5f, 0.345f), Vector2.Zero, new Vector2(520, 150), "Zen", 76, () => { }, calm: true));
+        zen.AddListener(menu.PlayZen);
+        zen.AddListener(() => menu.LoadScene("Main"));
+        menu.zenButton = zen.GameObject;
+
+        var settingsButton = Pressed(menu, MenuUi.Button(scene, panel, "SettingsButton", new Vector2(0.5f, 0.255f), new Vector2(-235, 0), new Vector2(440, 140), "Settings", 64, () => { }, calm: true));
+        var statsButton = Pressed(menu, MenuUi.Button(scene, panel, "StatisticsButton", new Vector2(0.5f, 0.255f), new Vector2(235, 0), new Vector2(440, 140), "Statistics", 64, () => { }, calm: true));
+        statsButton.AddListener(() => menu.NewMenu(statsPanel));
+
+        // Room is left at 0.165 for one more button on this panel.
+        const float row = 0.07f;
+        var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", new Vector2(0.14f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
+        var tutorialSwitch = scene.Create("TutorialSwitch", tutorialButton.GameObject);
+        tutorialSwitch.Add(RectTransform.At(Centre, new Vector2(0, 4), new Vector2(150, 80)));
+        tutorialSwitch.Add(new Image { Picture = Art.Get("switch-on") });
+        var tutorial = tutorialSwitch.Add(new TutorialState { onImage = Art.Get("switch-on"), offImage = Art.Get("switch-off"), stats = stats });
+        tutorialButton.AddListener(tutorial.AlternateState);
+        MenuUi.Label(scene, panel, "TutorialCaption", new Vector2(0.14f, row), new Vector2(0, -70), new Vector2(240, 50), "Tutorial", 40, Color.White, outline: true);
+
+        var privacyObject = scene.Create("PrivacyLink", panel);
+        var privacy = privacyObject.Add(new PrivacyLink { address = settings.PrivacyPolicyUrl });
+        Pressed(menu, MenuUi.Button(scene, panel, "PrivacyButton", new Vector2(0.38f, row), new Vector2(0, 20), new Vector2(220, 120), "Privacy", 44, privacy.OpenURL, calm: true));
+
+        var mute = Pressed(menu, MenuUi.Button(scene, panel, "MuteButton", new Vector2(0.62f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
+        var icon = MenuUi.Picture(scene, mute.GameObject, "MuteIcon", Centre, Vector2.Zero, new Vector2(96, 96), "speaker");
+        mute.AddListener(() => menu.MuteGame(icon));
+        menu.muteIcon = icon;
+        MenuUi.Label(scene, panel, "MuteCaption", new Vector2(0.62f, row), new Vector2(0, -70), new Vector2(240, 50), "Sound", 40, Color.White, outline: true);
+
+        Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", new Vector2(0.86f, row), new Vector2(0, 20), new Vector2(220, 120), "Quit", 44, menu.QuitGame));
+        return new MainParts(panel, settingsButton, tutorial);
+    }
+
+    static GameObject SettingsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameManager game, TutorialState tutorial)
+    {
+        var panel = MenuUi.Panel(scene, canvas, SettingsMenuName, new Vector2(980, 1440), 0.43f);
+        var top = new Vector2(0.5f, 0.78f);
+        MenuUi.Label(scene, panel, "Heading", new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(900, 110), "Settings", 88);
+
+        var mixer = panel.Add(new VolumeMixer { mixer = scene.Engine.Audio.Mixer });
+        string[] captions = ["Volume", "Voices", "Music", "Effects"];
+        string[] groups = [PrefKeys.MasterVol, PrefKeys.DialogueVol, PrefKeys.MusicVol, PrefKeys.SfxVol];
+        var sliders = new Slider[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var y = 0.645f - i * 0.058f;
+            MenuUi.Label(scene, panel, captions[i] + "Caption", new Vector2(0.5f, y), new Vector2(-250, 0), new Vector2(340, 80), captions[i], 52, alignment: TextAlignment.Left);
+            var slider = MenuUi.Slider(scene, panel, captions[i] + "Slider", new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(520, 64), VolumeFloor, 0f);
+            var group = groups[i];
+            slider.AddListener(_ =>
+            {
+                mixer.StoreGroup(group);
+                mixer.StoreVolume(slider);
+            });
+            sliders[i] = slider;
+        }
+        mixer.overAllSlider = sliders[0];
+        mixer.dialogueSlider = sliders[1];
+        mixer.musicSlider = sliders[2];
+        mixer.sfxSlider = sliders[3];
+
+        // Subtitles: the switch, and the word of the current choice beside it.
+        var subtitlesY = 0.41f;
+        MenuUi.Label(scene, panel, "SubtitlesCaption", new Vector2(0.5f, subtitlesY), new Vector2(-250, 0), new Vector2(340, 80), "Subtitles", 52, alignment: TextAlignment.Left);
+        var subtitles = Pressed(menu, SwitchButton(scene, panel, "SubtitlesButton", new Vector2(0.5f, subtitlesY), new Vector2(60, 0)));
+        var onText = MenuUi.Label(scene, panel, "SubtitlesOn", new Vector2(0.5f, subtitlesY), new Vector2(290, 0), new Vector2(160, 70), "On", 48);
+        var offText = MenuUi.Label(scene, panel, "SubtitlesOff", new Vector2(0.5f, subtitlesY), new Vector2(290, 0), new Vector2(160, 70), "Off", 48);
+        var onOff = subtitles.GameObject.Add(new OnOff { onImage = Art.Get("switch-on"), offImage = Art.Get("switch-off"), onText = onText, offText = offText });
+        subtitles.AddListener(onOff.AlternateState);
+
+        var handY = 0.352f;
+        MenuUi.Label(scene, panel, "HandednessCaption", new Vector2(0.5f, handY), new Vector2(-250, 0), new Vector2(340, 80), "Bath bomb", 52, alignment: TextAlignment.Left);
+        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", new Vector2(0.5f, handY), new Vector2(150, 0), new Vector2(300, 100), "", 0, () => { }));
+        hand.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
+        var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, 80), "Left", 50);
+        var right = MenuUi.Label(scene, hand.GameObject, "Right", Centre, Vector2.Zero, new Vector2(280, 80), "Right", 50);
+        var leftRight = hand.GameObject.Add(new LeftRight { leftText = left, rightText = right });
+        hand.AddListener(leftRight.AlternateState);
+
+        var easyY = 0.294f;
+        MenuUi.Label(scene, panel, "EasyCaption", new Vector2(0.5f, easyY), new Vector2(-250, 0), new Vector2(340, 80), "Easy mode", 52, alignment: TextAlignment.Left);
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Easy", 50, () => { }));
+        easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
+        var ez = easy.GameObject.Add(new EzMode());
+        easy.AddListener(ez.ChangeEZNess);
+
+        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", new Vector2(0.5f, 0.225f), new Vector2(-215, 0), new Vector2(420, 120), "Root world", 52, () => { }, calm: true));
+        root.AddListener(menu.TestRoot);
+        root.AddListener(() => menu.LoadScene("Main"));
+        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", new Vector2(0.5f, 0.225f), new Vector2(215, 0), new Vector2(420, 120), "Reset progress", 46, () => { }));
+
+        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, new Vector2(0.5f, 0.135f), new Vector2(-150, 0), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+        var fps = MenuUi.Label(scene, panel, "FpsText", new Vector2(0.5f, 0.135f), new Vector2(250, 0), new Vector2(260, 60), "", 40, MenuUi.SoftInk);
+        fps.GameObject.Add(new FPS { fpsText = fps });
+
+        var confirm = ResetConfirm(scene, panel, tutorial);
+        reset.AddListener(() => confirm.SetActive(true));
+        return panel;
+    }
+
+    // Resetting throws away every level reached: it asks first, and "Keep" is where the focus lands.
+    static GameObject ResetConfirm(SceneContents scene, GameObject parent, TutorialState tutorial)
+    {
+        var confirm = scene.Create(ResetConfirmName, parent);
+        confirm.Add(RectTransform.Fill());
+        confirm.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
+        var card = scene.Create("Card", confirm);
+        card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(900, 620)));
+        card.Add(new Image { Picture = Art.Get("panel"), BlocksTouches = true });
+        MenuUi.Label(scene, confirm, "Question", Centre, new Vector2(0, 170), new Vector2(820, 100), "Reset all progress?", 70);
+        MenuUi.Label(scene, confirm, "Warning", Centre, new Vector2(0, 40), new Vector2(820, 140), "Your level, scores and statistics\nstart again from nothing.", 44, MenuUi.SoftInk);
+        MenuUi.Button(scene, confirm, "ConfirmResetButton", Centre, new Vector2(-200, -150), new Vector2(360, 130), "Reset", 60, tutorial.ResetProgress);
+        var keep = MenuUi.Button(scene, confirm, MenuUi.BackButtonName, Centre, new Vector2(200, -150), new Vector2(360, 130), "Keep", 60, () => confirm.SetActive(false), calm: true);
+        keep.IsDefault = true;
+        confirm.SetActive(false);
+        return confirm;
+    }
+
+    readonly record struct StatsParts(GameObject Panel, StatDisplay Display);
+
+    static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu)
+    {
+        var panel = MenuUi.Panel(scene, canvas, StatisticsMenuName, new Vector2(980, 1440), 0.43f);
+        MenuUi.Label(scene, panel, "Heading", new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(900, 110), "Statistics", 88);
+        var best = MenuUi.Label(scene, panel, "HighScoreText", new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(900, 80), "", 60, new Color(0.8f, 0.4f, 0.1f));
+        best.GameObject.Add(new HighScore());
+
+        Text Line(string name, int row) => MenuUi.Label(scene, panel, name, new Vector2(0.5f, 0.61f - row * 0.034f), new Vector2(-20, 0), new Vector2(820, 60), "", 44, alignment: TextAlignment.Left);
+        var display = panel.Add(new StatDisplay
+        {
+            scoreText = Line("StatHighScore", 0),
+            totalScore = Line("StatTotalScore", 1),
+            destroyedObsText = Line("StatGremlins", 2),
+            relaxorCollected = Line("StatCalmMipps", 3),
+            monstersAttacked = Line("StatMonsters", 4),
+            wallOfDespair = Line("StatWalls", 5),
+            timePlayed = Line("StatTimePlayed", 6),
+        });
+
+        Chart(scene, panel);
+
+        var version = MenuUi.Label(scene, panel, "VersionText", new Vector2(0.5f, 0.135f), new Vector2(250, 0), new Vector2(300, 60), "", 40, MenuUi.SoftInk);
+        version.GameObject.Add(new VerstionText());
+        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, new Vector2(0.5f, 0.135f), new Vector2(-150, 0), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+        return new StatsParts(panel, display);
+    }
+
+    static void Chart(SceneContents scene, GameObject panel)
+    {
+        const float width = 820f, height = 300f, gap = 8f;
+        MenuUi.Label(scene, panel, "ChartCaption", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(820, 60), "Your last runs", 46);
+        var area = scene.Create("ScoreChart", panel);
+        area.Add(RectTransform.At(new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(width + 40, height + 40)));
+        area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
+        var barWidth = (width - gap * (RunHistory.Capacity - 1)) / RunHistory.Capacity;
+        var bars = new RectTransform[RunHistory.Capacity];
+        for (var i = 0; i < bars.Length; i++)
+        {
+            var bar = scene.Create("Bar" + i, area);
+            bars[i] = bar.Add(new RectTransform
+            {
+                AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero,
+                AnchoredPosition = new Vector2(20 + i * (barWidth + gap), 20), SizeDelta = new Vector2(barWidth, 0),
+            });
+            // The newest run is drawn warm, the older ones calm.
+            bar.Add(new Image { Color = i == bars.Length - 1 ? new Color(1f, 0.6f, 0.25f) : new Color(0.5f, 0.55f, 0.95f) });
+        }
+        var bestLabel = MenuUi.Label(scene, area, "ChartBest", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 50), "", 36, MenuUi.SoftInk, TextAlignment.Right);
+        var emptyLabel = MenuUi.Label(scene, area, "ChartEmpty", Centre, Vector2.Zero, new Vector2(800, 60), "Play a run to see it here.", 42, MenuUi.SoftInk);
+        area.Add(new ScoreChart { bars = bars, barHeight = height - 60, bestLabel = bestLabel, emptyLabel = emptyLabel });
+    }
+
+    static Button SwitchButton(SceneContents scene, GameObject parent, string name, Vector2 anchor, Vector2 position)
+    {
+        var item = scene.Create(name, parent);
+        item.Add(RectTransform.At(anchor, position, new Vector2(180, 96)));
+        item.Add(new Image { Picture = Art.Get("switch-on") });
+        return item.Add(new Button());
+    }
+
+    /// <summary>Every menu button clicks and rests a moment first, so a double press counts once.</summary>
+    static Button Pressed(MenuManager menu, Button button)
+    {
+        button.AddListener(() => menu.ButtonWait(button));
+        return button;
+    }
+
+    static void Backdrop(SceneContents scene)
+    {
         Meadow(scene);
         Path(scene);
         for (var z = 4f; z < 60f; z += 7f)
@@ -31,30 +260,10 @@ public static class StartScene
             Sprite(scene, "Bush", "bush", new Vector3(-2.6f, 0, z + 2f), new Vector2(1.4f, 1f));
             Sprite(scene, "Flower", "flower", new Vector3(2.5f, 0, z + 5f), new Vector2(0.7f, 0.7f));
         }
-
         var mippo = Sprite(scene, "Mippo", "mippo", new Vector3(0, 0, 9), new Vector2(2.4f, 2.4f));
-        var art = mippo.GetComponent<SpriteRenderer>()!;
-        art.Picture = PlayerBuilderLooks.Strip;
+        mippo.GetComponent<SpriteRenderer>()!.Picture = PlayerBuilderLooks.Strip;
         mippo.Add(new Animator { Controller = PlayerBuilderAnimations.Runner() });
         Sprite(scene, "Shadow", "shadow", new Vector3(0, 0.01f, 9.1f), new Vector2(1.4f, 0.6f)).GetComponent<SpriteRenderer>()!.SortingOrder = -1;
-
-        var canvas = scene.Create("Canvas");
-        canvas.Add(new Canvas());
-        var title = scene.Create("Title", canvas);
-        title.Add(RectTransform.At(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 240)));
-        title.Add(new Text { Value = "Mippo", FontSize = 200, Color = new Color(1f, 0.72f, 0.3f), Outline = true, OutlineColor = new Color(0.35f, 0.2f, 0.1f), OutlineWidth = 8 });
-        var tagline = scene.Create("Tagline", canvas);
-        tagline.Add(RectTransform.At(new Vector2(0.5f, 0.765f), Vector2.Zero, new Vector2(1040, 80)));
-        tagline.Add(new Text { Value = "Swipe to run. Flick to fizz. Breathe.", FontSize = 48, Outline = true, OutlineColor = new Color(0.2f, 0.3f, 0.45f) });
-
-        var play = scene.Create("PlayButton", canvas);
-        play.Add(RectTransform.At(new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(560, 190)));
-        play.Add(new Image { Picture = Art.Get("button") });
-        // The menu's scene loading with its fade comes with the menu work; until then Play starts a run.
-        play.Add(new Button()).AddListener(() => scene.Engine.Scenes.LoadScene(GameContent.RunScene));
-        var label = scene.Create("Label", play);
-        label.Add(RectTransform.Fill());
-        label.Add(new Text { Value = "Play", FontSize = 100, Color = Color.White, Outline = true, OutlineColor = new Color(0.45f, 0.25f, 0.1f), OutlineWidth = 6 });
     }
 
     static void Meadow(SceneContents scene)

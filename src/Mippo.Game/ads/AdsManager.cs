@@ -3,15 +3,38 @@ using Mippo.Platform;
 namespace Mippo.Game;
 
 /// <summary>
-/// The game's wrapper of the ads service. The members other parts of the game call exist now;
-/// the cool-down, the placements and the rewarded continue come with the advertising work.
+/// The game's side of the ads service: the banner while the game is paused, over or in the menu, an
+/// interstitial at most once per <see cref="CoolDownSeconds"/> of play after <see cref="PlayedTimeBeforeAds"/>
+/// played in all, and the rewarded video that lets a dead runner continue. One per process: the first
+/// survives every load, later copies remove themselves.
 /// </summary>
-public sealed class AdsManager : Component
+// Before every other first frame, so a menu asking for the banner on its first frame finds it published.
+[RunOrder(-1000)]
+public sealed class AdsManager : Component, IAdsListener
 {
+    public const int PlayedTimeBeforeAds = 900;
+    public const int CoolDownSeconds = 300;
+    public const int RevivedHealth = 3;
+    public const float RevivedSpeedPerLevel = 0.333f;
+    public const float RevivedBaseSpeed = 10f;
+    const float BannerRetrySeconds = 0.5f;
+
+    public const string InterstitialNotReady = "Interstitial ad not ready at the moment! Please try again later!";
+    public const string RewardedNotReady = "Rewarded video is not ready at the moment! Please try again later!";
+
     public static AdsManager? adsManagerInstance;
 
+    public string gameId = "";
     public bool videoOnCD = true;
+    public int coolDownTimer;
     public bool bannerIsShowing;
+    public float timer;
+
+    /// <summary>The ads account's game identifiers: configuration, set by the scene from the settings.</summary>
+    public string androidGameId = "";
+    public string otherGameId = "";
+
+    AdsService? service;
 
     /// <summary>
     /// The ads manager to call: null when advertising is off or no live ads manager has published itself.
@@ -20,14 +43,61 @@ public sealed class AdsManager : Component
     public static AdsManager? Current =>
         GameManager.gameManagerInstance is { ads: true } && adsManagerInstance is { IsActiveAndEnabled: true } live ? live : null;
 
+    protected override void Start()
+    {
+        var game = GameManager.gameManagerInstance;
+        if (game is not { ads: true } || (adsManagerInstance is { IsActiveAndEnabled: true } published && published != this))
+        {
+            Destroy(GameObject);
+            return;
+        }
+        adsManagerInstance = this;
+        DontDestroyOnLoad(GameObject);
+
+        gameId = game.isAndroid ? androidGameId : otherGameId;
+        service = Engine.Ads;
+        service.AddListener(this);
+        service.Initialize(gameId, game.testMode);
+
+        coolDownTimer = Prefs.GetInt(PrefKeys.CoolDownTimer, CoolDownSeconds);
+        StartCoroutine(ShowBannerWhenInitialized());
+    }
+
+    protected override void OnDestroy() => service?.RemoveListener(this);
+
+    IEnumerator<Wait> ShowBannerWhenInitialized()
+    {
+        while (service is { IsInitialized: false }) yield return Wait.GameSeconds(BannerRetrySeconds);
+        ShowBanner();
+    }
+
+    protected override void Update()
+    {
+        var game = GameManager.gameManagerInstance;
+        if (game == null || game.playedTime < PlayedTimeBeforeAds) return;
+        timer += Time.DeltaTime;
+        if (timer >= 1f)
+        {
+            coolDownTimer -= 1;
+            Prefs.SetInt(PrefKeys.CoolDownTimer, coolDownTimer);
+            timer = 0f;
+        }
+        if (coolDownTimer <= 0) videoOnCD = false;
+    }
+
     public void ShowBanner()
     {
+        service ??= Engine.Ads;
+        service.SetBannerPosition(BannerPosition.TopCenter);
+        service.ShowBanner(AdsService.BannerPlacement);
         bannerIsShowing = true;
         Log.Info($"Banner showing: {bannerIsShowing}");
     }
 
     public void HideBanner()
     {
+        service ??= Engine.Ads;
+        service.HideBanner();
         bannerIsShowing = false;
         Log.Info($"Banner showing: {bannerIsShowing}");
     }
@@ -41,10 +111,48 @@ public sealed class AdsManager : Component
     /// </summary>
     public bool TryShowInterstitialAd(string sceneName)
     {
-        Log.Info("Interstitial ad not ready at the moment! Please try again later!");
-        return false;
+        service ??= Engine.Ads;
+        if (!service.IsReady(AdsService.InterstitialPlacement))
+        {
+            Log.Info(InterstitialNotReady);
+            return false;
+        }
+        service.Show(AdsService.InterstitialPlacement);
+        Scenes.LoadScene(sceneName);
+        videoOnCD = true;
+        coolDownTimer = CoolDownSeconds;
+        // Stored now: a player who quits during the ad must not get another at the next launch.
+        Prefs.SetInt(PrefKeys.CoolDownTimer, coolDownTimer);
+        return true;
     }
 
-    public void ShowRewardedVideo() =>
-        Log.Info("Rewarded video is not ready at the moment! Please try again later!");
+    public void ShowRewardedVideo()
+    {
+        service ??= Engine.Ads;
+        if (service.IsReady(AdsService.RewardedPlacement)) service.Show(AdsService.RewardedPlacement);
+        else Log.Info(RewardedNotReady);
+    }
+
+    /// <summary>The rewarded video can be shown now (the death panel greys its offer otherwise).</summary>
+    public bool RewardedVideoReady => (service ?? Engine.Ads).IsReady(AdsService.RewardedPlacement);
+
+    public void OnAdsReady(string placementId) { }
+
+    public void OnAdsDidStart(string placementId) { }
+
+    public void OnAdsDidError(string message) => Log.Error(message);
+
+    public void OnAdsDidFinish(string placementId, ShowResult result)
+    {
+        if (result == ShowResult.Failed)
+        {
+            // Only a failed continue ends the run, and only while that run is still there: a failed
+            // interstitial arrives after its scene load, when the old pause manager is gone.
+            if (placementId == AdsService.RewardedPlacement && PauseManager.pauseManagerInstance is { IsActiveAndEnabled: true } pause)
+                pause.EndScene();
+            return;
+        }
+    }
+
+    public static float RevivedSpeed(int level) => level * RevivedSpeedPerLevel + RevivedBaseSpeed;
 }

@@ -15,6 +15,9 @@ public sealed class AudioSystem
         set => globalVolume = float.IsNaN(value) ? globalVolume : Mathf.Clamp01(value);
     }
 
+    /// <summary>All sound is held where it is (a full-screen ad covers the game); the host pauses every voice.</summary>
+    public bool Paused { get; internal set; }
+
     /// <summary>The sources that are switched on, in the order they came on.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;
 

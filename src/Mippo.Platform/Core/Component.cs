@@ -17,6 +17,9 @@ public abstract class Component
     internal bool wasLive;
     internal int order;
     internal long sequence;
+    // The class has a per-frame step of its own; `updating`: it is in the engine's per-frame walk now.
+    internal bool hasUpdate;
+    internal bool updating;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => GameObject.Transform;
@@ -43,6 +46,7 @@ public abstract class Component
         if (gameObject != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{gameObject.Name}'.");
         gameObject = owner;
         order = RunOrderAttribute.Of(GetType());
+        hasUpdate = OverrideCheck.HasUpdate(GetType());
     }
 
     // Notifications. The engine calls these; game classes override the ones they need.

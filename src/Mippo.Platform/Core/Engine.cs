@@ -10,6 +10,9 @@ public sealed class Engine
 {
     readonly List<GameObject> roots = new();
     readonly List<Component> components = new();
+    // Live, started components with a per-frame step, in run order: the frame walks only these, so
+    // switched-off pool objects and pictures without behaviour cost nothing.
+    readonly List<Component> updating = new();
     readonly List<Component> added = new();
     readonly List<Component> pendingStart = new();
     readonly List<Component> startBatch = new();
@@ -17,6 +20,8 @@ public sealed class Engine
     readonly List<Component> scratch = new();
     readonly List<Camera> cameras = new();
     double fixedAccumulator;
+    // Where the per-frame walk stands (−1 outside it), kept right when the walk's own steps change the list.
+    int walk = -1;
     bool anyDestroyed;
     long nextSequence;
 
@@ -65,14 +70,22 @@ public sealed class Engine
     /// <summary>One frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
-        Time.BeginFrame(realDelta);
+        // A full-screen ad covers the game: under it nothing moves, counts, touches or sounds.
+        var covered = Ads.IsShowing;
+        Time.BeginFrame(realDelta, covered);
+        Audio.Paused = covered;
 
         var next = Scenes.TakePending();
         if (next != null) SwitchTo(next);
 
         Ads.Tick(Time.UnscaledDeltaTime);
-        // A full-screen ad covers the game: its touches are the ad's, not the game's.
-        if (Ads.IsShowing) Input.Clear();
+        if (covered)
+        {
+            Input.Clear();
+            FlushDestroyed();
+            Prefs.Tick(Time.RealtimeSinceStartup);
+            return;
+        }
         RunStarts();
 
         fixedAccumulator += Time.DeltaTime;
@@ -87,10 +100,17 @@ public sealed class Engine
         Ui.ProcessInput(Input);
 
         MergeAdded();
-        for (var i = 0; i < components.Count; i++)
+        try
         {
-            var component = components[i];
-            if (component.started && component.wasLive && !component.doomed) component.Update();
+            for (walk = 0; walk < updating.Count; walk++)
+            {
+                var component = updating[walk];
+                if (!component.doomed) component.Update();
+            }
+        }
+        finally
+        {
+            walk = -1;
         }
 
         Sequences.Resume();
@@ -179,6 +199,31 @@ public sealed class Engine
 
     internal void QueueStart(Component component) => pendingStart.Add(component);
 
+    /// <summary>Puts a component in or out of the per-frame walk after its started or live state changed.</summary>
+    internal void TrackUpdating(Component component)
+    {
+        var wanted = component.hasUpdate && component.started && component.wasLive && !component.destroyed;
+        if (wanted == component.updating) return;
+        component.updating = wanted;
+        var index = updating.BinarySearch(component, RunOrderComparer.Instance);
+        if (wanted)
+        {
+            index = ~index;
+            updating.Insert(index, component);
+            // Joining ahead of the walk's position: the one being stepped moved up by one. Behind it, it is
+            // stepped later this frame, as a component switched on by an earlier one always was.
+            if (index <= walk) walk++;
+        }
+        else
+        {
+            updating.RemoveAt(index);
+            if (index <= walk) walk--;
+        }
+    }
+
+    /// <summary>Components in the per-frame walk (live, started, with a per-frame step).</summary>
+    public int UpdatingCount => updating.Count;
+
     void MergeAdded()
     {
         if (added.Count == 0) return;
@@ -202,6 +247,7 @@ public sealed class Engine
             {
                 if (component.started || !component.wasLive || component.doomed) continue;
                 component.started = true;
+                TrackUpdating(component);
                 component.Start();
             }
         }
@@ -256,10 +302,12 @@ public sealed class Engine
             if (component.wasLive)
             {
                 component.wasLive = false;
+                TrackUpdating(component);
                 component.OnDisable();
             }
             if (component.awoken) component.OnDestroy();
             component.destroyed = true;
+            TrackUpdating(component);
             component.doomed = true;
             anyDestroyed = true;
         }

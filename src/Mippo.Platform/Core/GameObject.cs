@@ -73,6 +73,7 @@ public sealed class GameObject
         var live = component.Enabled && activeInHierarchy && !destroyed;
         if (live == component.wasLive) return;
         component.wasLive = live;
+        engine.TrackUpdating(component);
         if (live)
         {
             component.OnEnable();

@@ -56,6 +56,9 @@ public sealed class FilePreferenceStore : IPreferenceStore
     public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
     public bool HasKey(string key) => values.HasKey(key);
 
+    /// <summary>A copy of every key and value now held (a demo or a replay starts from it without writing here).</summary>
+    public PreferenceValues Snapshot() => values.Copy();
+
     public void SetInt(string key, int value) => dirty |= values.SetInt(key, value);
     public void SetFloat(string key, float value) => dirty |= values.SetFloat(key, value);
     public void DeleteKey(string key) => dirty |= values.Delete(key);

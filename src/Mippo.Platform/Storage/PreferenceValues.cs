@@ -30,4 +30,12 @@ public sealed class PreferenceValues
     public bool HasKey(string key) => Ints.ContainsKey(key) || Floats.ContainsKey(key);
 
     public bool Delete(string key) => Ints.Remove(key) | Floats.Remove(key);
+
+    public PreferenceValues Copy()
+    {
+        var copy = new PreferenceValues();
+        foreach (var (key, value) in Ints) copy.Ints[key] = value;
+        foreach (var (key, value) in Floats) copy.Floats[key] = value;
+        return copy;
+    }
 }

@@ -34,10 +34,11 @@ public sealed class GameTime
     double realClock;
     float timeScale = 1f;
 
-    internal void BeginFrame(float realDelta)
+    /// <param name="frozen">The game stands still this frame whatever its time scale (a full-screen ad covers it).</param>
+    internal void BeginFrame(float realDelta, bool frozen = false)
     {
         UnscaledDeltaTime = realDelta;
-        DeltaTime = realDelta * timeScale;
+        DeltaTime = frozen ? 0f : realDelta * timeScale;
         gameClock += DeltaTime;
         realClock += realDelta;
         FrameCount++;

@@ -7,6 +7,9 @@ public sealed class Button : Component
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button Enter presses when nothing has keyboard focus yet (Play on a menu, Keep on a question).</summary>
+    public bool IsDefault { get; set; }
+
     /// <summary>True while a touch that began on it is held over it (for the pressed look).</summary>
     public bool IsPressed { get; internal set; }
 

@@ -8,13 +8,13 @@ public class HostOptionsTests
     public void Every_flag_is_read()
     {
         var options = HostOptions.Parse(
-            ["--data-dir", "saves", "--seed", "-7", "--scene", "Main", "--no-ads", "--size", "720x1280", "--fullscreen",
+            ["--data-dir", "saves", "--seed", "-7", "--scene", "Main", "--no-ads", "--ads", "never-ready", "--size", "720x1280", "--fullscreen",
              "--screenshot", "out.png", "--quit-after", "2.5", "--uncapped", "--script", "right,jump"], out var error);
 
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
-            DataDir = "saves", Seed = -7, Scene = "Main", NoAds = true, Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true,
+            DataDir = "saves", Seed = -7, Scene = "Main", NoAds = true, AdsService = AdsServiceMode.NeverReady, Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true,
             ScreenshotPath = "out.png", QuitAfter = 2.5f, Uncapped = true, Script = "right,jump",
         }, options);
     }
@@ -48,6 +48,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--quit-after", "0" }, "--quit-after expects a positive number of seconds")]
     [InlineData(new[] { "--quit-after", "NaN" }, "--quit-after expects a positive number of seconds")]
     [InlineData(new[] { "--data-dir", "--no-ads" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--ads", "sometimes" }, "--ads expects ready, never-ready or fail, got \"sometimes\"")]
     [InlineData(new[] { "--bare-loop", "71,18,18,856000" }, "--bare-loop expects QUADS,TEXTS,TEXTURES,PIXELS,GLYPHS,TEXTSIZE")]
     [InlineData(new[] { "--bare-loop", "71,0,18,856000,40,50" }, "glyphs need text runs")]
     public void A_wrong_flag_says_what_is_wrong(string[] args, string message)
@@ -59,7 +60,7 @@ public class HostOptionsTests
     [Fact]
     public void The_usage_lists_every_flag()
     {
-        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--size", "--fullscreen", "--screenshot", "--quit-after", "--uncapped", "--version", "--help" })
+        foreach (var flag in new[] { "--data-dir", "--seed", "--scene", "--no-ads", "--ads", "--size", "--fullscreen", "--screenshot", "--quit-after", "--uncapped", "--version", "--help" })
             Assert.Contains(flag, HostOptions.Usage);
     }
 

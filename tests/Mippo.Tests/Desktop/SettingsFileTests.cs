@@ -42,11 +42,27 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
+    [InlineData("\"auto\"", Multisampling.Auto)]
+    [InlineData("\"on\"", Multisampling.On)]
+    [InlineData("true", Multisampling.On)]
+    [InlineData("\"off\"", Multisampling.Off)]
+    [InlineData("false", Multisampling.Off)]
+    public void Multisampling_is_a_setting_that_defaults_to_automatic(string value, Multisampling expected)
+    {
+        Assert.Equal(Multisampling.Auto, new GameSettings().Multisampling);
+        Write($"{{ \"multisampling\": {value} }}");
+
+        Assert.Equal(expected, SettingsFile.Load(folder, log).Multisampling);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
     [InlineData("{ \"ads\": fals", "is not valid JSON")]
     [InlineData("[1, 2]", "does not hold a JSON object")]
     [InlineData("{ \"ads\": \"yes\" }", "\"ads\" must be true or false")]
     [InlineData("{ \"otherGameId\": 12 }", "\"otherGameId\" must be a non-empty text")]
     [InlineData("{ \"adz\": true }", "unknown setting \"adz\"")]
+    [InlineData("{ \"multisampling\": \"4x\" }", "\"multisampling\" must be \"auto\", \"on\" or \"off\"")]
     public void A_broken_file_is_named_the_defaults_are_used_and_the_file_is_left_alone(string json, string reason)
     {
         var path = Write(json);

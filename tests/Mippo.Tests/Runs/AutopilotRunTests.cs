@@ -32,7 +32,7 @@ public class AutopilotRunTests(ITestOutputHelper output)
         LevelSystem.levelSystemInstance!.lvlValues = Unreachable();
         var runner = MippoManager.mippoManagerInstance!;
         var track = game.Get<ObstacleChunkManager>("ObstacleManager");
-        var pilot = new Autopilot(game);
+        var pilot = new Autopilot(game.Engine, game.Touches);
         var hits = new StringBuilder();
         var hitCount = 0;
         var start = game.Engine.Time.Time;
@@ -42,7 +42,8 @@ public class AutopilotRunTests(ITestOutputHelper output)
         while (game.Engine.Time.Time - start < RunSeconds)
         {
             var planned = pilot.Trouble;
-            pilot.Step();
+            pilot.Think();
+            game.Step();
             var time = game.Engine.Time.Time - start;
             if (runner.health < health)
             {

@@ -3,7 +3,7 @@ using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
 
-namespace Mippo.Tests.Harness;
+namespace Mippo.Autoplay;
 
 /// <summary>
 /// Plays a run as a player would: every frame it looks at what the chunks in play bring down the track,
@@ -52,9 +52,10 @@ public sealed class Autopilot
     const float FlickCalm = 0.6f;
     static readonly float[] FollowUps = [0.1f, 0.25f, 0.45f, 0.7f, 0.95f, 1.2f];
     static readonly float[] ThirdMoves = [0.1f, 0.3f, 0.6f, 0.9f];
-    static readonly Vector2 SwipeFrom = new(GameHarness.ScreenWidth / 2f, GameHarness.ScreenHeight * 0.55f);
+    const float DefaultFrameTime = 1f / 60f;
 
-    readonly GameHarness game;
+    readonly Engine engine;
+    readonly TouchScript touches;
     readonly List<Thing> things = new();
     readonly List<Thing> ahead = new();
     int plays;
@@ -65,7 +66,14 @@ public sealed class Autopilot
     Move lastLaneMove;
     int gatheredAt;
 
-    public Autopilot(GameHarness game) => this.game = game;
+    int frames;
+
+    /// <summary>Plays <paramref name="engine"/>'s run through <paramref name="touches"/>, which the caller hands to the engine every frame.</summary>
+    public Autopilot(Engine engine, TouchScript touches)
+    {
+        this.engine = engine;
+        this.touches = touches;
+    }
 
     /// <summary>What the last plan could not get past unharmed, or null; for reports when a run goes wrong.</summary>
     public string? Trouble { get; private set; }
@@ -80,28 +88,27 @@ public sealed class Autopilot
     public int Flicks { get; private set; }
 
     MippoManager? Runner => MippoManager.mippoManagerInstance;
-    ObstacleChunkManager? Track => game.TryFind("ObstacleManager")?.GetComponent<ObstacleChunkManager>();
-    float Now => game.Engine.Time.Time;
+    ObstacleChunkManager? Track => SceneLookup.Find(engine, "ObstacleManager")?.GetComponent<ObstacleChunkManager>();
+    float Now => engine.Time.Time;
 
-    /// <summary>Decides and steps one frame.</summary>
-    public void Step()
-    {
-        Think();
-        game.Step();
-    }
+    /// <summary>The model steps as long as the frames do; the last frame's length stands for the coming ones.</summary>
+    float FrameTime => engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : DefaultFrameTime;
 
-    /// <summary>Plans touches for the coming frames, when no gesture is under way.</summary>
+    Vector2 SwipeFrom => new(engine.Screen.Width / 2f, engine.Screen.Height * 0.55f);
+
+    /// <summary>Plans touches for the coming frames, when no gesture is under way. Call once a frame, before the step.</summary>
     public void Think()
     {
+        frames++;
         var runner = Runner;
         var track = Track;
         if (runner == null || track == null || runner.health <= 0) return;
         // Looked at every frame, so a report after a hit knows what was there.
         Gather(track);
-        if (!game.Touches.IsIdle || game.Touches.IsDown() || game.TimeScale == 0 || game.Frames < nextThink) return;
-        nextThink = game.Frames + 2;
+        if (!touches.IsIdle || touches.IsDown() || engine.Time.TimeScale == 0 || frames < nextThink) return;
+        nextThink = frames + 2;
 
-        var steps = (int)(Horizon / game.FrameTime);
+        var steps = (int)(Horizon / FrameTime);
         var speed = track.speed;
         // Only what can reach the runner within the horizon is worth playing out.
         var runnerZ = runner.Transform.Position.Z;
@@ -190,21 +197,21 @@ public sealed class Autopilot
         recent.Enqueue($"{Now:0.00} s {move} (lane {runner.currentLoc}, x {runner.Transform.Position.X:0.00}, y {runner.Transform.Position.Y:0.00})");
         if (recent.Count > 8) recent.Dequeue();
         // Down, one stroke past the threshold, up: the move happens on the stroke's frame.
-        game.Touches.Begin(SwipeFrom).MoveTo(SwipeFrom + direction * distance, 1).End();
+        touches.Begin(SwipeFrom).MoveTo(SwipeFrom + direction * distance, 1).End();
     }
 
     /// <summary>A solid monster kills on contact: throw the bomb at it hard, as a player would.</summary>
     bool FlickAtMonster()
     {
-        var monster = game.TryFind("MonsterObject")?.GetComponent<MonsterManager>();
+        var monster = SceneLookup.Find(engine, "MonsterObject")?.GetComponent<MonsterManager>();
         if (monster?.col is not { Enabled: true } || !monster.upScale) return false;
-        var bomb = game.TryFind("BathBomb")?.GetComponent<AbilityManager>();
-        var camera = game.Engine.MainCamera;
+        var bomb = SceneLookup.Find(engine, "BathBomb")?.GetComponent<AbilityManager>();
+        var camera = engine.MainCamera;
         if (bomb == null || camera == null || bomb.isFlicking || bomb.isHolding) return false;
         var p = camera.WorldToScreenPoint(bomb.Transform.Position);
         var from = new Vector2(p.X, p.Y);
         // A hard flick: a soft one lobs the bomb only just past the runner.
-        game.Touches.Flick(from, from + new Vector2(0, 800), 4, GameHarness.FramesFor(0.2f, game.FrameTime));
+        touches.Flick(from, from + new Vector2(0, 800), 4, Math.Max(1, (int)MathF.Ceiling(0.2f / FrameTime - 1e-4f)));
         Flicks++;
         recent.Enqueue($"{Now:0.00} s flick at the Stress Monster");
         if (recent.Count > 8) recent.Dequeue();
@@ -216,7 +223,7 @@ public sealed class Autopilot
     void Gather(ObstacleChunkManager track)
     {
         things.Clear();
-        gatheredAt = game.Frames;
+        gatheredAt = frames;
         foreach (var chunk in track.activeChunks) Collect(chunk);
         if (track.isTempLvlChunkActive) Collect(track.tempLvlChunk);
         if (track.tempTut) Collect(track.tempTutChunk);
@@ -274,7 +281,7 @@ public sealed class Autopilot
     (double Value, Thing? Trouble, float When) Score(MippoManager runner, float speed, Move first, Move second, float after,
         Move third, float later)
     {
-        var dt = game.FrameTime;
+        var dt = FrameTime;
         var steps = (int)(Horizon / dt);
         var body = runner.Transform.Position;
         var ground = runner.groundedHeight;
@@ -382,7 +389,7 @@ public sealed class Autopilot
     /// <summary>Where a moving thing (a running gremlin, a sliding altar) will be across the track, step by step.</summary>
     float[] Path(Thing thing, int steps)
     {
-        var dt = game.FrameTime;
+        var dt = FrameTime;
         var xs = new float[steps + 1];
         if (thing.Runner is { } g)
         {
@@ -470,12 +477,12 @@ public sealed class Autopilot
         {
             if (thing.Kind == Kind.Good) continue;
             // Where it is now (it vanishes on contact, so its last known place moved on by the track).
-            var now = thing.Owner.ActiveInHierarchy ? thing.Box.Transform.Position + ((BoxCollider)thing.Box).Center : thing.Centre + new Vector3(0, 0, speed * (game.Frames - gatheredAt) * game.FrameTime);
+            var now = thing.Owner.ActiveInHierarchy ? thing.Box.Transform.Position + ((BoxCollider)thing.Box).Center : thing.Centre + new Vector3(0, 0, speed * (frames - gatheredAt) * FrameTime);
             var d = Vector3.Abs(now - centre);
-            var reach = thing.Half + half + new Vector3(0.3f, 0.3f, speed * 2 * game.FrameTime + 0.3f);
+            var reach = thing.Half + half + new Vector3(0.3f, 0.3f, speed * 2 * FrameTime + 0.3f);
             if (d.X <= reach.X && d.Y <= reach.Y && d.Z <= reach.Z) names.Add(Describe(thing.Owner) + (thing.Owner.ActiveInHierarchy ? "" : ", vanished on contact"));
         }
-        var monster = game.TryFind("MonsterObject")?.GetComponent<MonsterManager>();
+        var monster = SceneLookup.Find(engine, "MonsterObject")?.GetComponent<MonsterManager>();
         if (monster?.col is { Enabled: true }) names.Add($"the Stress Monster is solid (scale {monster.Transform.LocalScale.X:0.00}, {(monster.upScale ? "growing" : "shrinking")})");
         return names.Count == 0 ? "nothing seen near the runner" : string.Join("; ", names);
     }

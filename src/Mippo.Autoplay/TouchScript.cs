@@ -1,7 +1,7 @@
 using System.Numerics;
 using Mippo.Platform;
 
-namespace Mippo.Tests.Harness;
+namespace Mippo.Autoplay;
 
 /// <summary>
 /// Scripted fingers. Each finger has a plan of one step per frame; every frame the harness takes the
@@ -137,6 +137,14 @@ public sealed class TouchScript
     /// <summary>Takes one step of every finger and hands this frame's touches to the engine.</summary>
     public void Apply(TouchInput input)
     {
+        var count = Next(frame);
+        input.SetTouches(frame.AsSpan(0, count));
+    }
+
+    /// <summary>Takes one step of every finger and writes this frame's touches into <paramref name="into"/>
+    /// (room for <see cref="MaxFingers"/>); returns how many.</summary>
+    public int Next(Span<Touch> into)
+    {
         var count = 0;
         for (var i = 0; i < MaxFingers; i++)
         {
@@ -173,11 +181,11 @@ public sealed class TouchScript
             {
                 continue;
             }
-            frame[count++] = new Touch(i, phase, f.Position);
+            into[count++] = new Touch(i, phase, f.Position);
         }
         lastFrame.Clear();
-        for (var i = 0; i < count; i++) lastFrame.Add(frame[i]);
-        input.SetTouches(frame.AsSpan(0, count));
+        for (var i = 0; i < count; i++) lastFrame.Add(into[i]);
+        return count;
     }
 
     Finger Get(int finger)

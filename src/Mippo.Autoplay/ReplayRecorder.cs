@@ -1,0 +1,77 @@
+using System.Text;
+using Mippo.Platform;
+
+namespace Mippo.Autoplay;
+
+/// <summary>
+/// Writes a session to a replay file as it is played, a frame a line, so a session that is killed still
+/// leaves every frame up to the last second or so. <see cref="Finish"/> adds the summary line.
+/// </summary>
+public sealed class ReplayRecorder : IDisposable
+{
+    readonly StreamWriter writer;
+    readonly StringBuilder line = new();
+    readonly ReplayFrame frame = new();
+    int lastWidth;
+    int lastHeight;
+    bool lastPaused;
+    bool finished;
+
+    ReplayRecorder(StreamWriter writer, Replay header)
+    {
+        this.writer = writer;
+        lastWidth = header.Width;
+        lastHeight = header.Height;
+        header.WriteHeader(writer);
+    }
+
+    public string Path { get; private init; } = "";
+
+    public long Frames { get; private set; }
+
+    /// <summary>Starts a recording; throws <see cref="ReplayException"/> saying why the file cannot be written.</summary>
+    public static ReplayRecorder Create(string path, Replay header)
+    {
+        var full = System.IO.Path.GetFullPath(path);
+        try
+        {
+            var folder = System.IO.Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            var writer = new StreamWriter(full, false, new UTF8Encoding(false)) { NewLine = "\n" };
+            return new ReplayRecorder(writer, header) { Path = full };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayException($"Cannot write the recording {full}: {e.Message}");
+        }
+    }
+
+    /// <summary>One frame: its length, what reached the game, and the screen and attention as they are now.</summary>
+    public void Frame(float delta, ReadOnlySpan<Touch> touches, ReadOnlySpan<ReplayKey> keys, Screen screen, bool appPaused)
+    {
+        frame.Delta = delta;
+        frame.Touches = touches.Length == 0 ? [] : touches.ToArray();
+        frame.Keys = keys.Length == 0 ? [] : keys.ToArray();
+        frame.Width = frame.Height = 0;
+        if (screen.Width != lastWidth || screen.Height != lastHeight)
+        {
+            (frame.Width, frame.Height) = (lastWidth, lastHeight) = (screen.Width, screen.Height);
+        }
+        frame.AppPaused = appPaused != lastPaused ? appPaused : null;
+        lastPaused = appPaused;
+        Replay.WriteFrame(writer, frame, line);
+        Frames++;
+        // A killed session keeps all but the last moments.
+        if (Frames % 120 == 0) writer.Flush();
+    }
+
+    public void Finish(string summary)
+    {
+        if (finished) return;
+        finished = true;
+        Replay.WriteEnd(writer, summary);
+        writer.Flush();
+    }
+
+    public void Dispose() => writer.Dispose();
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Mippo.Platform;
+using Mippo.Content.Drawing;
+
+namespace Mippo.Content;
+
+/// <summary>Menu pictures: the switch in both positions, the speaker of the mute button, the calm second button.</summary>
+static class MenuPictures
+{
+    static readonly Color Rim = Ink.Hex("#4a2c52");
+
+    public static void Register(IDictionary<string, Func<Picture>> drawings)
+    {
+        drawings["switch-on"] = () => Switch("switch-on", true);
+        drawings["switch-off"] = () => Switch("switch-off", false);
+        drawings["speaker"] = Speaker;
+        drawings["button-calm"] = CalmButton;
+        drawings["pill"] = Pill;
+    }
+
+    static Picture Switch(string name, bool on)
+    {
+        var c = new PictureCanvas(240, 128);
+        var track = new RoundedRect(12, 20, 216, 88, 44);
+        c.FillOutlined(track, on ? Paint.Vertical(20, Ink.Hex("#b6f07a"), 108, Ink.Hex("#3fae4a")) : Paint.Vertical(20, Ink.Hex("#e4dcea"), 108, Ink.Hex("#b7a9c4")), Rim, 6);
+        var knob = new Circle(on ? 172 : 68, 64, 36);
+        c.FillOutlined(knob, Paint.Vertical(28, Ink.Hex("#ffffff"), 100, Ink.Hex("#f1e6ff")), Rim, 5);
+        return c.ToPicture(name);
+    }
+
+    static Picture Speaker()
+    {
+        var c = new PictureCanvas(128, 128);
+        c.FillOutlined(new Circle(64, 64, 56), Paint.Vertical(8, Ink.Hex("#fff3e0"), 120, Ink.Hex("#ffd0a0")), Rim, 6);
+        c.Fill(Shapes.Poly(3, 30, 52, 46, 52, 66, 34, 66, 94, 46, 76, 30, 76), Rim);
+        c.Stroke(Shapes.Curve(new Vector2(76, 48), new Vector2(86, 64), new Vector2(76, 80), 0), Rim, 6);
+        c.Stroke(Shapes.Curve(new Vector2(86, 38), new Vector2(104, 64), new Vector2(86, 90), 0), Rim, 6);
+        return c.ToPicture("speaker");
+    }
+
+    static Picture CalmButton()
+    {
+        var c = new PictureCanvas(512, 160);
+        var lip = new RoundedRect(12, 22, 488, 128, 60);
+        var face = new RoundedRect(12, 12, 488, 120, 60);
+        c.Fill(new Offset(lip, 5), Ink.Hex("#2c2a5e"));
+        c.Fill(lip, Ink.Hex("#5a58b0"));
+        c.Fill(face, Paint.Vertical(12, Ink.Hex("#b9c8ff"), 132, Ink.Hex("#7f8ff0")));
+        c.Fill(new RoundedRect(44, 24, 424, 30, 15), Ink.Hex("#ffffff", 0.4f), 4);
+        return c.ToPicture("button-calm");
+    }
+
+    // A plain light pill behind a two-way choice such as handedness.
+    static Picture Pill()
+    {
+        var c = new PictureCanvas(320, 128);
+        c.FillOutlined(new RoundedRect(12, 14, 296, 100, 50), Paint.Vertical(14, Ink.Hex("#ffffff"), 114, Ink.Hex("#efe4fb")), Rim, 6);
+        return c.ToPicture("pill");
+    }
+}

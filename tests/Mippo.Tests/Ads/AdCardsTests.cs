@@ -1,0 +1,65 @@
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+
+namespace Mippo.Tests.Ads;
+
+public class AdCardsTests
+{
+    static MemoryPreferenceStore Saved(int level, int best = 0, int calm = 0, int gremlins = 0, int walls = 0, int played = 0)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt(PrefKeys.PlayerLvl, level);
+        prefs.SetInt(PrefKeys.Highscore, best);
+        prefs.SetInt(PrefKeys.RelaxorCollected, calm);
+        prefs.SetInt(PrefKeys.Gremlins, gremlins);
+        prefs.SetInt(PrefKeys.WallOfStressDestroyed, walls);
+        prefs.SetInt(PrefKeys.PlayedTime, played);
+        return prefs;
+    }
+
+    [Fact]
+    public void Statistics_cards_read_the_saved_numbers_and_leave_out_what_is_not_earned_yet()
+    {
+        var fresh = AdCards.Statistics(Saved(level: 1));
+        Assert.Equal(["Level 1"], fresh.Select(c => c.Title));
+
+        var seasoned = AdCards.Statistics(Saved(level: 7, best: 12345, calm: 88, gremlins: 31, walls: 4, played: 3 * 3600 + 25 * 60)).Select(c => c.ToString()).ToList();
+        Assert.Contains(seasoned, line => line.StartsWith("Level 7: ", StringComparison.Ordinal) && line.Length > "Level 7: ".Length);
+        Assert.Contains("Your best run: 12345 points. One more go?", seasoned);
+        Assert.Contains(seasoned, line => line.Contains("88 so far", StringComparison.Ordinal));
+        Assert.Contains("Stress fizzed: 31 Stress Gremlins and 4 Walls of Despair.", seasoned);
+        Assert.Contains("Time on the track: 3 h 25 min of running so far.", seasoned);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    [InlineData(20, true)]
+    public void Zen_mode_is_shown_first_from_the_level_that_opens_it(int level, bool zen)
+    {
+        for (var turn = 0; turn < 6; turn++)
+        {
+            var cards = AdCards.Pick(Saved(level, best: 900), count: 3, turn);
+            Assert.Equal(3, cards.Count);
+            Assert.Equal(zen, cards[0].Title == "Zen mode is open");
+            Assert.Equal(zen ? 1 : 0, cards.Count(c => c.Title == "Zen mode is open"));
+        }
+    }
+
+    [Fact]
+    public void Ad_after_ad_shows_other_cards_and_every_card_has_a_picture_and_words()
+    {
+        var prefs = Saved(level: 2, best: 500, calm: 12, played: 4000);
+        var first = AdCards.Pick(prefs, 3, turn: 0);
+        var second = AdCards.Pick(prefs, 3, turn: 1);
+        Assert.Empty(first.Intersect(second));
+        Assert.Contains(first, c => AdCards.Tips.Contains(c));
+        Assert.Contains(first, c => !AdCards.Tips.Contains(c));
+        foreach (var card in AdCards.Tips.Concat(AdCards.Statistics(prefs)))
+        {
+            Assert.False(string.IsNullOrWhiteSpace(card.Title + card.Body));
+            Assert.True(Art.Has(card.Picture), $"no drawing \"{card.Picture}\" for the card \"{card.Title}\"");
+        }
+    }
+}

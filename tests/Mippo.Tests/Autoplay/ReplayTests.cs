@@ -1,0 +1,99 @@
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+using Xunit.Abstractions;
+
+namespace Mippo.Tests.Autoplay;
+
+/// <summary>A session recorded and played back: the same score, contacts and end; bad files said plainly.</summary>
+public class ReplayTests(ITestOutputHelper output) : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("mippo-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    static readonly GameSettings NoAds = new() { Ads = false };
+
+    [Fact]
+    public void A_recorded_autoplay_session_replays_to_the_same_scores_contacts_and_end()
+    {
+        var path = Path.Combine(folder, "session.replay");
+        const int seed = 777;
+        // A player part of the way up, so the first run does not end in a level-up before the runner is let go.
+        var save = new MemoryPreferenceStore();
+        save.SetInt(PrefKeys.PlayerLvl, 6);
+        save.SetInt(PrefKeys.FirstPlay, 0);
+        save.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        var header = new Replay { Seed = seed, FirstScene = "Start", Width = GameHarness.ScreenWidth, Height = GameHarness.ScreenHeight, StartingSave = save.Values.Copy() };
+        var game = GameHarness.Boot("Start", seed: seed, settings: NoAds, prefs: save);
+        string recorded;
+        using (var recorder = ReplayRecorder.Create(path, header))
+        {
+            var session = new PlaySession(game.Engine, new Autoplayer(game.Engine), recorder);
+            // The autoplayer starts a run and plays it, then lets go until the runner has died and the
+            // screens after the run have led back into a second run.
+            for (var i = 0; i < 60 * 40; i++) session.Autoplay(GameHarness.DefaultFrameTime);
+            Assert.Equal(GameContent.RunScene, game.SceneName);
+            var firstRun = MippoManager.mippoManagerInstance!;
+            while (firstRun.health > 0 && session.Report.Frames < 60 * 400) session.Step(GameHarness.DefaultFrameTime, default);
+            for (var i = 0; i < 60 * 30; i++) session.Autoplay(GameHarness.DefaultFrameTime);
+            session.Finish();
+            recorded = session.Report.Fingerprint();
+            Assert.True(session.Report.Runs.Count >= 2, $"expected a second run after the first ended: {recorded}");
+            Assert.True(session.Report.Runs[0].End.StartsWith("died", StringComparison.Ordinal), recorded);
+        }
+        output.WriteLine(recorded);
+
+        var replay = Replay.Load(path);
+        Assert.Equal(recorded, replay.End);
+        var again = GameHarness.Boot(replay.FirstScene, seed: replay.Seed, settings: NoAds, prefs: replay.StartingStore());
+        var playback = new PlaySession(again.Engine);
+        foreach (var frame in replay.Frames) playback.Play(frame);
+        playback.Finish();
+        Assert.Equal(recorded, playback.Report.Fingerprint());
+    }
+
+    [Theory]
+    [InlineData("", "is not a Mippo replay")]
+    [InlineData("PK\u0003\u0004 zip", "is not a Mippo replay")]
+    [InlineData("mippo-replay 7\n", "is a replay of format 7; this game reads format 1")]
+    [InlineData("mippo-replay 1\nseed 1\nscene Start\nscreen 1080x1920\nads 0 0 0\n", "has no \"frames\" line")]
+    [InlineData("mippo-replay 1\nseed 1\nscreen 1080x1920\nads 0 0 0\nframes\n", "lacks the first scene")]
+    [InlineData("mippo-replay 1\nseed one\n", "line 2, column 6: the seed should be a whole number")]
+    [InlineData("mippo-replay 1\nseed 1\nscene Start\nscreen 1080x1920\nads 0 0 0\ncolour blue\nframes\n", "line 6, column 1: unknown header line")]
+    [InlineData("mippo-replay 1\nseed 1\nscene Start\nscreen 1080x1920\nads 0 0 0\nframes\n0.016 t0B540,960\n0.016 t0X540,960\nend\n", "line 8, column 7: \"t0X540,960\" is not a touch")]
+    [InlineData("mippo-replay 1\nseed 1\nscene Start\nscreen 1080x1920\nads 0 0 0\nframes\n-1\nend\n", "line 7, column 1: \"-1\" should be the frame's length")]
+    [InlineData("mippo-replay 1\nseed 1\nscene Start\nscreen 1080x1920\nads 0 0 0\nframes\nend done\n0.016\n", "line 8, column 1: nothing may follow")]
+    public void A_bad_or_foreign_file_is_refused_with_what_and_where(string content, string message)
+    {
+        var path = Path.Combine(folder, "bad.replay");
+        File.WriteAllText(path, content);
+        var e = Assert.Throws<ReplayException>(() => Replay.Load(path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void A_binary_file_a_folder_and_a_missing_file_are_refused_too()
+    {
+        var binary = Path.Combine(folder, "noise.replay");
+        File.WriteAllBytes(binary, [0x6d, 0xff, 0xfe, 0x00, 0x81]);
+        Assert.Contains("is not a Mippo replay: it is not text", Assert.Throws<ReplayException>(() => Replay.Load(binary)).Message);
+        Assert.Contains("is a folder", Assert.Throws<ReplayException>(() => Replay.Load(folder)).Message);
+        Assert.Contains("Cannot read the replay", Assert.Throws<ReplayException>(() => Replay.Load(Path.Combine(folder, "none.replay"))).Message);
+    }
+
+    [Fact]
+    public void A_recording_cut_short_by_a_kill_still_plays_its_frames()
+    {
+        // The kill fell in the middle of the last line.
+        var text = "mippo-replay 1\nseed 5\nscene Start\nscreen 1080x1920\nads 0 0 0\nint 3 playerLvl\nframes\n0.016666668\n0.016666668 t0B540,300\n0.016666668 t0E540,300\n0.0166 t0B5";
+        var replay = Replay.Parse("cut.replay", text.Split('\n'));
+        Assert.Null(replay.End);
+        Assert.True(replay.CutShort);
+        Assert.Equal(3, replay.Frames.Count);
+        Assert.Equal(3, replay.StartingStore().GetInt(PrefKeys.PlayerLvl));
+        Assert.Equal(TouchPhase.Began, replay.Frames[1].Touches[0].Phase);
+    }
+}

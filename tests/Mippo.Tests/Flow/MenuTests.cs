@@ -1,0 +1,305 @@
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+
+namespace Mippo.Tests.Flow;
+
+public class MenuTests
+{
+    const int FadeFrames = 60;
+
+    static GameHarness Menu(Action<IPreferenceStore>? prefill = null, GameSettings? settings = null)
+    {
+        var harness = GameHarness.Boot("Start", prefill: prefill, settings: settings ?? new GameSettings { Ads = false });
+        harness.Step();
+        return harness;
+    }
+
+    static MenuManager Manager(GameHarness h) => h.Get<MenuManager>("MenuManager");
+
+    static void Open(GameHarness h, string button, string panel)
+    {
+        h.Tap(button);
+        h.StepUntil(() => !Manager(h).IsSwitching && Manager(h).activeMenu?.Name == panel, FadeFrames, panel + " to be the only panel shown");
+    }
+
+    [Fact]
+    public void The_first_frame_clears_zen_and_root_restores_three_stored_volumes_and_shows_the_banner()
+    {
+        var harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = true }, prefill: p =>
+        {
+            p.SetFloat("MasterVol", -6f);
+            p.SetFloat("SFXVol", -12f);
+            p.SetFloat("MusicVol", -20f);
+            p.SetFloat("DialogueVol", -30f);
+        });
+        var game = GameManager.gameManagerInstance!;
+        var ads = harness.Find("GameManager").Add(new AdsManager());
+        AdsManager.adsManagerInstance = ads;
+        game.playingZen = true;
+        game.testingRoot = true;
+        var mixer = harness.Engine.Audio.Mixer;
+        mixer.SetFloat("MasterVol", 0f);
+        mixer.SetFloat("SFXVol", -45f);
+        mixer.SetFloat("MusicVol", -15f);
+        mixer.SetFloat("DialogueVol", 5f);
+
+        harness.Step();
+
+        Assert.False(game.playingZen);
+        Assert.False(game.testingRoot);
+        Assert.True(ads.bannerIsShowing);
+        mixer.GetFloat("MasterVol", out var master);
+        mixer.GetFloat("SFXVol", out var sfx);
+        mixer.GetFloat("MusicVol", out var music);
+        mixer.GetFloat("DialogueVol", out var dialogue);
+        Assert.Equal((-6f, -12f, -20f), (master, sfx, music));
+        Assert.Equal(5f, dialogue); // the voices are not the menu's to restore
+        Assert.Equal(StartScene.MainMenuName, Manager(harness).activeMenu?.Name);
+    }
+
+    [Theory]
+    [InlineData(1, "OpeningAnimation")]
+    [InlineData(0, "Main")]
+    public void Play_goes_through_the_opening_while_the_tutorial_is_due(int firstPlay, string expected)
+    {
+        var harness = Menu(p => p.SetInt("firstPlay", firstPlay));
+        harness.Tap("PlayButton");
+        harness.StepUntil(() => harness.SceneName != "Start", FadeFrames, "a scene to load after Play");
+        Assert.Equal(expected, harness.SceneName);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void The_zen_button_shows_from_level_five(int level, bool shown)
+    {
+        var harness = Menu(p => p.SetInt("playerLvl", level));
+        harness.Step();
+        Assert.Equal(shown, harness.Find("ZenButton").ActiveSelf);
+    }
+
+    [Fact]
+    public void Zen_sets_the_flag_before_the_run_loads()
+    {
+        var harness = Menu(p => { p.SetInt("playerLvl", 5); p.SetInt("firstPlay", 0); });
+        harness.Step();
+        harness.Tap("ZenButton");
+        Assert.True(GameManager.gameManagerInstance!.playingZen);
+        harness.StepUntil(() => harness.SceneName == "Main", FadeFrames, "the zen run to load");
+    }
+
+    [Fact]
+    public void Every_volume_slider_stores_its_own_group_and_sets_the_mixer()
+    {
+        var harness = Menu(p => p.SetFloat("MusicVol", -24f));
+        Open(harness, "SettingsButton", StartScene.SettingsMenuName);
+        Assert.Equal(-24f, harness.Get<Slider>("MusicSlider").Value);
+        Assert.False(harness.Prefs.HasKey("MasterVol")); // showing the stored levels writes nothing
+
+        (string Slider, string Group)[] sliders = [("VolumeSlider", "MasterVol"), ("VoicesSlider", "DialogueVol"), ("MusicSlider", "MusicVol"), ("EffectsSlider", "SFXVol")];
+        var level = -10f;
+        foreach (var (slider, group) in sliders)
+        {
+            harness.Get<Slider>(slider).Value = level;
+            Assert.Equal(level, harness.Prefs.GetFloat(group, 99f));
+            harness.Engine.Audio.Mixer.GetFloat(group, out var db);
+            Assert.Equal(level, db);
+            level -= 7f;
+        }
+        Assert.Equal(-10f, harness.Prefs.GetFloat("MasterVol"));
+    }
+
+    [Fact]
+    public void The_switches_show_the_current_choice_in_black_and_hide_the_other_and_store_each_press()
+    {
+        var harness = Menu();
+        Open(harness, "SettingsButton", StartScene.SettingsMenuName);
+        var black = new Color(0, 0, 0, 1);
+        var clear = new Color(0, 0, 0, 0);
+        Assert.Equal((black, clear), (harness.Get<Text>("SubtitlesOn").Color, harness.Get<Text>("SubtitlesOff").Color));
+        Assert.Equal((black, clear), (harness.Get<Text>("Right").Color, harness.Get<Text>("Left").Color));
+
+        harness.Tap("SubtitlesButton");
+        harness.Step();
+        Assert.Equal(0, harness.Prefs.GetInt("subtitlesOn", -1));
+        Assert.Equal((clear, black), (harness.Get<Text>("SubtitlesOn").Color, harness.Get<Text>("SubtitlesOff").Color));
+        Assert.Same(Art.Get("switch-off"), harness.Get<Image>("SubtitlesButton").Picture);
+
+        harness.StepSeconds(0.6f);
+        harness.Tap("HandednessButton");
+        harness.Step();
+        Assert.Equal(0, harness.Prefs.GetInt("right", -1));
+        Assert.False(GameManager.gameManagerInstance!.right);
+        Assert.Equal((clear, black), (harness.Get<Text>("Right").Color, harness.Get<Text>("Left").Color));
+
+        harness.StepSeconds(0.6f);
+        harness.Tap("SubtitlesButton");
+        Assert.Equal(1, harness.Prefs.GetInt("subtitlesOn", -1));
+    }
+
+    [Fact]
+    public void The_tutorial_switch_turns_the_level_tutorial_on_and_off_with_the_opening()
+    {
+        var harness = Menu(p => { p.SetInt("firstPlay", 0); p.SetInt("firstRunThisLvl", 0); });
+        Assert.Same(Art.Get("switch-off"), harness.Get<Image>("TutorialSwitch").Picture);
+        harness.Tap("TutorialButton");
+        harness.Step();
+        Assert.Equal((1, 1), (harness.Prefs.GetInt("firstPlay"), harness.Prefs.GetInt("firstRunThisLvl")));
+        Assert.Same(Art.Get("switch-on"), harness.Get<Image>("TutorialSwitch").Picture);
+        harness.StepSeconds(0.6f);
+        harness.Tap("TutorialButton");
+        Assert.Equal((0, 0), (harness.Prefs.GetInt("firstPlay"), harness.Prefs.GetInt("firstRunThisLvl")));
+    }
+
+    static readonly string[] ResetToZero =
+    [
+        "highscore", "totalScore", "gremlins", "relaxorCollected", "monsterAttacked", "wallOfStressDestroyed",
+        "thisLvlTotalScore", "thisLvlBossHits", "thisLvlWallODespair", "thisLvlGremlins", "thisLvlCalmingMipps",
+        "mileStoneBools0", "mileStoneBools1", "mileStoneBools2",
+    ];
+
+    static readonly string[] ResetToOne = ["playerLvl", "firstPlay", "firstRunThisLvl"];
+
+    static readonly string[] LeftAlone = ["altarsTriggered", "playedTime", "thisLvlAltarsTriggered", "coolDownTimer", "subtitlesOn", "right"];
+
+    [Fact]
+    public void The_reset_asks_first_then_rewrites_exactly_its_keys_and_reloads_the_menu()
+    {
+        var harness = Menu(p =>
+        {
+            foreach (var key in ResetToZero) p.SetInt(key, 7);
+            foreach (var key in ResetToOne) p.SetInt(key, key == "playerLvl" ? 9 : 0);
+            foreach (var key in LeftAlone) p.SetInt(key, 5);
+            p.SetFloat("MusicVol", -33f);
+        });
+        harness.TimeScale = 0f; // no played time may pass meanwhile
+        Open(harness, "SettingsButton", StartScene.SettingsMenuName);
+
+        harness.Tap("ResetButton");
+        Assert.Equal(9, harness.Prefs.GetInt("playerLvl"));
+        Assert.True(harness.Find(StartScene.ResetConfirmName).ActiveSelf);
+        var keep = harness.Find(StartScene.ResetConfirmName).Transform.Children.Select(c => c.GameObject).Single(o => o.Name == "BackButton");
+        harness.Tap(keep.GetComponent<RectTransform>()!.ScreenCentre);
+        Assert.False(harness.Find(StartScene.ResetConfirmName).ActiveSelf);
+        Assert.Equal(9, harness.Prefs.GetInt("playerLvl"));
+
+        harness.StepSeconds(0.6f);
+        harness.Tap("ResetButton");
+        harness.Tap("ConfirmResetButton");
+        foreach (var key in ResetToZero) Assert.True(harness.Prefs.GetInt(key, -1) == 0, key + " should be reset to 0");
+        foreach (var key in ResetToOne) Assert.True(harness.Prefs.GetInt(key, -1) == 1, key + " should be reset to 1");
+        foreach (var key in LeftAlone) Assert.True(harness.Prefs.GetInt(key, -1) == 5, key + " should be left as it was");
+        Assert.Equal(-33f, harness.Prefs.GetFloat("MusicVol"));
+        Assert.Equal(1, GameManager.gameManagerInstance!.playerLevel);
+
+        var menuBefore = Manager(harness);
+        harness.Step(2);
+        Assert.Equal("Start", harness.SceneName);
+        Assert.NotSame(menuBefore, Manager(harness));
+    }
+
+    [Theory]
+    [InlineData(59, "0:00:59")]
+    [InlineData(3600, "1:00:00")]
+    [InlineData(3725, "1:02:05")]
+    [InlineData(360000, "100:00:00")]
+    public void Played_time_reads_hours_minutes_and_seconds(int seconds, string expected)
+    {
+        var harness = Menu(p => { p.SetInt("playedTime", seconds); p.SetInt("highscore", 4321); p.SetInt("gremlins", 12); });
+        harness.TimeScale = 0f;
+        Open(harness, "StatisticsButton", StartScene.StatisticsMenuName);
+        Assert.Equal("Total Time Played: " + expected, harness.Get<Text>("StatTimePlayed").Value);
+        Assert.Equal("High-score: 4321", harness.Get<Text>("StatHighScore").Value);
+        Assert.Equal("Gremlins Destroyed: 12", harness.Get<Text>("StatGremlins").Value);
+        Assert.Equal("Walls of Despair Destroyed: 0", harness.Get<Text>("StatWalls").Value);
+        Assert.Equal("High-score = 4321", harness.Get<Text>("HighScoreText").Value);
+        Assert.Equal("V" + harness.Engine.App.Version, harness.Get<Text>("VersionText").Value);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, "FPS: 60")]
+    [InlineData(1f / 7f, "FPS: 07")]
+    public void The_frame_rate_settles_on_the_real_rate_with_at_least_two_digits(float frameTime, string expected)
+    {
+        var harness = Menu();
+        harness.TimeScale = 0f; // real time, not game time
+        harness.FrameTime = frameTime;
+        harness.Tap("SettingsButton");
+        var fps = harness.Find("FpsText").GetComponent<FPS>()!;
+        harness.Step(2);
+        Assert.True(fps.deltaTime * 3f < frameTime, "the average starts from 0, so the first frames read high");
+        harness.Step(200);
+        Assert.Equal(expected, harness.Get<Text>("FpsText").Value);
+    }
+
+    [Fact]
+    public void A_menu_entered_from_a_frozen_run_fades_and_waits_in_real_time()
+    {
+        var harness = Menu(p => p.SetInt("firstPlay", 0));
+        harness.TimeScale = 0f;
+        harness.Engine.Scenes.LoadScene("Start");
+        harness.Step();
+        Assert.Equal(1f, harness.TimeScale);
+
+        harness.TimeScale = 0f; // even frozen again, the buttons rest and come back in real time
+        harness.Tap("SettingsButton");
+        var settings = harness.Get<Button>("SettingsButton");
+        Assert.False(settings.Interactable);
+        harness.StepSeconds(0.6f);
+        Assert.True(settings.Interactable);
+        Assert.Equal(StartScene.SettingsMenuName, Manager(harness).activeMenu?.Name);
+    }
+
+    [Fact]
+    public void A_second_switch_during_a_fade_is_ignored_and_a_scene_load_fades_the_panel_shown()
+    {
+        var harness = Menu();
+        var menu = Manager(harness);
+        var settings = harness.Find(StartScene.SettingsMenuName);
+        var stats = harness.Find(StartScene.StatisticsMenuName);
+        menu.NewMenu(settings);
+        harness.Step();
+        menu.NewMenu(stats);
+        harness.StepSeconds(1f);
+        Assert.True(settings.ActiveSelf);
+        Assert.False(stats.ActiveSelf);
+        Assert.False(harness.Find(StartScene.MainMenuName).ActiveSelf);
+
+        menu.LoadScene("Lose");
+        harness.Step();
+        Assert.Same(settings.GetComponent<Animator>(), menu.activeAnimator);
+        Assert.Equal("Out", settings.GetComponent<Animator>()!.CurrentState);
+    }
+
+    [Fact]
+    public void Mute_silences_and_restores_and_its_icon_shows_the_real_state_on_the_next_visit()
+    {
+        var harness = Menu();
+        harness.Tap("MuteButton");
+        Assert.Equal(0f, harness.Engine.Audio.GlobalVolume);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), harness.Get<Image>("MuteIcon").Color);
+
+        harness.Engine.Scenes.LoadScene("Start");
+        harness.Step(2);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), harness.Get<Image>("MuteIcon").Color);
+
+        harness.StepSeconds(0.6f);
+        harness.Tap("MuteButton");
+        Assert.Equal(1f, harness.Engine.Audio.GlobalVolume);
+        Assert.Equal(Color.White, harness.Get<Image>("MuteIcon").Color);
+    }
+
+    [Fact]
+    public void The_menu_does_not_count_the_last_runs_score_towards_the_level_just_reached()
+    {
+        // Level 2's first milestone is a score of 1023 in one run.
+        var harness = Menu(p => p.SetInt("playerLvl", 2));
+        GameManager.gameManagerInstance!.score = 5000;
+        harness.Engine.Scenes.LoadScene("Start");
+        harness.Step(5);
+        Assert.Equal(0, harness.Prefs.GetInt("mileStoneBools0"));
+        Assert.False(LevelSystem.levelSystemInstance!.currentMileStoneBools[0]);
+    }
+}
