@@ -10,10 +10,11 @@ namespace Mippo.Game;
 public sealed class AbilityManager : Component
 {
     const float PickRayLength = 700f;
-    const float HoldDepth = 4f;
+    public const float HoldDepth = 4f;
     const float HoldFollowRate = 90f;
-    const float MinLift = 300f, MaxLift = 700f;
-    const float MinPush = 300f, MaxPush = 1200f;
+    // The throw's clamps; a host that plays a flick for a key aims with them.
+    public const float MinLift = 300f, MaxLift = 700f;
+    public const float MinPush = 300f, MaxPush = 1200f;
 
     // The flight box in world units: a bomb beyond it is lost and comes back. The scene puts the
     // camera and the resting depth so that a bomb at rest or in the hand lies inside it.
