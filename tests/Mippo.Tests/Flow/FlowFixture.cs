@@ -45,6 +45,12 @@ sealed class FlowFixture
     /// <summary>Publishes a plain ads manager in the running scene, as advertising on with a live manager.</summary>
     public AdsManager LiveAds(bool onCoolDown)
     {
+        // The scene's own ads manager when it has published itself: a second one would hear every callback twice.
+        if (AdsManager.Current is { } live)
+        {
+            live.videoOnCD = onCoolDown;
+            return live;
+        }
         var ads = Harness.Engine.Instantiate(new Template("AdsManager", () =>
         {
             var holder = new GameObject("AdsManager");
@@ -53,6 +59,14 @@ sealed class FlowFixture
         })).GetComponent<AdsManager>()!;
         AdsManager.adsManagerInstance = ads;
         return ads;
+    }
+
+    /// <summary>Takes the scene's ads manager away: advertising on, but no ads manager live.</summary>
+    public void RemoveAds()
+    {
+        if (Harness.TryFind("AdsManager") is { } holder) Harness.Engine.Destroy(holder);
+        AdsManager.adsManagerInstance = null;
+        Harness.Step();
     }
 
     /// <summary>Steps until the scene has changed; returns the game seconds and real seconds it took.</summary>
