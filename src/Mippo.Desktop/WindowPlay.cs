@@ -22,6 +22,7 @@ public sealed class WindowPlay : IDisposable
     Autoplayer? autoplayer;
     PlayReport? report;
     FrameInput? input;
+    PreferenceValues? startingSave;
     int next;
 
     WindowPlay(Mode mode, Replay? replay, ILog log)
@@ -62,10 +63,12 @@ public sealed class WindowPlay : IDisposable
     /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
     public IPreferenceStore Store(FilePreferenceStore saved)
     {
+        // A recording starts from the save as it was before the first scene touched it.
+        startingSave = replay?.StartingSave.Copy() ?? saved.Snapshot();
         if (mode == Mode.Live) return saved;
         if (replay != null) return replay.StartingStore();
         var copy = new MemoryPreferenceStore();
-        var values = saved.Snapshot();
+        var values = startingSave;
         foreach (var (key, value) in values.Ints) copy.SetInt(key, value);
         foreach (var (key, value) in values.Floats) copy.SetFloat(key, value);
         return copy;
@@ -89,7 +92,7 @@ public sealed class WindowPlay : IDisposable
             {
                 Seed = engine.Random.Seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
                 Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
-                GameVersion = engine.App.Version, StartingSave = StartingValues(engine.Prefs),
+                GameVersion = engine.App.Version, StartingSave = startingSave ?? new PreferenceValues(),
             };
             try
             {
@@ -110,13 +113,6 @@ public sealed class WindowPlay : IDisposable
                 log.Info($"The recording was made by version {replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
         }
     }
-
-    static PreferenceValues StartingValues(IPreferenceStore store) => store switch
-    {
-        MemoryPreferenceStore memory => memory.Values.Copy(),
-        FilePreferenceStore file => file.Snapshot(),
-        _ => new PreferenceValues(),
-    };
 
     /// <summary>This frame's length: the recording's in a replay, the clock's otherwise.</summary>
     public float FrameTime(float measured) => mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
