@@ -245,7 +245,7 @@ public sealed partial class Autopilot
                 Layers.Obstacle or Layers.Gremlin => Kind.Hurt,
                 Layers.WallOfDespair or Layers.Deadly => Kind.Kill,
                 Layers.CalmMipp or Layers.Pickup200 => Kind.Good,
-                Layers.Altar when box.GameObject.GetComponent<AltarFixed>() != null => Kind.Good,
+                _ when box.GameObject.GetComponent<AltarFixed>() != null => Kind.Good,
                 _ => (Kind?)null,
             };
             if (kind == null) continue;

@@ -5,7 +5,7 @@ namespace Mippo.Desktop;
 
 /// <summary>
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
-/// bath bomb, Esc presses the pause button. In menus (no bath bomb, or the game paused): Tab and the
+/// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
 /// focused slider. While an advertisement covers the game, Enter, Space or Esc skip or close it.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
@@ -14,6 +14,7 @@ namespace Mippo.Desktop;
 public sealed class KeyboardControls(KeyGestures gestures)
 {
     public const string PauseButtonName = "PauseButton";
+    public const string ResumeButtonName = "ResumeButton";
 
     /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
     public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
@@ -52,8 +53,11 @@ public sealed class KeyboardControls(KeyGestures gestures)
         }
         if (key == KeyboardKey.Escape)
         {
+            // Esc toggles: the pause button while it can be pressed, else the panel's resume button.
             var pause = engine.Find(PauseButtonName)?.GetComponent<Button>();
-            if (pause != null) gestures.Enqueue(GestureKind.Tap, pause);
+            var resume = engine.Find(ResumeButtonName)?.GetComponent<Button>();
+            if (pause is { Interactable: true }) gestures.Enqueue(GestureKind.Tap, pause);
+            else if (resume is { Interactable: true }) gestures.Enqueue(GestureKind.Tap, resume);
             return;
         }
         if (InMenu(engine)) MenuKey(ui, key);

@@ -16,6 +16,8 @@ public static class Program
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
+    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     public static int Main(string[] args)
     {
@@ -57,15 +59,27 @@ public static class Program
             log.Error($"{Title} cannot start: {contentProblem}");
             return 1;
         }
-        // Pictures, sounds and voices are made on worker threads while the first scene shows.
-        _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
+        // The font and what the menu shows are made on workers while the window opens; the rest after the first
+        // frame. Started straight in another scene, everything is made at once, on every core.
+        var fontWork = FontSource.PrepareAsync();
+        var menuWork = options.Scene is null or GameContent.FirstScene
+            ? GameContent.WarmUpMenuAsync()
+            : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
 
         // ---- Set up: the window ----
-        if (play.Recording != null) options = options with { Width = play.Recording.Width, Height = play.Recording.Height };
+        // A replay plays in the window size it was recorded in.
+        if (play.Recording != null) options = options with { Width = play.Recording.Width, Height = play.Recording.Height, SizeGiven = true };
+        // Without a display the window library crashes instead of failing, so ask first.
+        if (ScreenProbe.Check(out var workArea) is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}. Set DISPLAY or run under xvfb-run.");
+            return 1;
+        }
+        var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
+        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -99,11 +113,12 @@ public static class Program
             Raylib.CloseWindow();
             return WrongUsage($"--scene: there is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
         }
+        menuWork.Wait();
         engine.LoadSceneNow(firstScene);
 
         // ---- Set up: drawing, sound, input ----
         var textures = new TextureCache();
-        var font = FontSource.Load(log);
+        var font = FontSource.Load(fontWork, log);
         var text = new TextPainter(font);
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
@@ -162,14 +177,16 @@ public static class Program
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
+                // A video's own buttons and labels (skip, the level reached) sit over it.
+                video.Draw(scan, area);
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
-                video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 if (firstFrame)
                 {
                     firstFrame = false;
+                    _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }
                 if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);

@@ -9,6 +9,7 @@ public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
+    byte[] chain = [];
 
     /// <summary>A 1×1 white texture for flat-coloured quads, so they batch with textured ones.</summary>
     public Texture2D White
@@ -26,20 +27,20 @@ public sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Picture picture)
     {
         if (textures.TryGetValue(picture, out var texture)) return texture;
-        fixed (byte* pixels = picture.Rgba)
+        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
+        var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, ref chain);
+        fixed (byte* pixels = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         textures.Add(picture, texture);

@@ -16,6 +16,7 @@ static class MenuPictures
         drawings["speaker"] = Speaker;
         drawings["button-calm"] = CalmButton;
         drawings["pill"] = Pill;
+        drawings["new-best"] = NewBest;
     }
 
     static Picture Switch(string name, bool on)
@@ -48,6 +49,18 @@ static class MenuPictures
         c.Fill(face, Paint.Vertical(12, Ink.Hex("#b9c8ff"), 132, Ink.Hex("#7f8ff0")));
         c.Fill(new RoundedRect(44, 24, 424, 30, 15), Ink.Hex("#ffffff", 0.4f), 4);
         return c.ToPicture("button-calm");
+    }
+
+    // A ribbon with a star: "NEW BEST!" in our own lettering, shown when a run beats the high score.
+    static Picture NewBest()
+    {
+        var c = new PictureCanvas(512, 160);
+        c.FillOutlined(new RoundedRect(20, 30, 472, 100, 50), Paint.Vertical(30, Ink.Hex("#fff3a0"), 130, Ink.Hex("#ffb938")), Rim, 6);
+        c.FillOutlined(Shapes.Star(new Vector2(70, 80), 5, 56, 26, -MathF.PI / 2f, 4), Paint.Radial(new Vector2(66, 74), 60, Ink.Hex("#fffbe0"), Ink.Hex("#ff9a2a")), Rim, 5);
+        const string text = "NEW BEST!";
+        var height = StrokeFont.Fit(text, 54, 340);
+        StrokeFont.Draw(c, text, 300, 80 - height / 2f, height, height * 0.2f, Paint.Vertical(50, Ink.Hex("#ffffff"), 110, Ink.Hex("#ffe6f0")), Rim, 6);
+        return c.ToPicture("new-best");
     }
 
     // A plain light pill behind a two-way choice such as handedness.

@@ -10,10 +10,11 @@ public static class MainFlow
     {
         parts.LevelSystem = CommonObjects.AddLevelSystem(scene);
         parts.PauseManager = scene.Create("PauseManager").Add(new PauseManager());
-        scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
+        parts.LevelDisplay = scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
+        MainLevelDisplays.BuildInRun(scene, parts, parts.LevelDisplay);
 
         var dialogue = scene.Create("DialogueManager");
-        dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });
+        parts.DialogueVoice = dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });
         dialogue.Add(new DialogueManager());
     }
 }

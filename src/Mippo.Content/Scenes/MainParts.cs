@@ -12,6 +12,16 @@ public sealed class MainParts
     // Flow
     public PauseManager? PauseManager;
     public LevelSystem? LevelSystem;
+    public AudioSource? DialogueVoice;
+    public InGameLVLDisplay? LevelDisplay;
+
+    // Panels (the ads work fills the death panel's rewarded offer)
+    public GameObject? PausePanel;
+    public GameObject? PauseCard;
+    public GameObject? DeathPanel;
+    public GameObject? ContinueRun;
+    public DeathAdOptions? DeathAdOptions;
+    public Animator? LevelUpAnimation;
 
     // Track
     public GameObject? Camera;

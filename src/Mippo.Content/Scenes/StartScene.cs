@@ -20,6 +20,13 @@ public static class StartScene
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
 
+    /// <summary>Every picture the menu shows, with those the runner's strip is cut from: made first, while the window opens.</summary>
+    public static readonly string[] Pictures =
+    [
+        "mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "tree", "bush", "flower", "shadow", "ground-grass",
+        "button", "button-calm", "panel", "pill", "speaker", "switch-on", "switch-off",
+    ];
+
     public static void Build(SceneContents scene, GameSettings settings)
     {
         var game = CommonObjects.AddGameManager(scene, settings);

@@ -237,7 +237,8 @@ public static class TrackObjects
         }
 
         // The front is met first (higher z): passing it clears the altar before the body arrives.
-        var clearing = new GameObject("ClearingVolume", altar) { Layer = Layers.Altar };
+        // Like every volume across the track, left out of the bomb's pick-up ray.
+        var clearing = new GameObject("ClearingVolume", altar) { Layer = Layers.IgnoreBombRay };
         clearing.Transform.LocalPosition = new Vector3(0, 0, 1.3f);
         clearing.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X * 0.8f, VolumeHeight, 1.4f), Center = new Vector3(0, VolumeHeight / 2, 0) });
         clearing.Add(new AltarFixed { flames = flames, alterAnimator = animator, killColliders = [killBox] });
@@ -258,9 +259,10 @@ public static class TrackObjects
         return marker;
     }
 
+    /// <summary>A volume across the track; the bomb's pick-up ray passes through it.</summary>
     static GameObject Volume(GameObject row, string name)
     {
-        var volume = new GameObject(name, row);
+        var volume = new GameObject(name, row) { Layer = Layers.IgnoreBombRay };
         volume.Add(new BoxCollider
         {
             IsTrigger = true,

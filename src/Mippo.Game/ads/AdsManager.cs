@@ -35,6 +35,7 @@ public sealed class AdsManager : Component, IAdsListener
     public string otherGameId = "";
 
     AdsService? service;
+    bool bannerHidden;
 
     /// <summary>
     /// The ads manager to call: null when advertising is off or no live ads manager has published itself.
@@ -68,7 +69,8 @@ public sealed class AdsManager : Component, IAdsListener
     IEnumerator<Wait> ShowBannerWhenInitialized()
     {
         while (service is { IsInitialized: false }) yield return Wait.GameSeconds(BannerRetrySeconds);
-        ShowBanner();
+        // A scene that hid the banner meanwhile (a video, a run) keeps it hidden.
+        if (!bannerHidden) ShowBanner();
     }
 
     protected override void Update()
@@ -98,6 +100,7 @@ public sealed class AdsManager : Component, IAdsListener
     {
         service ??= Engine.Ads;
         service.HideBanner();
+        bannerHidden = true;
         bannerIsShowing = false;
         Log.Info($"Banner showing: {bannerIsShowing}");
     }

@@ -43,6 +43,7 @@ public sealed class AbilityManager : Component
     public bombPoof? poof;
 
     bool reportedNoCamera;
+    bool draggedSinceHold;
     // The handedness is read once a run; the screen may still change size under it (a desktop window).
     float widthProportion;
     Rect placedFor;
@@ -88,8 +89,13 @@ public sealed class AbilityManager : Component
             {
                 startTime = Time.Time;
                 isHolding = true;
+                draggedSinceHold = false;
             }
-            if (touch.Phase == TouchPhase.Moved && isHolding) startPos = FingerPoint(camera, touch.Position);
+            if (touch.Phase == TouchPhase.Moved && isHolding)
+            {
+                startPos = FingerPoint(camera, touch.Position);
+                draggedSinceHold = true;
+            }
 
             if (touch.Phase == TouchPhase.Canceled && isHolding)
             {
@@ -132,7 +138,8 @@ public sealed class AbilityManager : Component
         force = acceleration * mass;
         force.Z = force.Length();
 
-        if (Vector3.Distance(startPos, endPos) >= flickThresh && diffTime > timeThresh && rb != null)
+        // Without a drag since the press, startPos is left from an earlier touch: a press and let go is no throw.
+        if (draggedSinceHold && Vector3.Distance(startPos, endPos) >= flickThresh && diffTime > timeThresh && rb != null)
         {
             rb.UseGravity = true;
             rb.Constraints = RigidbodyConstraints.None;

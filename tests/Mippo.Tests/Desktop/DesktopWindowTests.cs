@@ -35,11 +35,12 @@ public sealed class DesktopWindowTests : IDisposable
         var shot = Path.Combine(folder, "run.png");
 
         var result = DesktopProcess.Run(["--data-dir", data, "--seed", "12", "--size", "360x640", "--quit-after", "50", "--screenshot", shot,
-            "--script", "wait:0.3,tab,enter,scene:Main,wait:0.5,right,jump,left,slide,flick,wait:1,quit"], display.Name, timeoutSeconds: 90);
+            "--script", "wait:0.3,tab,enter,scene:OpeningAnimation,wait:1.5,tab,enter,scene:Main,wait:0.5,right,jump,left,slide,flick,wait:1,quit"], display.Name, timeoutSeconds: 90);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "mippo.log"));
-        Assert.Contains("Scene: Main", log); // Tab focused Play and Enter pressed it
+        Assert.Contains("Scene: OpeningAnimation", log); // Tab focused Play and Enter pressed it: a first play opens with the story
+        Assert.Contains("Scene: Main", log);
         using (var prefs = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "prefs.json"))))
             Assert.Equal(JsonValueKind.Object, prefs.RootElement.GetProperty("ints").ValueKind);
         var image = PngImage.Load(shot);

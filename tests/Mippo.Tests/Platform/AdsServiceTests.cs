@@ -83,13 +83,15 @@ public class AdsServiceTests
         Assert.True(ads.IsReady(AdsService.RewardedPlacement));
     }
 
-    [Fact]
-    public void An_interstitial_offers_skip_after_a_few_seconds()
+    [Theory]
+    [InlineData(AdsService.InterstitialPlacement)]
+    [InlineData(AdsService.RewardedPlacement)] // the player gives up the reward
+    public void An_ad_offers_skip_after_a_few_seconds(string placement)
     {
         var (ads, recorder) = Started();
         recorder.Calls.Clear();
 
-        ads.Show(AdsService.InterstitialPlacement);
+        ads.Show(placement);
         Run(ads, 4.75f);
         Assert.False(ads.Skip());
         Run(ads, 0.25f);
@@ -97,7 +99,7 @@ public class AdsServiceTests
         Assert.True(ads.Skip());
         ads.Tick(0f);
 
-        Assert.Equal(["start video", "finish video Skipped"], recorder.Calls);
+        Assert.Equal([$"start {placement}", $"finish {placement} Skipped"], recorder.Calls);
         Assert.False(ads.IsShowing);
     }
 

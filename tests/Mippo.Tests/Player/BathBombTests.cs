@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
 using Mippo.Tests.Harness;
@@ -52,6 +53,8 @@ public class BathBombTests
     [InlineData("flick", true)]
     [InlineData("stopped before release", false)]
     [InlineData("too quick", false)]
+    [InlineData("pressed and held without a drag", false)]
+    [InlineData("pressed and held without a drag after a throw", false)]
     public void Only_a_flick_that_is_held_long_enough_and_still_moving_at_release_throws(string how, bool throws)
     {
         var run = new RunFixture();
@@ -61,6 +64,16 @@ public class BathBombTests
 
         if (how == "flick") h.Flick(from, from + new Vector2(0, 400));
         else if (how == "too quick") h.Flick(from, from + new Vector2(0, 400), frames: 2, holdSeconds: 0);
+        else if (how.StartsWith("pressed", StringComparison.Ordinal))
+        {
+            if (how.EndsWith("after a throw", StringComparison.Ordinal))
+            {
+                h.Flick(from, from + new Vector2(-200, 500));
+                h.StepUntil(() => !run.Bomb.isFlicking, 600, "the bomb to come back");
+                run.Levels.bathBombsThrownThisRun = 0;
+            }
+            h.BeginTouch(from).HoldTouch(30).EndTouch();
+        }
         else h.BeginTouch(from).HoldTouch(12).MoveTouch(from + new Vector2(0, 400), frames: 4).MoveTouch(from + new Vector2(0, 402)).HoldTouch(2).EndTouch();
 
         Assert.Equal(throws, run.Bomb.isFlicking);
@@ -109,6 +122,34 @@ public class BathBombTests
         Assert.True(Vector3.Distance(far, puff.Transform.Position) < 0.5f, $"puff at {puff.Transform.Position}, bomb was put at {far}");
         Assert.False(run.Bomb.rb!.UseGravity);
         Assert.Equal(Vector3.Zero, run.Bomb.rb.Velocity);
+    }
+
+    [Theory]
+    [InlineData('A')] // an altar's clearing volume
+    [InlineData('E')] // bliss entrance
+    [InlineData('Q')] // bliss exit
+    [InlineData('2')] // a tutorial prompt
+    [InlineData('a')] // the throwing-side arrow zone
+    public void A_volume_across_the_track_between_the_camera_and_the_bomb_does_not_stop_the_pick_up(char symbol)
+    {
+        var run = new RunFixture();
+        var bomb = run.Bomb.Transform.Position;
+        var camera = run.Camera.Transform.Position;
+        var between = (bomb + camera) / 2;
+        run.Harness.Engine.Instantiate(new Template("Row", () =>
+        {
+            var row = new GameObject("Row");
+            row.Transform.Position = new Vector3(0, 0, between.Z);
+            TrackObjects.Place(row, BiomeLibrary.Load().Legend[symbol], bomb.X);
+            return row;
+        }));
+        run.Harness.Step();
+        Assert.True(run.Harness.Engine.Physics.Raycast(run.Camera.ScreenPointToRay(run.BombOnScreen), 700, LayerMask.All, out var hit));
+        Assert.NotEqual(Layers.BathBomb, hit.GameObject.Layer); // the volume is in the way of a plain ray
+
+        run.Harness.BeginTouch(run.BombOnScreen).HoldTouch();
+
+        Assert.True(run.Bomb.isHolding);
     }
 
     [Fact]

@@ -1,0 +1,73 @@
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+using Mippo.Tests.Player;
+
+namespace Mippo.Tests.Flow;
+
+/// <summary>The real run scene with its pause manager and panels at hand; frames of an exact eighth of a second.</summary>
+sealed class FlowFixture
+{
+    // Exact in binary, so real-time waits end on a frame boundary.
+    public const float Frame = 0.125f;
+
+    public readonly RunFixture Run;
+
+    public FlowFixture(int level = 1, bool ads = false, Action<IPreferenceStore>? prefill = null, bool untouchable = true)
+    {
+        Run = new RunFixture(level, ads, prefill: prefill, untouchable: untouchable);
+        Harness.FrameTime = Frame;
+    }
+
+    public GameHarness Harness => Run.Harness;
+    public PauseManager Pause => PauseManager.pauseManagerInstance!;
+    public LevelSystem Levels => LevelSystem.levelSystemInstance!;
+    public float TimeScale => Harness.TimeScale;
+    public float RealTime => Harness.Engine.Time.RealtimeSinceStartup;
+    public Text Timer => Harness.Get<Text>("TimerText");
+    public Button PauseButton => Harness.Get<Button>("PauseButton");
+
+    public bool Shown(string name) => Harness.Find(name).ActiveInHierarchy;
+
+    public FlowFixture Step(int frames = 1)
+    {
+        Harness.Step(frames);
+        return this;
+    }
+
+    public FlowFixture StepSeconds(float seconds)
+    {
+        Harness.StepSeconds(seconds);
+        return this;
+    }
+
+    /// <summary>Publishes a plain ads manager in the running scene, as advertising on with a live manager.</summary>
+    public AdsManager LiveAds(bool onCoolDown)
+    {
+        var ads = Harness.Engine.Instantiate(new Template("AdsManager", () =>
+        {
+            var holder = new GameObject("AdsManager");
+            holder.Add(new AdsManager { videoOnCD = onCoolDown });
+            return holder;
+        })).GetComponent<AdsManager>()!;
+        AdsManager.adsManagerInstance = ads;
+        return ads;
+    }
+
+    /// <summary>Steps until the scene has changed; returns the game seconds and real seconds it took.</summary>
+    public (float Game, float Real) StepUntilLeft(int maxFrames = 400)
+    {
+        var time = Harness.Engine.Time;
+        var game = time.Time;
+        var real = time.RealtimeSinceStartup;
+        Harness.StepUntil(() => Harness.SceneName != GameContent.RunScene, maxFrames, "the run scene to be left");
+        return (time.Time - game, time.RealtimeSinceStartup - real);
+    }
+
+    /// <summary>All three milestones stored as reached: the level system levels up at its next step.</summary>
+    public void ReachAllMilestones()
+    {
+        foreach (var key in PrefKeys.MileStoneBools) Harness.Prefs.SetInt(key, 1);
+    }
+}
