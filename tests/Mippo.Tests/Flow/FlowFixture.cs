@@ -42,6 +42,13 @@ sealed class FlowFixture
         return this;
     }
 
+    /// <summary>Removes the live ads manager, as a start in which none has published itself.</summary>
+    public FlowFixture WithoutAdsManager()
+    {
+        if (AdsManager.adsManagerInstance is { } live) Harness.Engine.Destroy(live.GameObject);
+        return Step();
+    }
+
     /// <summary>Publishes a plain ads manager in the running scene, as advertising on with a live manager.</summary>
     public AdsManager LiveAds(bool onCoolDown)
     {
