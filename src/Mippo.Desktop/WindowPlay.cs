@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Who plays in the window: the person at the mouse and keys, the autoplayer (--autoplay), or a recording
+/// Who plays in the window: the person at the mouse, keys and pad, the autoplayer (--autoplay), or a recording
 /// (--replay); and, with --record, the recording of it all. Autoplay and replays play on a copy of the save
 /// held in memory, so a demo never changes the player's progress.
 /// </summary>
@@ -18,6 +18,7 @@ public sealed class WindowPlay : IDisposable
     readonly Replay? replay;
     readonly ILog log;
     readonly List<ReplayKey> keys = new();
+    readonly GamepadControls gamepad = new();
     ReplayRecorder? recorder;
     Autoplayer? autoplayer;
     PlayReport? report;
@@ -159,6 +160,7 @@ public sealed class WindowPlay : IDisposable
                 keyboard.Pressed = null;
                 var handled = keys.Count;
                 ReadKeys(keys);
+                if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
                 return input!.Apply(engine, area, delta, keys.ToArray().AsSpan(handled), touches, count);
