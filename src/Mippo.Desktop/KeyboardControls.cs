@@ -7,8 +7,8 @@ namespace Mippo.Desktop;
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
 /// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
-/// focused slider; with nothing focused Enter presses the screen's main button (Play) and Esc goes back
-/// one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// focused slider; with nothing focused Enter presses the screen's main button (Play); Esc or Backspace goes
+/// back one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
 /// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
@@ -65,6 +65,13 @@ public sealed class KeyboardControls(KeyGestures gestures)
             if (target != null) gestures.Enqueue(GestureKind.Tap, target);
             return;
         }
+        if (key == KeyboardKey.Backspace && InMenu(engine))
+        {
+            // Back out of a menu panel, as its Back button does (a pad's B).
+            var back = engine.Find(BackButtonName)?.GetComponent<Button>();
+            if (back != null && UiSystem.IsUsable(back)) gestures.Enqueue(GestureKind.Tap, back);
+            return;
+        }
         if (InMenu(engine)) MenuKey(ui, key);
         else RunKey(ui, key);
     }
@@ -109,7 +116,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
             KeyboardKey.Left or KeyboardKey.A => GestureKind.SwipeLeft,
             KeyboardKey.Right or KeyboardKey.D => GestureKind.SwipeRight,
             KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => GestureKind.SwipeUp,
-            KeyboardKey.Down or KeyboardKey.S => GestureKind.SwipeDown,
+            KeyboardKey.Down or KeyboardKey.S or KeyboardKey.Backspace => GestureKind.SwipeDown,
             KeyboardKey.F or KeyboardKey.Enter or KeyboardKey.KpEnter => GestureKind.Flick,
             _ => null,
         };
