@@ -25,7 +25,7 @@ public static class StartScene
     public static readonly string[] Pictures =
     [
         "mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "tree", "bush", "flower", "shadow", "ground-grass",
-        "button", "button-calm", "panel", "pill", "speaker", "switch-on", "switch-off",
+        "button", "button-calm", "panel", "card", "pill", "speaker", "switch-on", "switch-off",
     ];
 
     public static void Build(SceneContents scene, GameSettings settings)
