@@ -302,4 +302,15 @@ public class MenuTests
         Assert.Equal(0, harness.Prefs.GetInt("mileStoneBools0"));
         Assert.False(LevelSystem.levelSystemInstance!.currentMileStoneBools[0]);
     }
+
+    [Fact]
+    public void Privacy_opens_the_configured_page_and_quit_asks_the_host_to_close()
+    {
+        var harness = Menu(settings: new GameSettings { Ads = false, PrivacyPolicyUrl = "https://example.org/mippo/privacy" });
+        harness.Tap("PrivacyButton");
+        Assert.Equal(["https://example.org/mippo/privacy"], harness.OpenedUrls);
+        Assert.False(harness.Engine.App.QuitRequested);
+        harness.Tap("QuitButton");
+        Assert.True(harness.Engine.App.QuitRequested);
+    }
 }
