@@ -156,8 +156,9 @@ public static class StartScene
 
         var easyY = 0.294f;
         MenuUi.Label(scene, panel, "EasyCaption", new Vector2(0.5f, easyY), new Vector2(-250, 0), new Vector2(340, 80), "Easy mode", 52, alignment: TextAlignment.Left);
-        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Easy", 50, () => { }));
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Off", 50, () => { }));
         easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
+        easy.GameObject.Add(new EzModeLabel { label = easy.GameObject.GetComponentInChildren<Text>(includeInactive: true) });
         var ez = easy.GameObject.Add(new EzMode());
         easy.AddListener(ez.ChangeEZNess);
 
