@@ -167,7 +167,8 @@ public sealed class FilePreferenceStore : IPreferenceStore
         {
             // Keep the changes in memory and try again at the next interval; say so once, not every time.
             dirty = true;
-            if (!saveFailing) log.Error($"Could not save progress to {FilePath}: {problem}. The game keeps trying.");
+            // The system's message ends in a full stop of its own.
+            if (!saveFailing) log.Error($"Could not save progress to {FilePath}: {problem.TrimEnd('.', ' ')}. The game keeps trying.");
             saveFailing = true;
         }
         else if (succeeded && saveFailing)
