@@ -27,6 +27,7 @@ public sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Picture picture)
     {
         if (textures.TryGetValue(picture, out var texture)) return texture;
+        if (!picture.HasPixels) return White;
         // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
         var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, ref chain);
         fixed (byte* pixels = chain)
@@ -44,6 +45,7 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         textures.Add(picture, texture);
+        picture.ReleasePixels();
         return texture;
     }
 

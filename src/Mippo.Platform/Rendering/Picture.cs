@@ -12,14 +12,22 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        this.rgba = rgba;
         Frames = Math.Max(1, frames);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
+    byte[] rgba;
+
+    /// <summary>The pixels, row by row from the top; empty once a host has let them go (<see cref="ReleasePixels"/>).</summary>
+    public byte[] Rgba => rgba;
+
+    public bool HasPixels => rgba.Length > 0;
+
+    /// <summary>A host that has put the picture on the graphics card lets go of the pixels, so it is not kept twice.</summary>
+    public void ReleasePixels() => rgba = [];
     public int Frames { get; }
     public int FrameWidth => Width / Frames;
 
