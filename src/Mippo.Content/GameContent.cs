@@ -51,6 +51,9 @@ public static class GameContent
                 () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
                 () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
             Parallel.ForEach(Sounds.Names.OrderBy(IsLongMusic), options, name => Sounds.Get(name));
+            // The stories and the meditation are watched only after a menu press: last.
+            StoryVideos.WarmUpAsync().Wait();
+            _ = GuidedMeditation.Recording;
         });
     }
 
@@ -64,6 +67,11 @@ public static class GameContent
         SharedInstances.Reset();
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
-        StandInScenes.Register(engine, settings);
+        engine.Scenes.Register(new SceneDefinition("OpeningAnimation", 2, scene => VideoScenes.BuildOpening(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("HighFive", 3, scene => VideoScenes.BuildHighFive(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("Ending", 4, scene => VideoScenes.BuildEnding(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("lvl20", 5, scene => VideoScenes.BuildFinale(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("Lose", 6, scene => LoseScene.Build(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("ZenEnd", 7, scene => ZenEndScene.Build(scene, settings)));
     }
 }

@@ -17,6 +17,8 @@ public sealed record HostOptions
     public AdsServiceMode AdsService { get; init; }
     public int Width { get; init; } = DefaultWidth;
     public int Height { get; init; } = DefaultHeight;
+    /// <summary>--size was given: the window keeps it even where the screen is smaller.</summary>
+    public bool SizeGiven { get; init; }
     public bool Fullscreen { get; init; }
     public string? ScreenshotPath { get; init; }
     public float? QuitAfter { get; init; }
@@ -181,7 +183,7 @@ public sealed record HostOptions
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
             && w is >= 90 and <= 16384 && h is >= 160 and <= 16384)
-            return options with { Width = w, Height = h };
+            return options with { Width = w, Height = h, SizeGiven = true };
         throw new FormatException($"{flag} expects WIDTHxHEIGHT in pixels (at least 90x160), got \"{value}\".");
     }
 }

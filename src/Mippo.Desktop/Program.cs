@@ -45,6 +45,14 @@ public static class Program
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
+        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
+        using var play = WindowPlay.FromOptions(options, log, out var replayProblem);
+        if (play == null)
+        {
+            log.Error(replayProblem!);
+            return 1;
+        }
+        settings = play.Settings(settings);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {
@@ -59,10 +67,19 @@ public static class Program
             : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
 
         // ---- Set up: the window ----
+        // A replay plays in the window size it was recorded in.
+        if (play.Recording != null) options = options with { Width = play.Recording.Width, Height = play.Recording.Height, SizeGiven = true };
+        // Without a display the window library crashes instead of failing, so ask first.
+        if (ScreenProbe.Check(out var workArea) is { } noDisplay)
+        {
+            log.Error($"Could not open a window: {noDisplay}. Set DISPLAY or run under xvfb-run.");
+            return 1;
+        }
+        var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        if (!GraphicsChoice.OpenWindow(options.Width, options.Height, Title, windowFlags, settings.Multisampling, dataFolder, log))
+        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -77,17 +94,17 @@ public static class Program
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = new Engine(new EngineOptions
         {
-            Prefs = prefs,
+            Prefs = play.Store(prefs),
             Log = log,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = play.Seed(options.Seed),
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
-            Ads = new AdsService
+            Ads = play.Ads(new AdsService
             {
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
                 FailShows = options.AdsService == AdsServiceMode.Fail,
-            },
+            }),
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -119,6 +136,7 @@ public static class Program
         var touches = new Touch[16];
         Button? hovered = null;
         var sceneName = engine.Scenes.ActiveSceneName;
+        play.Begin(engine, options, settings, keyboard, gestures, adsOverlay, firstScene);
 
         // ---- The game loop ----
         var exitCode = 0;
@@ -128,35 +146,29 @@ public static class Program
             for (var running = true; running;)
             {
                 // Input: everything that arrived since the last frame reaches the game in this frame.
-                var delta = clock.Tick();
+                var delta = play.FrameTime(clock.Tick());
                 if (keyboard.ToggleFullscreenRequested)
                 {
                     keyboard.ToggleFullscreenRequested = false;
                     Raylib.ToggleBorderlessWindowed();
                 }
                 area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
-                attention.Update(engine);
-                keyboard.ReadKeys(engine);
-                script.Play(clock.Elapsed, keyboard, engine);
-                var touchCount = pointer.Read(area, touches);
-                if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
-                    touches[touchCount++] = synthetic;
-                adsOverlay.Touch(engine.Ads, area, touches.AsSpan(0, touchCount));
-                engine.Input.SetTouches(touches.AsSpan(0, touchCount));
+                play.Prepare(engine, area, attention);
+                play.Input(engine, area, delta, pointer, keyboard, () => script.Play(clock.Elapsed, keyboard, engine), touches);
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
                 var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
                 var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+                play.Stepped(engine);
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
                     sceneName = engine.Scenes.ActiveSceneName;
                     text.Clear();
                     log.Info($"Scene: {sceneName}");
                 }
-                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
+                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
@@ -165,9 +177,10 @@ public static class Program
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
+                // A video's own buttons and labels (skip, the level reached) sit over it.
+                video.Draw(scan, area);
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
-                video.Draw(scan, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 if (firstFrame)

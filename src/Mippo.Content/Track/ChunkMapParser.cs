@@ -46,7 +46,7 @@ public static class ChunkMapParser
     /// <summary>Kinds a runner cannot pass through unharmed in its lane (a hit or a death).</summary>
     public static bool Blocks(TrackKind kind) => kind is TrackKind.Obstacle or TrackKind.Overhead or TrackKind.Wall or TrackKind.Hazard;
 
-    /// <summary>Legend lines: "SYMBOL KIND [PICTURE] [ACTION]".</summary>
+    /// <summary>Legend lines: "SYMBOL KIND [PICTURE] [ACTION]"; every picture named must be one the game draws.</summary>
     public static Dictionary<char, LegendEntry> ParseLegend(string file, string text)
     {
         var legend = new Dictionary<char, LegendEntry>();
@@ -75,12 +75,42 @@ public static class ChunkMapParser
             var action = words.Length > 3 ? words[3] : null;
             if (picture == null && kind is not (TrackKind.Empty or TrackKind.BlissExit or TrackKind.Arrow))
                 throw new ChunkMapException(file, lineNo, line.Length + 1, $"kind \"{words[1]}\" needs a picture name after it");
+            if (picture != null && !Art.Has(picture))
+                throw new ChunkMapException(file, lineNo, line.IndexOf(picture, kindColumn + words[1].Length - 1, StringComparison.Ordinal) + 1,
+                    $"there is no picture \"{picture}\"{Nearest(picture)}");
             if (kind == TrackKind.Prompt && (action == null || Array.IndexOf(PromptActions, action) < 0))
                 throw new ChunkMapException(file, lineNo, action == null ? line.Length + 1 : line.LastIndexOf(action, StringComparison.Ordinal) + 1,
                     $"a prompt needs its action after the picture: one of {string.Join(", ", PromptActions)}");
             legend[symbol] = new LegendEntry(symbol, kind, picture, action);
         }
         return legend;
+    }
+
+    static string Nearest(string picture)
+    {
+        string? best = null;
+        var bestDistance = int.MaxValue;
+        foreach (var name in Art.Names)
+        {
+            var distance = EditDistance(picture, name);
+            if (distance < bestDistance) (best, bestDistance) = (name, distance);
+        }
+        return best != null && bestDistance <= 3 ? $" (did you mean \"{best}\"?)" : "";
+    }
+
+    static int EditDistance(string a, string b)
+    {
+        var previous = new int[b.Length + 1];
+        var current = new int[b.Length + 1];
+        for (var j = 0; j <= b.Length; j++) previous[j] = j;
+        for (var i = 1; i <= a.Length; i++)
+        {
+            current[0] = i;
+            for (var j = 1; j <= b.Length; j++)
+                current[j] = Math.Min(Math.Min(current[j - 1], previous[j]) + 1, previous[j - 1] + (a[i - 1] == b[j - 1] ? 0 : 1));
+            (previous, current) = (current, previous);
+        }
+        return previous[b.Length];
     }
 
     public static BiomeMap ParseMap(string file, string text, IReadOnlyDictionary<char, LegendEntry> legend)
@@ -138,6 +168,7 @@ public static class ChunkMapParser
             {
                 case "ground":
                     ground = argument ?? throw new ChunkMapException(file, lineNo, argumentColumn, "\"ground\" needs a picture name after it");
+                    if (!Art.Has(ground)) throw new ChunkMapException(file, lineNo, argumentColumn, $"there is no ground picture \"{ground}\"{Nearest(ground)}");
                     break;
                 case "slice":
                     if (argument == null || !float.TryParse(argument, NumberStyles.Float, CultureInfo.InvariantCulture, out slice) || slice <= 0)

@@ -12,6 +12,7 @@ public static class TrackObjects
 {
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
+    const float PromptDepth = 3.5f;
     const string AltarFlag = "AltarFixed";
     const float SlideMargin = 0.1f;
     const float BombTargetHeight = 0.5f;
@@ -115,11 +116,17 @@ public static class TrackObjects
                 Volume(row, "BlissExit").Add(new SunMonsterBlissTransition { isExit = true });
                 return;
             case TrackKind.Prompt:
-                // Wired to the tutorial prompt component when it lands; the name carries the asked action.
-                Volume(row, "TutorialPrompt:" + entry.Action);
+                // The name carries the asked action, for the chunk readout.
+                var prompt = Volume(row, "TutorialPrompt:" + entry.Action);
+                prompt.Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
+                // Deeper behind its front edge than other volumes: crawling through it leaves a couple of
+                // seconds to read the picture and make the move.
+                var box = prompt.GetComponent<BoxCollider>()!;
+                box.Size = box.Size with { Z = PromptDepth };
+                box.Center = box.Center with { Z = -(PromptDepth - VolumeDepth) / 2 };
                 return;
             case TrackKind.Arrow:
-                Volume(row, "ArrowZone");
+                Volume(row, "ArrowZone").Add(new LRArrow());
                 return;
             case TrackKind.Decoration:
                 Decoration(row, entry.Picture!, x);
@@ -237,7 +244,8 @@ public static class TrackObjects
         }
 
         // The front is met first (higher z): passing it clears the altar before the body arrives.
-        var clearing = new GameObject("ClearingVolume", altar) { Layer = Layers.Altar };
+        // Like every volume across the track, left out of the bomb's pick-up ray.
+        var clearing = new GameObject("ClearingVolume", altar) { Layer = Layers.IgnoreBombRay };
         clearing.Transform.LocalPosition = new Vector3(0, 0, 1.3f);
         clearing.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(size.X * 0.8f, VolumeHeight, 1.4f), Center = new Vector3(0, VolumeHeight / 2, 0) });
         clearing.Add(new AltarFixed { flames = flames, alterAnimator = animator, killColliders = [killBox] });
@@ -258,9 +266,10 @@ public static class TrackObjects
         return marker;
     }
 
+    /// <summary>A volume across the track; the bomb's pick-up ray passes through it.</summary>
     static GameObject Volume(GameObject row, string name)
     {
-        var volume = new GameObject(name, row);
+        var volume = new GameObject(name, row) { Layer = Layers.IgnoreBombRay };
         volume.Add(new BoxCollider
         {
             IsTrigger = true,

@@ -10,12 +10,14 @@ namespace Mippo.Game;
 public sealed class AbilityManager : Component
 {
     const float PickRayLength = 700f;
-    const float HoldDepth = 4f;
+    public const float HoldDepth = 4f;
     const float HoldFollowRate = 90f;
-    const float MinLift = 300f, MaxLift = 700f;
-    const float MinPush = 300f, MaxPush = 1200f;
+    // The throw's clamps; a host that plays a flick for a key aims with them.
+    public const float MinLift = 300f, MaxLift = 700f;
+    public const float MinPush = 300f, MaxPush = 1200f;
 
-    // The flight box, measured from the camera: a bomb beyond it is lost and comes back.
+    // The flight box in world units: a bomb beyond it is lost and comes back. The scene puts the
+    // camera and the resting depth so that a bomb at rest or in the hand lies inside it.
     const float BoundsX = 5f, BoundsY = 20f, BoundsNearZ = 0f, BoundsFarZ = 40f;
 
     static readonly LayerMask PickMask = LayerMask.All.Without(Layers.IgnoreBombRay);
@@ -43,6 +45,7 @@ public sealed class AbilityManager : Component
     public bombPoof? poof;
 
     bool reportedNoCamera;
+    bool draggedSinceHold;
     // The handedness is read once a run; the screen may still change size under it (a desktop window).
     float widthProportion;
     Rect placedFor;
@@ -88,8 +91,13 @@ public sealed class AbilityManager : Component
             {
                 startTime = Time.Time;
                 isHolding = true;
+                draggedSinceHold = false;
             }
-            if (touch.Phase == TouchPhase.Moved && isHolding) startPos = FingerPoint(camera, touch.Position);
+            if (touch.Phase == TouchPhase.Moved && isHolding)
+            {
+                startPos = FingerPoint(camera, touch.Position);
+                draggedSinceHold = true;
+            }
 
             if (touch.Phase == TouchPhase.Canceled && isHolding)
             {
@@ -102,9 +110,9 @@ public sealed class AbilityManager : Component
             else Reset();
         }
 
-        var offset = Transform.Position - camera.Transform.Position;
-        if (offset.X < -BoundsX || offset.X > BoundsX || offset.Y > BoundsY || offset.Y < -BoundsY
-            || offset.Z < BoundsNearZ || offset.Z > BoundsFarZ)
+        var at = Transform.Position;
+        if (at.X < -BoundsX || at.X > BoundsX || at.Y > BoundsY || at.Y < -BoundsY
+            || at.Z < BoundsNearZ || at.Z > BoundsFarZ)
             Reset();
     }
 
@@ -132,7 +140,8 @@ public sealed class AbilityManager : Component
         force = acceleration * mass;
         force.Z = force.Length();
 
-        if (Vector3.Distance(startPos, endPos) >= flickThresh && diffTime > timeThresh && rb != null)
+        // Without a drag since the press, startPos is left from an earlier touch: a press and let go is no throw.
+        if (draggedSinceHold && Vector3.Distance(startPos, endPos) >= flickThresh && diffTime > timeThresh && rb != null)
         {
             rb.UseGravity = true;
             rb.Constraints = RigidbodyConstraints.None;

@@ -14,7 +14,7 @@ public class HostOptionsTests
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
-            DataDir = "saves", Seed = -7, Scene = "Main", NoAds = true, AdsService = AdsServiceMode.NeverReady, Width = 720, Height = 1280, Fullscreen = true,
+            DataDir = "saves", Seed = -7, Scene = "Main", NoAds = true, AdsService = AdsServiceMode.NeverReady, Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true,
             ScreenshotPath = "out.png", QuitAfter = 2.5f, Uncapped = true, Script = "right,jump",
         }, options);
     }

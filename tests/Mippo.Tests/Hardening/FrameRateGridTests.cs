@@ -25,9 +25,9 @@ public class FrameRateGridTests
         foreach (var speed in Speeds)
         foreach (var phase in Phases)
         {
-            var met = RowPass.LayersMet('A', RowPass.Pose.Standing, speed, rate, phase);
-            if (!met.Contains(Layers.Altar) || met.Contains(Layers.Deadly))
-                failures.Add($"{rate} fps, speed {speed}, phase {phase}: met [{string.Join(", ", met)}]");
+            var pass = RowPass.Pass('A', RowPass.Pose.Standing, speed, rate, phase);
+            if (!pass.AltarCleared || pass.Layers.Contains(Layers.Deadly))
+                failures.Add($"{rate} fps, speed {speed}, phase {phase}: cleared {pass.AltarCleared}, met [{string.Join(", ", pass.Layers)}]");
         }
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }

@@ -12,9 +12,9 @@ public class AltarPassTests
     [InlineData(30f)]
     public void A_standing_runner_that_runs_through_an_altar_clears_it_and_lives(float speed)
     {
-        var met = RowPass.LayersMet('A', RowPass.Pose.Standing, speed);
+        var pass = RowPass.Pass('A', RowPass.Pose.Standing, speed);
 
-        Assert.Contains(Layers.Altar, met);
-        Assert.DoesNotContain(Layers.Deadly, met);
+        Assert.True(pass.AltarCleared);
+        Assert.DoesNotContain(Layers.Deadly, pass.Layers);
     }
 }

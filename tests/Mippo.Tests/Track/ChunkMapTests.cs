@@ -24,6 +24,7 @@ public class ChunkMapTests
     [InlineData("biome test\nchunk a\nt|...|b\n", 1, 1, "no \"ground PICTURE\" line")]
     [InlineData(Header + "slice -2\n", 3, 7, "\"slice\" needs a positive length")]
     [InlineData(Header + "chunk a\n\nchunk b\nt|...|b\n", 3, 1, "chunk \"a\" has no rows")]
+    [InlineData("biome test\nground ground-lava\n", 2, 8, "there is no ground picture \"ground-lava\"")]
     public void A_broken_map_names_file_line_column_and_what_is_wrong(string text, int line, int column, string problem)
     {
         var error = Assert.Throws<ChunkMapException>(() => ChunkMapParser.ParseMap("broken.txt", text, Legend));
@@ -37,6 +38,8 @@ public class ChunkMapTests
     [InlineData("z monster rock\n", 1, 3, "unknown kind \"monster\"")]
     [InlineData("1 prompt tutorial-jump hop\n", 1, 24, "a prompt needs its action")]
     [InlineData("gg obstacle rock\n", 1, 1, "one symbol character")]
+    [InlineData("// rocks\n\n#  obstacle  rokc\n", 3, 14, "there is no picture \"rokc\" (did you mean \"rock\"?)")]
+    [InlineData("W wall wall-of-dispair\n", 1, 8, "there is no picture \"wall-of-dispair\"")]
     public void A_broken_legend_names_line_and_column(string text, int line, int column, string problem)
     {
         var error = Assert.Throws<ChunkMapException>(() => ChunkMapParser.ParseLegend("legend.txt", text));

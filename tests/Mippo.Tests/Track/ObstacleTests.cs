@@ -109,7 +109,7 @@ public class ObstacleTests
         Assert.Equal(counted, stage.Levels.altarsTriggeredThisRun);
         Assert.Equal(counted, stage.Game.Prefs.GetInt(PrefKeys.ThisLvlAltarsTriggered, 0));
         // Coming in through the front, the runner never meets the deadly body.
-        Assert.Contains(Layers.Altar, stage.Contacts.Entered);
+        Assert.Contains(Layers.IgnoreBombRay, stage.Contacts.Entered);
         Assert.DoesNotContain(Layers.Deadly, stage.Contacts.Entered);
 
         // The chunk's next pass brings an unlit altar that is dangerous again.

@@ -24,7 +24,13 @@ public static class RowPass
     /// The row moves once a frame, as the treadmill moves it; <paramref name="phase"/> (0 to 1) shifts
     /// where the row stands within a frame's travel, so a contact can fall anywhere inside a step.
     /// </summary>
-    public static IReadOnlyList<int> LayersMet(char symbol, Pose pose, float speed, float frameRate = 60, float phase = 0)
+    public static IReadOnlyList<int> LayersMet(char symbol, Pose pose, float speed, float frameRate = 60, float phase = 0) =>
+        Pass(symbol, pose, speed, frameRate, phase).Layers;
+
+    /// <summary>The layers met, and whether an altar in the row was cleared on the way.</summary>
+    public sealed record Outcome(IReadOnlyList<int> Layers, bool AltarCleared);
+
+    public static Outcome Pass(char symbol, Pose pose, float speed, float frameRate = 60, float phase = 0)
     {
         var frameTime = 1f / frameRate;
         GameObject row = null!;
@@ -52,6 +58,7 @@ public static class RowPass
             row.Transform.Translate(new Vector3(0, 0, speed * frameTime));
             game.Step(1, frameTime);
         }
-        return contacts.Entered;
+        var altar = row.GetComponentInChildren<AltarFixed>(includeInactive: true);
+        return new Outcome(contacts.Entered, altar != null && altar.killColliders.All(kill => !kill.Enabled));
     }
 }
