@@ -8,6 +8,7 @@ namespace Mippo.Desktop;
 public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<Picture> opaque = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
     byte[] chain = [];
 
@@ -27,7 +28,6 @@ public sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(Picture picture)
     {
         if (textures.TryGetValue(picture, out var texture)) return texture;
-        if (!picture.HasPixels) return White;
         // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
         var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, ref chain);
         fixed (byte* pixels = chain)
@@ -45,8 +45,22 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         textures.Add(picture, texture);
-        picture.ReleasePixels();
+        if (NoSeeThroughPixel(picture.Rgba)) opaque.Add(picture);
         return texture;
+    }
+
+    /// <summary>The picture has no see-through pixel (uploaded on the way if it was not yet).</summary>
+    public bool IsOpaque(Picture picture)
+    {
+        Get(picture);
+        return opaque.Contains(picture);
+    }
+
+    static bool NoSeeThroughPixel(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public int Count => textures.Count;

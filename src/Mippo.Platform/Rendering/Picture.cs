@@ -12,22 +12,14 @@ public sealed class Picture
         Name = name;
         Width = width;
         Height = height;
-        this.rgba = rgba;
+        Rgba = rgba;
         Frames = Math.Max(1, frames);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    byte[] rgba;
-
-    /// <summary>The pixels, row by row from the top; empty once a host has let them go (<see cref="ReleasePixels"/>).</summary>
-    public byte[] Rgba => rgba;
-
-    public bool HasPixels => rgba.Length > 0;
-
-    /// <summary>A host that has put the picture on the graphics card lets go of the pixels, so it is not kept twice.</summary>
-    public void ReleasePixels() => rgba = [];
+    public byte[] Rgba { get; }
     public int Frames { get; }
     public int FrameWidth => Width / Frames;
 
