@@ -9,6 +9,7 @@ public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
     byte[] chain = [];
 
@@ -52,7 +53,22 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, wrap);
         cache.Add(picture, texture);
+        IsOpaque(picture);
         return texture;
+    }
+
+    /// <summary>The picture has no see-through pixel (looked at once, while its pixels are still at hand).</summary>
+    public bool IsOpaque(Picture picture)
+    {
+        if (!opaque.TryGetValue(picture, out var solid)) opaque.Add(picture, solid = NoSeeThroughPixel(picture.Rgba));
+        return solid;
+    }
+
+    static bool NoSeeThroughPixel(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public int Count => textures.Count + tiles.Count;
