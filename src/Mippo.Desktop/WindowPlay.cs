@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Who plays in the window: the person at the mouse and keys, the autoplayer (--autoplay), or a recording
+/// Who plays in the window: the person at the mouse, keys and pad, the autoplayer (--autoplay), or a recording
 /// (--replay); and, with --record, the recording of it all. Autoplay and replays play on a copy of the save
 /// held in memory, so a demo never changes the player's progress.
 /// </summary>
@@ -18,10 +18,12 @@ public sealed class WindowPlay : IDisposable
     readonly Replay? replay;
     readonly ILog log;
     readonly List<ReplayKey> keys = new();
+    readonly GamepadControls gamepad = new();
     ReplayRecorder? recorder;
     Autoplayer? autoplayer;
     PlayReport? report;
     FrameInput? input;
+    PreferenceValues? startingSave;
     int next;
 
     WindowPlay(Mode mode, Replay? replay, ILog log)
@@ -62,10 +64,12 @@ public sealed class WindowPlay : IDisposable
     /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
     public IPreferenceStore Store(FilePreferenceStore saved)
     {
+        // A recording starts from the save as it was before the first scene touched it.
+        startingSave = replay?.StartingSave.Copy() ?? saved.Snapshot();
         if (mode == Mode.Live) return saved;
         if (replay != null) return replay.StartingStore();
         var copy = new MemoryPreferenceStore();
-        var values = saved.Snapshot();
+        var values = startingSave;
         foreach (var (key, value) in values.Ints) copy.SetInt(key, value);
         foreach (var (key, value) in values.Floats) copy.SetFloat(key, value);
         return copy;
@@ -89,7 +93,7 @@ public sealed class WindowPlay : IDisposable
             {
                 Seed = engine.Random.Seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
                 Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
-                GameVersion = engine.App.Version, StartingSave = StartingValues(engine.Prefs),
+                GameVersion = engine.App.Version, StartingSave = startingSave ?? new PreferenceValues(),
             };
             try
             {
@@ -110,13 +114,6 @@ public sealed class WindowPlay : IDisposable
                 log.Info($"The recording was made by version {replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
         }
     }
-
-    static PreferenceValues StartingValues(IPreferenceStore store) => store switch
-    {
-        MemoryPreferenceStore memory => memory.Values.Copy(),
-        FilePreferenceStore file => file.Snapshot(),
-        _ => new PreferenceValues(),
-    };
 
     /// <summary>This frame's length: the recording's in a replay, the clock's otherwise.</summary>
     public float FrameTime(float measured) => mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
@@ -163,6 +160,7 @@ public sealed class WindowPlay : IDisposable
                 keyboard.Pressed = null;
                 var handled = keys.Count;
                 ReadKeys(keys);
+                if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
                 return input!.Apply(engine, area, delta, keys.ToArray().AsSpan(handled), touches, count);

@@ -66,8 +66,7 @@ public class EndOfRunTests
     [Fact]
     public void A_death_with_ads_on_and_no_live_ads_manager_shows_the_death_panel_and_leaves_for_the_menu_with_one_log_line()
     {
-        var f = new FlowFixture(ads: true);
-        f.RemoveAds();
+        var f = new FlowFixture(ads: true).WithoutAdsManager();
         f.StepSeconds(3f);
         f.Run.Mippo.Die(false);
 

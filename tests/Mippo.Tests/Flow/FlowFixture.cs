@@ -42,31 +42,23 @@ sealed class FlowFixture
         return this;
     }
 
-    /// <summary>Publishes a plain ads manager in the running scene, as advertising on with a live manager.</summary>
-    public AdsManager LiveAds(bool onCoolDown)
+    /// <summary>Removes the live ads manager, as a start in which none has published itself.</summary>
+    public FlowFixture WithoutAdsManager()
     {
-        // The scene's own ads manager when it has published itself: a second one would hear every callback twice.
-        if (AdsManager.Current is { } live)
-        {
-            live.videoOnCD = onCoolDown;
-            return live;
-        }
-        var ads = Harness.Engine.Instantiate(new Template("AdsManager", () =>
-        {
-            var holder = new GameObject("AdsManager");
-            holder.Add(new AdsManager { videoOnCD = onCoolDown });
-            return holder;
-        })).GetComponent<AdsManager>()!;
-        AdsManager.adsManagerInstance = ads;
-        return ads;
+        if (AdsManager.adsManagerInstance is { } live) Harness.Engine.Destroy(live.GameObject);
+        return Step();
     }
 
-    /// <summary>Takes the scene's ads manager away: advertising on, but no ads manager live.</summary>
-    public void RemoveAds()
+    /// <summary>The scene's live ads manager, its interstitials due or on cool-down; with <paramref name="ready"/> the
+    /// ads service's placements have loaded, otherwise it never has one ready.</summary>
+    public AdsManager LiveAds(bool onCoolDown, bool ready = false)
     {
-        if (Harness.TryFind("AdsManager") is { } holder) Harness.Engine.Destroy(holder);
-        AdsManager.adsManagerInstance = null;
-        Harness.Step();
+        var ads = AdsManager.Current;
+        Assert.True(ads != null, "advertising is on but the run scene has no live ads manager");
+        ads!.videoOnCD = onCoolDown;
+        if (ready) Harness.StepUntil(() => Harness.Ads.IsReady(AdsService.InterstitialPlacement), 200, "the interstitial to load");
+        else Harness.Ads.NeverReady = true;
+        return ads;
     }
 
     /// <summary>Steps until the scene has changed; returns the game seconds and real seconds it took.</summary>
