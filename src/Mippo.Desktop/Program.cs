@@ -52,7 +52,7 @@ public static class Program
             log.Error(replayProblem!);
             return 1;
         }
-        settings = play.Settings(settings);
+        settings = play.Settings(settings, options);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {

@@ -1,5 +1,6 @@
 using Mippo.Autoplay;
 using Mippo.Content;
+using Mippo.Game;
 using Mippo.Platform;
 using Raylib_cs;
 
@@ -23,7 +24,10 @@ public sealed class WindowPlay : IDisposable
     Autoplayer? autoplayer;
     PlayReport? report;
     FrameInput? input;
+    KeyGestures? gestures;
     PreferenceValues? startingSave;
+    DemoStore? demoStore;
+    bool demoRequested;
     int next;
 
     WindowPlay(Mode mode, Replay? replay, ILog log)
@@ -58,15 +62,20 @@ public sealed class WindowPlay : IDisposable
     /// <summary>The seed the game runs with: the recording's, or the flag's, or the clock's.</summary>
     public int Seed(int? flag) => replay?.Seed ?? flag ?? Environment.TickCount;
 
-    public GameSettings Settings(GameSettings settings) =>
-        replay == null ? settings : settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
+    /// <summary>The settings the game runs with: a replay's own; the menu offers the demo only to a person playing
+    /// without a recording (a demo's switch of saves is not part of one).</summary>
+    public GameSettings Settings(GameSettings settings, HostOptions options)
+    {
+        if (replay != null) return settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
+        return mode == Mode.Live && options.RecordPath == null ? settings with { Autoplay = () => demoRequested = true } : settings;
+    }
 
     /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
     public IPreferenceStore Store(FilePreferenceStore saved)
     {
         // A recording starts from the save as it was before the first scene touched it.
         startingSave = replay?.StartingSave.Copy() ?? saved.Snapshot();
-        if (mode == Mode.Live) return saved;
+        if (mode == Mode.Live) return demoStore = new DemoStore(saved);
         if (replay != null) return replay.StartingStore();
         var copy = new MemoryPreferenceStore();
         var values = startingSave;
@@ -85,6 +94,7 @@ public sealed class WindowPlay : IDisposable
     /// <summary>Once the engine is built and its first scene loaded: starts the autoplayer, the recording, the input path.</summary>
     public void Begin(Engine engine, HostOptions options, GameSettings settings, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads, string firstScene)
     {
+        this.gestures = gestures;
         input = new FrameInput(keyboard, gestures, ads);
         if (mode == Mode.Autoplay) autoplayer = new Autoplayer(engine);
         if (options.RecordPath != null)
@@ -153,7 +163,27 @@ public sealed class WindowPlay : IDisposable
                 autoplayer!.Think();
                 count = autoplayer.Touches.Next(touches);
                 break;
+            case Mode.Live when demoStore is { InDemo: true }:
+                ReadKeys(keys);
+                if (GamepadControls.TryRead(out var padState)) gamepad.Read(padState, keys);
+                count = pointer.Read(area, touches);
+                if (keys.Count > 0 || (count > 0 && touches[0].Phase == TouchPhase.Began))
+                {
+                    EndDemo(engine);
+                    count = 0;
+                    keys.Clear();
+                    break;
+                }
+                autoplayer!.Think();
+                count = autoplayer.Touches.Next(touches);
+                break;
             default:
+                if (demoRequested)
+                {
+                    demoRequested = false;
+                    BeginDemo(engine);
+                    goto case Mode.Autoplay;
+                }
                 // Scripted keys are handled as they are read; the recording gets them in the same order.
                 keyboard.Pressed = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
                 playScript();
@@ -167,6 +197,29 @@ public sealed class WindowPlay : IDisposable
         }
         recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
         return input!.Apply(engine, area, delta, keys.ToArray(), touches, count);
+    }
+
+    /// <summary>The menu's "Watch Mippo": the autoplayer takes over on a copy of the save until a key, a button or a click.</summary>
+    void BeginDemo(Engine engine)
+    {
+        demoStore!.BeginDemo();
+        engine.Ads.AutoClose = true;
+        autoplayer = new Autoplayer(engine);
+        log.Info("Demo: the game plays itself; press a key or click to take over.");
+    }
+
+    void EndDemo(Engine engine)
+    {
+        autoplayer = null;
+        gestures?.Clear();
+        demoStore!.EndDemo();
+        engine.Ads.AutoClose = false;
+        if (engine.Ads.IsShowing) engine.Ads.Close();
+        // The menu and the lasting game state read the player's own save again.
+        GameManager.gameManagerInstance?.SetupStats();
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.LoadScene(GameContent.FirstScene);
+        log.Info("Demo over: back to the menu with your own progress.");
     }
 
     static void ReadKeys(List<ReplayKey> into)
