@@ -28,6 +28,7 @@ public sealed class WindowPlay : IDisposable
     PreferenceValues? startingSave;
     DemoStore? demoStore;
     bool demoRequested;
+    bool demoEnding;
     int next;
 
     WindowPlay(Mode mode, Replay? replay, ILog log)
@@ -167,7 +168,7 @@ public sealed class WindowPlay : IDisposable
                 ReadKeys(keys);
                 if (GamepadControls.TryRead(out var padState)) gamepad.Read(padState, keys);
                 count = pointer.Read(area, touches);
-                if (keys.Count > 0 || (count > 0 && touches[0].Phase == TouchPhase.Began))
+                if (autoplayer == null || keys.Count > 0 || (count > 0 && touches[0].Phase == TouchPhase.Began))
                 {
                     EndDemo(engine);
                     count = 0;
@@ -208,16 +209,25 @@ public sealed class WindowPlay : IDisposable
         log.Info("Demo: the game plays itself; press a key or click to take over.");
     }
 
+    /// <summary>Leaves the demo's scene while its copy of the save is still in use (what the scene writes as it
+    /// goes belongs to the demo); <see cref="Stepped"/> then switches to the player's own save and opens the menu afresh.</summary>
     void EndDemo(Engine engine)
     {
+        if (autoplayer == null) return;
         autoplayer = null;
         gestures?.Clear();
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.LoadScene(GameContent.FirstScene);
+        demoEnding = true;
+    }
+
+    void FinishDemo(Engine engine)
+    {
+        demoEnding = false;
         demoStore!.EndDemo();
         engine.Ads.AutoClose = false;
-        if (engine.Ads.IsShowing) engine.Ads.Close();
-        // The menu and the lasting game state read the player's own save again.
+        // The lasting game state and the menu read the player's own save again.
         GameManager.gameManagerInstance?.SetupStats();
-        engine.Time.TimeScale = 1f;
         engine.Scenes.LoadScene(GameContent.FirstScene);
         log.Info("Demo over: back to the menu with your own progress.");
     }
@@ -232,6 +242,7 @@ public sealed class WindowPlay : IDisposable
     /// <summary>After the engine's step: the summary a recording ends with, and a replay is checked against.</summary>
     public void Stepped(Engine engine)
     {
+        if (demoEnding && engine.Scenes.ActiveSceneName == GameContent.FirstScene) FinishDemo(engine);
         if (report == null) return;
         report.Observe(0, 0);
         if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();
