@@ -232,6 +232,26 @@ public sealed class WindowPlay : IDisposable
         log.Info("Demo over: back to the menu with your own progress.");
     }
 
+    const string DemoCaption = "Demo: click or press a key to play";
+    const string AutoplayCaption = "Autoplay";
+    const string ReplayCaption = "Replay";
+    static readonly Raylib_cs.Color CaptionShade = new(20, 24, 40, 150);
+
+    /// <summary>A strip at the foot of the play area saying who is playing, when it is not the person watching.</summary>
+    public void Draw(TextPainter text, PlayArea area)
+    {
+        var caption = mode switch
+        {
+            Mode.Autoplay => AutoplayCaption,
+            Mode.Replay => ReplayCaption,
+            _ => demoStore is { InDemo: true } && autoplayer != null ? DemoCaption : null,
+        };
+        if (caption == null) return;
+        var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
+        Raylib.DrawRectangleRec(strip, CaptionShade);
+        text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
+    }
+
     static void ReadKeys(List<ReplayKey> into)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
