@@ -123,8 +123,9 @@ public sealed class KeyGestures
                 if (bomb == null || camera == null) return false;
                 var point = camera.WorldToScreenPoint(bomb.Transform.Position);
                 if (point.Z <= 0f) return false;
+                var from = new Vector2(point.X, point.Y);
                 var rise = screen.Y * FlickStepFraction * (FlickFrames + 1);
-                return Line(new Vector2(point.X, point.Y), new Vector2(0, rise));
+                return Line(from, new Vector2(FlickAim.Sideways(camera, from, rise, FlickFrames + 1), rise));
             }
             default:
             {

@@ -15,6 +15,7 @@ public static class MainFlow
 
         var dialogue = scene.Create("DialogueManager");
         parts.DialogueVoice = dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });
-        dialogue.Add(new DialogueManager());
+        MainHud.Build(scene, parts);
+        dialogue.Add(new DialogueManager { mippoWhiteText = parts.SubtitleWhite, textColor = parts.SubtitleColour });
     }
 }

@@ -111,15 +111,15 @@ public static class MainPanels
     {
         var (panel, card) = UiKit.ModalCard(scene, "AdOption", canvas, new Vector2(920, 1100), cardY: 0.48f, dim: 0.45f);
         panel.SetActive(false);
-        UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), "Out of hearts!", 104, new Color(1f, 0.62f, 0.55f));
+        UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), "Ouch!", 120, new Color(1f, 0.62f, 0.55f));
         var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 110), DeathPanelScores.ScorePrefix + "0", 80);
         var best = UiKit.Label(scene, "BestScore", card, Top, new Vector2(0, -335), new Vector2(860, 90), DeathPanelScores.HighscorePrefix + "0", 60, new Color(1f, 0.9f, 0.55f));
         card.Add(new DeathPanelScores { scoreText = score, highscoreText = best });
 
         var offer = UiKit.TextButton(scene, "ContinueRun", card, Centre, new Vector2(0, -80), "Continue", () => { }, width: 700, height: 200, fontSize: 84);
-        var adOptions = offer.GameObject.Add(new DeathAdOptions());
+        var hint = UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 70), DeathAdOptions.ReadyHint, 42);
+        var adOptions = offer.GameObject.Add(new DeathAdOptions { button = offer, hint = hint });
         offer.AddListener(adOptions.ShowRewardedVideo);
-        UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 70), "watch a short video for 3 hearts", 42);
         UiKit.TextButton(scene, "EndRunButton", card, Centre, new Vector2(0, -390), "No thanks", pause.EndScene, width: 480, height: 150, fontSize: 62);
 
         pause.adOption = panel;

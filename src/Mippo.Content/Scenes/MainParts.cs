@@ -22,6 +22,8 @@ public sealed class MainParts
     public GameObject? ContinueRun;
     public DeathAdOptions? DeathAdOptions;
     public Animator? LevelUpAnimation;
+    public Text? SubtitleWhite;
+    public Text? SubtitleColour;
 
     // Track
     public GameObject? Camera;

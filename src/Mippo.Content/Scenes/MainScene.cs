@@ -24,5 +24,6 @@ public static class MainScene
 
         MainTrack.Link(parts);
         MainPlayer.Link(parts);
+        MainAdOffer.Link(parts);
     }
 }

@@ -8,6 +8,7 @@ namespace Mippo.Content;
 public static class MainTrack
 {
     const float CameraPitch = 14f;
+    public static readonly Vector3 CameraPosition = new(0, 4f, -3f);
     const float StartSpeed = 10f;
     const float RampRate = 1f;
 
@@ -15,9 +16,10 @@ public static class MainTrack
     {
         var library = BiomeLibrary.Load();
 
-        // Camera at the near end of the track, looking along it and a little down.
+        // Camera at the near end of the track, looking along it and a little down; near enough to z 0
+        // that the bomb in the hand (4 units out) is over the track, inside the bomb's flight box.
         var camera = scene.Create("Main Camera");
-        camera.Transform.Position = new Vector3(0, 3.5f, -6);
+        camera.Transform.Position = CameraPosition;
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
         // The sky's colour comes with the world the run is in (the world section).
         camera.Add(new Camera { FieldOfView = 60 });

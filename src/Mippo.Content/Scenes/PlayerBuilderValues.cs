@@ -24,10 +24,11 @@ public static class PlayerBuilderValues
     public const float WidthProportionRight = 1.35f;
     public const float WidthProportionLeft = 3.9f;
     public const float HeightProportion = 6f;
-    public const float BombDepth = 2.5f;
+    /// <summary>Far enough out to rest over the track (z above 0), near enough to float over the crystals passing under it.</summary>
+    public const float BombDepth = 3.8f;
     /// <summary>The picture's size, and a touch radius a little wider than it for a fingertip.</summary>
-    public const float BombSize = 0.3f;
-    public const float BombRadius = 0.2f;
+    public const float BombSize = 0.4f;
+    public const float BombRadius = 0.26f;
 
     /// <summary>The finger must still be moving at release (about 20 pixels in the last frame at arm's length).</summary>
     public const float FlickThreshold = 0.04f;

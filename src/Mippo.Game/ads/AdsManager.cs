@@ -155,6 +155,27 @@ public sealed class AdsManager : Component, IAdsListener
                 pause.EndScene();
             return;
         }
+        if (result == ShowResult.Finished && placementId == AdsService.RewardedPlacement) Revive();
+    }
+
+    /// <summary>The reward: the dead runner stands up with 3 hearts behind the get-ready countdown, briefly immune.</summary>
+    void Revive()
+    {
+        var pause = PauseManager.pauseManagerInstance;
+        var mippo = MippoManager.mippoManagerInstance;
+        // The run this video was for is gone: there is no one left to revive.
+        if (pause is not { IsActiveAndEnabled: true } || mippo is not { IsActiveAndEnabled: true }) return;
+
+        Time.TimeScale = 0f;
+        mippo.mippoAnimator?.SetBool("DeadBool", false);
+        mippo.mippoAnimator?.SetBool("HitWallDeath", false);
+        mippo.health = RevivedHealth;
+        if (mippo.obstacleChunkManagerScript != null)
+            mippo.obstacleChunkManagerScript.speed = RevivedSpeed(LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelTable.FirstLevel);
+        pause.adOption?.SetActive(false);
+        pause.ResumeGame();
+        mippo.graceTime = mippo.gracePeriod;
+        mippo.startFlash();
     }
 
     public static float RevivedSpeed(int level) => level * RevivedSpeedPerLevel + RevivedBaseSpeed;

@@ -10,12 +10,14 @@ namespace Mippo.Game;
 public sealed class AbilityManager : Component
 {
     const float PickRayLength = 700f;
-    const float HoldDepth = 4f;
+    public const float HoldDepth = 4f;
     const float HoldFollowRate = 90f;
-    const float MinLift = 300f, MaxLift = 700f;
-    const float MinPush = 300f, MaxPush = 1200f;
+    // The throw's clamps; a host that plays a flick for a key aims with them.
+    public const float MinLift = 300f, MaxLift = 700f;
+    public const float MinPush = 300f, MaxPush = 1200f;
 
-    // The flight box, measured from the camera: a bomb beyond it is lost and comes back.
+    // The flight box in world units: a bomb beyond it is lost and comes back. The scene puts the
+    // camera and the resting depth so that a bomb at rest or in the hand lies inside it.
     const float BoundsX = 5f, BoundsY = 20f, BoundsNearZ = 0f, BoundsFarZ = 40f;
 
     static readonly LayerMask PickMask = LayerMask.All.Without(Layers.IgnoreBombRay);
@@ -108,9 +110,9 @@ public sealed class AbilityManager : Component
             else Reset();
         }
 
-        var offset = Transform.Position - camera.Transform.Position;
-        if (offset.X < -BoundsX || offset.X > BoundsX || offset.Y > BoundsY || offset.Y < -BoundsY
-            || offset.Z < BoundsNearZ || offset.Z > BoundsFarZ)
+        var at = Transform.Position;
+        if (at.X < -BoundsX || at.X > BoundsX || at.Y > BoundsY || at.Y < -BoundsY
+            || at.Z < BoundsNearZ || at.Z > BoundsFarZ)
             Reset();
     }
 

@@ -1,12 +1,19 @@
 namespace Mippo.Platform;
 
-/// <summary>Plain lines to stdout, error lines to stderr, and both to a log file when one is given.</summary>
+/// <summary>
+/// Plain lines to stdout, error lines to stderr, and both to a log file when one is given; the file's
+/// lines start with the time (UTC), so a report can be matched to what the player did.
+/// </summary>
 public sealed class ConsoleLog : ILog, IDisposable
 {
     StreamWriter? file;
+    readonly Func<DateTime> now;
 
-    public ConsoleLog(string? logFilePath = null)
+    public ConsoleLog(string? logFilePath = null) : this(logFilePath, () => DateTime.UtcNow) { }
+
+    public ConsoleLog(string? logFilePath, Func<DateTime> utcNow)
     {
+        now = utcNow;
         if (logFilePath == null) return;
         try
         {
@@ -28,7 +35,7 @@ public sealed class ConsoleLog : ILog, IDisposable
     public void Error(string line)
     {
         Console.Error.WriteLine(line);
-        if (file != null) ToFile("ERROR " + line);
+        ToFile("ERROR " + line);
     }
 
     // A log file that stops taking lines (disk full, removed drive) must not take the game down with it.
@@ -37,6 +44,7 @@ public sealed class ConsoleLog : ILog, IDisposable
         if (file == null) return;
         try
         {
+            file.Write(now().ToString("yyyy-MM-dd HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture));
             file.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)

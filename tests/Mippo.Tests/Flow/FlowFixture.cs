@@ -49,16 +49,15 @@ sealed class FlowFixture
         return Step();
     }
 
-    /// <summary>Publishes a plain ads manager in the running scene, as advertising on with a live manager.</summary>
-    public AdsManager LiveAds(bool onCoolDown)
+    /// <summary>The scene's live ads manager, its interstitials due or on cool-down; with <paramref name="ready"/> the
+    /// ads service's placements have loaded, otherwise it never has one ready.</summary>
+    public AdsManager LiveAds(bool onCoolDown, bool ready = false)
     {
-        var ads = Harness.Engine.Instantiate(new Template("AdsManager", () =>
-        {
-            var holder = new GameObject("AdsManager");
-            holder.Add(new AdsManager { videoOnCD = onCoolDown });
-            return holder;
-        })).GetComponent<AdsManager>()!;
-        AdsManager.adsManagerInstance = ads;
+        var ads = AdsManager.Current;
+        Assert.True(ads != null, "advertising is on but the run scene has no live ads manager");
+        ads!.videoOnCD = onCoolDown;
+        if (ready) Harness.StepUntil(() => Harness.Ads.IsReady(AdsService.InterstitialPlacement), 200, "the interstitial to load");
+        else Harness.Ads.NeverReady = true;
         return ads;
     }
 

@@ -185,7 +185,7 @@ public class AdsServiceTests
     }
 
     [Fact]
-    public void In_the_game_loop_callbacks_come_inside_a_frame_and_an_ad_on_screen_takes_the_touches()
+    public void In_the_game_loop_callbacks_come_as_a_frame_begins_and_an_ad_on_screen_takes_the_touches()
     {
         var side = new GameSide();
         var harness = GameHarness.WithScene(scene => scene.Create("Listener").Add(side));
@@ -201,10 +201,11 @@ public class AdsServiceTests
         harness.Tap(new Vector2(540, 960));
 
         var frames = harness.Frames;
-        Assert.Contains("start video 8", side.Seen);
+        // Delivered as a frame begins, before its clock moves on: the start in frame 8, the finish in the skip's next frame.
+        Assert.Contains("start video 7", side.Seen);
         Assert.DoesNotContain($"touch 8", side.Seen);
         Assert.DoesNotContain($"touch 9", side.Seen);
-        Assert.Contains($"finish video Skipped {frames - 1}", side.Seen);
+        Assert.Contains($"finish video Skipped {frames - 2}", side.Seen);
         Assert.Contains($"touch {frames}", side.Seen);
     }
 }

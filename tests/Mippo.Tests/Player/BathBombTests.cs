@@ -102,9 +102,9 @@ public class BathBombTests
         var run = new RunFixture();
         var puff = run.Harness.Find("BombPoof").GetComponent<SpriteRenderer>()!;
         var rest = run.Bomb.Transform.Position;
-        var camera = run.Camera.Transform.Position;
 
-        run.Bomb.Transform.Position = camera + new Vector3(6, 0, 5);
+        // The box is in world units: just in front of the camera but short of z 0 is outside it.
+        run.Bomb.Transform.Position = new Vector3(0, 2, -0.2f);
         run.Harness.Step();
         Assert.Equal(rest, run.Bomb.Transform.Position);
         Assert.False(puff.Enabled);
@@ -112,7 +112,7 @@ public class BathBombTests
         var from = run.BombOnScreen;
         run.Harness.Flick(from, from + new Vector2(0, 400));
         Assert.True(run.Bomb.isFlicking);
-        var far = camera + new Vector3(0, 3, 41);
+        var far = new Vector3(0, 3, 41);
         run.Bomb.Transform.Position = far;
         run.Harness.Step();
 
@@ -122,6 +122,28 @@ public class BathBombTests
         Assert.True(Vector3.Distance(far, puff.Transform.Position) < 0.5f, $"puff at {puff.Transform.Position}, bomb was put at {far}");
         Assert.False(run.Bomb.rb!.UseGravity);
         Assert.Equal(Vector3.Zero, run.Bomb.rb.Velocity);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bomb_at_rest_and_in_the_hand_anywhere_on_the_screen_lies_inside_the_flight_box(bool rightHanded)
+    {
+        var run = new RunFixture(prefill: p => p.SetInt(PrefKeys.Right, rightHanded ? 1 : 0));
+        static bool Inside(Vector3 p) => p.X is >= -5 and <= 5 && p.Y is >= -20 and <= 20 && p.Z is >= 0 and <= 40;
+
+        Assert.True(Inside(run.Bomb.Transform.Position), $"at rest at {run.Bomb.Transform.Position}");
+        // High enough that what passes under it (a crystal 1.3 tall) leaves it be.
+        Assert.True(run.Bomb.Transform.Position.Y - PlayerBuilderValues.BombRadius > 1.3f, $"at rest at {run.Bomb.Transform.Position}");
+
+        var h = run.Harness;
+        h.BeginTouch(run.BombOnScreen);
+        foreach (var corner in new[] { new Vector2(0, 0), new Vector2(GameHarness.ScreenWidth, 0), new Vector2(0, GameHarness.ScreenHeight), new Vector2(GameHarness.ScreenWidth, GameHarness.ScreenHeight) })
+        {
+            h.MoveTouch(corner, frames: 3);
+            Assert.True(run.Bomb.isHolding, $"dropped on the way to {corner}");
+            Assert.True(Inside(run.Bomb.Transform.Position), $"held at {corner}: {run.Bomb.Transform.Position}");
+        }
     }
 
     [Theory]
@@ -139,13 +161,15 @@ public class BathBombTests
         run.Harness.Engine.Instantiate(new Template("Row", () =>
         {
             var row = new GameObject("Row");
-            row.Transform.Position = new Vector3(0, 0, between.Z);
             TrackObjects.Place(row, BiomeLibrary.Load().Legend[symbol], bomb.X);
+            // The volume's near face halfway along the ray, whatever its depth: the ray meets it before the bomb.
+            var box = row.GetComponentInChildren<BoxCollider>()!;
+            row.Transform.Position = new Vector3(0, 0, between.Z - box.Center.Z + box.Size.Z / 2);
             return row;
         }));
         run.Harness.Step();
         Assert.True(run.Harness.Engine.Physics.Raycast(run.Camera.ScreenPointToRay(run.BombOnScreen), 700, LayerMask.All, out var hit));
-        Assert.NotEqual(Layers.BathBomb, hit.GameObject.Layer); // the volume is in the way of a plain ray
+        Assert.True(hit.GameObject.Layer != Layers.BathBomb, $"the volume is not in the way of a plain ray: it hit {hit.GameObject.Name} at {hit.Point}, the volume stands at z {between.Z}");
 
         run.Harness.BeginTouch(run.BombOnScreen).HoldTouch();
 

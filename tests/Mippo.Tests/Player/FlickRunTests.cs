@@ -8,8 +8,8 @@ namespace Mippo.Tests.Player;
 public class FlickRunTests
 {
     // A soft upward flick from the resting point lands about here, this long after the finger first touches.
-    static readonly Vector3 Landing = new(0.75f, 0.65f, 5.2f);
-    const float TouchToLanding = 1.42f;
+    static readonly Vector3 Landing = new(0.78f, 0.65f, 8.45f);
+    const float TouchToLanding = 1.45f;
 
     [Fact]
     public void A_soft_flick_lands_on_a_gremlin_coming_down_the_track_and_counts_it()

@@ -91,6 +91,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         Assert.Contains("fresh", report);
         Assert.NotNull(store.SetAsidePath);
         Assert.Contains(store.SetAsidePath!, report);
+        Assert.DoesNotContain("..", report);
         Assert.Equal(garbage, File.ReadAllText(store.SetAsidePath!));
 
         store.SetInt("playerLvl", 2);
@@ -156,6 +157,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
         store.Flush();
         Assert.Single(log.Errors);
         Assert.Contains("Could not save progress", log.Errors[0]);
+        Assert.DoesNotContain("..", log.Errors[0]);
 
         File.Delete(blocked);
         store.Flush();

@@ -1,0 +1,30 @@
+using Mippo.Platform;
+
+namespace Mippo.Tests.Platform;
+
+public sealed class ConsoleLogTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-log-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Every_line_of_the_log_file_starts_with_its_time()
+    {
+        var path = Path.Combine(folder, "mippo.log");
+        var clock = new DateTime(2026, 12, 23, 19, 5, 7, 42, DateTimeKind.Utc);
+        using (var log = new ConsoleLog(path, () => clock))
+        {
+            log.Info("Scene: Start");
+            clock = clock.AddSeconds(61.5);
+            log.Error("The settings file was not used.");
+        }
+
+        Assert.Equal(
+            ["2026-12-23 19:05:07.042Z Scene: Start", "2026-12-23 19:06:08.542Z ERROR The settings file was not used."],
+            File.ReadAllLines(path));
+    }
+}
