@@ -81,7 +81,10 @@ public static class StartScene
         var statsButton = Pressed(menu, MenuUi.Button(scene, panel, "StatisticsButton", new Vector2(0.5f, 0.255f), new Vector2(235, 0), new Vector2(440, 140), "Statistics", 64, () => { }, calm: true));
         statsButton.AddListener(() => menu.NewMenu(statsPanel));
 
-        // Room is left at 0.165 for one more button on this panel.
+        // The demo, where the host can run one: the game plays itself until a key or a click.
+        if (settings.Autoplay is { } demo)
+            Pressed(menu, MenuUi.Button(scene, panel, "AutoplayButton", new Vector2(0.5f, 0.165f), Vector2.Zero, new Vector2(520, 130), "Watch Mippo", 60, demo, calm: true));
+
         const float row = 0.07f;
         var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", new Vector2(0.14f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
         var tutorialSwitch = scene.Create("TutorialSwitch", tutorialButton.GameObject);
