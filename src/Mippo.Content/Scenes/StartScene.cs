@@ -40,12 +40,6 @@ public static class StartScene
         Backdrop(scene);
 
         var canvas = MenuUi.Canvas(scene);
-        var title = scene.Create("Title", canvas);
-        title.Add(RectTransform.At(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 240)));
-        title.Add(new Text { Value = "Mippo", FontSize = 200, Color = new Color(1f, 0.72f, 0.3f), Outline = true, OutlineColor = new Color(0.35f, 0.2f, 0.1f), OutlineWidth = 8 });
-        var tagline = scene.Create("Tagline", canvas);
-        tagline.Add(RectTransform.At(new Vector2(0.5f, 0.765f), Vector2.Zero, new Vector2(1040, 80)));
-        tagline.Add(new Text { Value = "Swipe to run. Flick to fizz. Breathe.", FontSize = 48, Outline = true, OutlineColor = new Color(0.2f, 0.3f, 0.45f) });
 
         var menuObject = scene.Create("MenuManager");
         menuObject.Add(new AudioSource { Clip = Sounds.Get("click"), Group = AudioGroup.Sfx });
@@ -62,11 +56,22 @@ public static class StartScene
         Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5));
     }
 
+    // Sized to its content: the heading near its top edge, the back button near its foot.
+    static readonly Vector2 SubPanelCard = new(980, 1360);
+    const float SubPanelCardY = 0.41f;
+
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial);
 
     static MainParts MainPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings, GameObject statsPanel, StatDisplay stats)
     {
         var panel = MenuUi.Panel(scene, canvas, StartScene.MainMenuName);
+        // The title belongs to the main panel, so a settings or statistics card never half covers it.
+        var title = scene.Create("Title", panel);
+        title.Add(RectTransform.At(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 240)));
+        title.Add(new Text { Value = "Mippo", FontSize = 200, Color = new Color(1f, 0.72f, 0.3f), Outline = true, OutlineColor = new Color(0.35f, 0.2f, 0.1f), OutlineWidth = 8 });
+        var tagline = scene.Create("Tagline", panel);
+        tagline.Add(RectTransform.At(new Vector2(0.5f, 0.765f), Vector2.Zero, new Vector2(1040, 80)));
+        tagline.Add(new Text { Value = "Swipe to run. Flick to fizz. Breathe.", FontSize = 48, Outline = true, OutlineColor = new Color(0.2f, 0.3f, 0.45f) });
 
         var play = Pressed(menu, MenuUi.Button(scene, panel, "PlayButton", new Vector2(0.5f, 0.44f), Vector2.Zero, new Vector2(600, 190), "Play", 100, () => { }));
         play.IsDefault = true;
@@ -110,7 +115,7 @@ public static class StartScene
 
     static GameObject SettingsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameManager game, TutorialState tutorial)
     {
-        var panel = MenuUi.Panel(scene, canvas, SettingsMenuName, new Vector2(980, 1440), 0.43f);
+        var panel = MenuUi.Panel(scene, canvas, SettingsMenuName, SubPanelCard, SubPanelCardY);
         var top = new Vector2(0.5f, 0.78f);
         MenuUi.Label(scene, panel, "Heading", new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(900, 110), "Settings", 88);
 
@@ -201,12 +206,12 @@ public static class StartScene
 
     static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu)
     {
-        var panel = MenuUi.Panel(scene, canvas, StatisticsMenuName, new Vector2(980, 1440), 0.43f);
+        var panel = MenuUi.Panel(scene, canvas, StatisticsMenuName, SubPanelCard, SubPanelCardY);
         MenuUi.Label(scene, panel, "Heading", new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(900, 110), "Statistics", 88);
         var best = MenuUi.Label(scene, panel, "HighScoreText", new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(900, 80), "", 60, new Color(0.8f, 0.4f, 0.1f));
         best.GameObject.Add(new HighScore());
 
-        Text Line(string name, int row) => MenuUi.Label(scene, panel, name, new Vector2(0.5f, 0.61f - row * 0.034f), new Vector2(-20, 0), new Vector2(820, 60), "", 44, alignment: TextAlignment.Left);
+        Text Line(string name, int row) => MenuUi.Label(scene, panel, name, new Vector2(0.5f, 0.61f - row * 0.034f), Vector2.Zero, new Vector2(780, 60), "", 44, alignment: TextAlignment.Left);
         var display = panel.Add(new StatDisplay
         {
             scoreText = Line("StatHighScore", 0),

@@ -13,14 +13,39 @@ public sealed class FinalColors : Component
     public Image? image;
     readonly float[] hues = [0.0f, 0.05f, 0.1f, 0.13f, 0.2f, 0.4f, 0.5f, 0.6f, 0.7f, 0.8f];
 
+    /// <summary>The labels drawn on the coloured card: dark ink reads on yellow, not on violet, so each level picks.</summary>
+    public Text?[] inks = [];
+    public Color darkInk = new(0.16f, 0.08f, 0.18f);
+    public Color lightInk = Color.White;
+
     protected override void Awake()
     {
         var level = LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelSystem.LevelAtCreation(Prefs);
         var h = HueOf(level);
-        if (image != null) image.Color = Color.FromHsv(h, Saturation, Value);
+        var card = Color.FromHsv(h, Saturation, Value);
+        if (image != null) image.Color = card;
         if (cam != null) cam.BackgroundColor = Color.FromHsv((h + BackgroundShift) % 1.0f, Saturation, Value);
+        var ink = InkOn(card);
+        foreach (var label in inks)
+            if (label != null) label.Color = ink;
     }
 
     /// <summary>Any level, even one outside 1 to 20, lands inside the table.</summary>
     public float HueOf(int level) => hues[((level - 1) % hues.Length + hues.Length) % hues.Length];
+
+    /// <summary>Whichever of the two inks stands out more from the given colour.</summary>
+    public Color InkOn(Color background) =>
+        Contrast(background, darkInk) >= Contrast(background, lightInk) ? darkInk : lightInk;
+
+    /// <summary>The ratio of the lighter colour's relative luminance to the darker's, each plus 0.05 (1 to 21).</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        var la = Luminance(a);
+        var lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+
+    static float Linear(float channel) => channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 }

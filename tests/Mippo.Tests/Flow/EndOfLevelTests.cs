@@ -78,6 +78,22 @@ public class EndOfLevelTests
         Assert.NotEqual("", Text(harness, "Milestone0"));
     }
 
+    public static TheoryData<int> TenHues => new(Enumerable.Range(1, 10));
+
+    [Theory]
+    [MemberData(nameof(TenHues))]
+    public void Every_label_on_the_card_stands_out_from_its_colour(int level)
+    {
+        var harness = GameHarness.Boot("Lose", settings: new GameSettings { Ads = false }, prefill: p => p.SetInt("playerLvl", level));
+        harness.Step(2);
+        var card = harness.Get<Image>("LevelCard").Color;
+        foreach (var name in new[] { "LevelText", "LevelName", "Milestone0", "Milestone1", "Milestone2" })
+        {
+            var contrast = FinalColors.Contrast(card, harness.Get<Text>(name).Color);
+            Assert.True(contrast >= 4f, $"level {level}: {name} has a contrast of {contrast:0.00} on its card");
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(-7)]

@@ -90,6 +90,27 @@ public class MenuTests
         harness.StepUntil(() => harness.SceneName == "Main", FadeFrames, "the zen run to load");
     }
 
+    [Theory]
+    [InlineData("SettingsButton", StartScene.SettingsMenuName)]
+    [InlineData("StatisticsButton", StartScene.StatisticsMenuName)]
+    public void An_open_card_shows_only_its_own_texts_not_the_title_half_hidden_behind_it(string button, string panel)
+    {
+        var harness = Menu();
+        Open(harness, button, panel);
+        var open = harness.Find(panel).Transform;
+        var texts = new List<Text>();
+        harness.Find("Canvas").GetComponentsInChildren(texts);
+        var strays = texts.Where(t => !Under(t.GameObject.Transform, open)).Select(t => t.GameObject.Name);
+        Assert.Empty(strays);
+    }
+
+    static bool Under(Transform item, Transform ancestor)
+    {
+        for (var t = item; t != null; t = t.Parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
     [Fact]
     public void Every_volume_slider_stores_its_own_group_and_sets_the_mixer()
     {
