@@ -13,7 +13,7 @@ static class StoryPictures
     public const int Width = 480;
     public const int Height = 640;
     // Clear space under the painting, so the video's caption below never sits on the picture.
-    const int CaptionRoom = 90;
+    const int CaptionRoom = 130;
     const float Horizon = 420f;
 
     public readonly record struct Mood(Color SkyTop, Color SkyBottom, Color GroundTop, Color GroundBottom);

@@ -52,7 +52,7 @@ public static class StoryVideos
 
     public static VideoClip Ending => Get("Ending", () => Make("Ending", () => Closing.Value,
         new Shot(5f, () => Card("story-deep", Roots, new("root-arch", 240, 470, 330), new("mippo", 240, 620, 170)),
-            "Level 10! Mippo has run down to the roots of the world.", Ink.Hex("#7f9a86"), 1f, 1.1f),
+            "Level 10! Down among the roots of the world.", Ink.Hex("#7f9a86"), 1f, 1.1f),
         new Shot(5f, () => Card("story-lantern", Night, new("lantern", 110, 520, 150), new("lantern", 380, 500, 130), new("calm-mipp", 260, 560, 80), new("mippo", 200, 620, 190)),
             "Down here the calm is old and deep.", Ink.Hex("#3a3a6a")),
         new Shot(5f, () => Card("story-onward", Roots, new("root-tree", 90, 450, 250), new("mippo", 260, 620, 230)),
