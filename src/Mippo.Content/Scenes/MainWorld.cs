@@ -67,6 +67,8 @@ public static class MainWorld
         // Made only for a meditation: three minutes of voice are not worth making for every run.
         var recording = guide.Add(new AudioSource { Group = AudioGroup.Dialogue, Clip = playingZen ? GuidedMeditation.Recording : null });
         scene.Create("WorldSetup").Add(new Levelinit { originalLvl = normal, zenLvl = zen, rootLvl = root, guidedMed = recording });
+        // The guide waits while the run is paused, like the music, instead of talking on to the end unheard.
+        if (parts.PauseManager is { } pause) pause.audioSources = [.. pause.audioSources, recording];
 
         var subtitle = MenuUi.Label(scene, parts.Canvas, "MeditationSubtitle", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(980, 220), "", 58, Color.White, outline: true);
         if (playingZen)

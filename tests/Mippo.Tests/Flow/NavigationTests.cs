@@ -178,6 +178,24 @@ public class NavigationTests
     }
 
     [Fact]
+    public void Pausing_a_meditation_holds_the_guide_so_it_is_not_over_when_the_run_goes_on()
+    {
+        var harness = From("Main", p => p.SetInt("firstPlay", 0), (_, game) => game.playingZen = true);
+        var guide = harness.Get<AudioSource>("GuidedMeditation");
+        harness.StepSeconds(3f);
+        harness.Tap("PauseButton");
+        harness.Step();
+        Assert.True(PauseManager.pauseManagerInstance!.isPaused);
+        // Far longer than the whole recording, standing on the pause panel.
+        harness.StepSeconds(GuidedMeditation.Recording.Length + 10f);
+        harness.Tap("ResumeButton");
+        harness.StepUntil(() => !PauseManager.pauseManagerInstance.isPaused, 400, "the countdown to end");
+        harness.Step();
+        Assert.True(guide.IsPlaying, "the guide goes on where it stopped");
+        Assert.False(harness.Find(MainWorld.EndMeditationName).ActiveSelf);
+    }
+
+    [Fact]
     public void The_meditations_subtitles_follow_the_recording_and_the_setting()
     {
         var harness = From("Main", p => p.SetInt("firstPlay", 0), (_, game) => game.playingZen = true);
