@@ -100,6 +100,13 @@ public class TutorialTests
         }, 60 * 60, "the arrow " + shown);
         Assert.False(h.Find(hidden).ActiveSelf);
 
+        // It stays up while the throw is asked for.
+        run.ReachPrompt("tutorial-toss");
+        run.Keep(60);
+        Assert.True(run.Info.Enabled);
+        Assert.True(h.Find(shown).ActiveSelf);
+        Assert.False(h.Find(hidden).ActiveSelf);
+
         h.StepUntil(() =>
         {
             MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
