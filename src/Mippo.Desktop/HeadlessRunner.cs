@@ -41,6 +41,7 @@ public static class HeadlessRunner
 
         var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
         var store = replay?.StartingStore() ?? Copy(saved.Snapshot());
+        var startingSave = store.Values.Copy();
         if (replay != null) settings = settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
         var engine = new Engine(new EngineOptions
         {
@@ -72,7 +73,7 @@ public static class HeadlessRunner
                 {
                     Seed = seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
                     Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
-                    GameVersion = engine.App.Version, StartingSave = store.Values.Copy(),
+                    GameVersion = engine.App.Version, StartingSave = startingSave,
                 });
             }
             catch (ReplayException e)

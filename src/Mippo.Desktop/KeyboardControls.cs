@@ -7,7 +7,8 @@ namespace Mippo.Desktop;
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
 /// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
-/// focused slider. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// focused slider; with nothing focused Enter presses the screen's main button (Play); Esc or Backspace goes
+/// back one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
 /// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
@@ -15,6 +16,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
 {
     public const string PauseButtonName = "PauseButton";
     public const string ResumeButtonName = "ResumeButton";
+    public const string BackButtonName = "BackButton";
 
     /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
     public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
@@ -53,11 +55,21 @@ public sealed class KeyboardControls(KeyGestures gestures)
         }
         if (key == KeyboardKey.Escape)
         {
-            // Esc toggles: the pause button while it can be pressed, else the panel's resume button.
+            // In a run Esc toggles the pause: the pause button while it can be pressed, else the panel's resume
+            // button. In the menus it goes back one panel or answers "no" to a question.
             var pause = engine.Find(PauseButtonName)?.GetComponent<Button>();
             var resume = engine.Find(ResumeButtonName)?.GetComponent<Button>();
-            if (pause is { Interactable: true }) gestures.Enqueue(GestureKind.Tap, pause);
-            else if (resume is { Interactable: true }) gestures.Enqueue(GestureKind.Tap, resume);
+            var target = pause is { Interactable: true } ? pause
+                : resume is { Interactable: true } ? resume
+                : pause == null ? ui.ReachableButton(BackButtonName) : null;
+            if (target != null) gestures.Enqueue(GestureKind.Tap, target);
+            return;
+        }
+        if (key == KeyboardKey.Backspace && InMenu(engine))
+        {
+            // Back out of a menu panel, as its Back button does (a pad's B).
+            // The topmost one: a question's own "no" before the panel's back button under it.
+            if (ui.ReachableButton(BackButtonName) is { } back) gestures.Enqueue(GestureKind.Tap, back);
             return;
         }
         if (InMenu(engine)) MenuKey(ui, key);
@@ -85,6 +97,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
                 break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
                 if (ui.Selected is Button button) gestures.Enqueue(GestureKind.Tap, button);
+                else if (ui.Selected == null && ui.ReachableButton() is { } first) gestures.Enqueue(GestureKind.Tap, first);
                 else if (ui.Selected == null) ui.SelectNext();
                 break;
         }
@@ -103,7 +116,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
             KeyboardKey.Left or KeyboardKey.A => GestureKind.SwipeLeft,
             KeyboardKey.Right or KeyboardKey.D => GestureKind.SwipeRight,
             KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => GestureKind.SwipeUp,
-            KeyboardKey.Down or KeyboardKey.S => GestureKind.SwipeDown,
+            KeyboardKey.Down or KeyboardKey.S or KeyboardKey.Backspace => GestureKind.SwipeDown,
             KeyboardKey.F or KeyboardKey.Enter or KeyboardKey.KpEnter => GestureKind.Flick,
             _ => null,
         };

@@ -52,7 +52,7 @@ public static class Program
             log.Error(replayProblem!);
             return 1;
         }
-        settings = play.Settings(settings);
+        settings = play.Settings(settings, options);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {
@@ -181,12 +181,14 @@ public static class Program
                 video.Draw(scan, area);
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
+                play.Draw(text, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 if (firstFrame)
                 {
                     firstFrame = false;
                     _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+                    _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }
                 if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);

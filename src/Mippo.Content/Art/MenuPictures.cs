@@ -17,6 +17,7 @@ static class MenuPictures
         drawings["button-calm"] = CalmButton;
         drawings["pill"] = Pill;
         drawings["new-best"] = NewBest;
+        drawings["card"] = Card;
     }
 
     static Picture Switch(string name, bool on)
@@ -61,6 +62,18 @@ static class MenuPictures
         var height = StrokeFont.Fit(text, 54, 340);
         StrokeFont.Draw(c, text, 300, 80 - height / 2f, height, height * 0.2f, Paint.Vertical(50, Ink.Hex("#ffffff"), 110, Ink.Hex("#ffe6f0")), Rim, 6);
         return c.ToPicture("new-best");
+    }
+
+    // The menu panels' card: like the see-through panel, but solid, so the title behind does not show through.
+    static Picture Card()
+    {
+        var c = new PictureCanvas(256, 256);
+        var card = new RoundedRect(10, 10, 236, 236, 36);
+        c.Fill(new Offset(card, 2), Ink.Hex("#2a1a3a", 0.3f), 8);
+        c.Fill(card, Paint.Vertical(10, Ink.Hex("#fffaf2"), 246, Ink.Hex("#f3e6ff")));
+        c.Stroke(card, Ink.Hex("#c9a6e8"), 5);
+        c.Stroke(new RoundedRect(22, 22, 212, 212, 26), Ink.Hex("#ffffff", 0.8f), 2.5f);
+        return c.ToPicture("card");
     }
 
     // A plain light pill behind a two-way choice such as handedness.

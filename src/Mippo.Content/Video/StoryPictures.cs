@@ -12,6 +12,8 @@ static class StoryPictures
 {
     public const int Width = 480;
     public const int Height = 640;
+    // Clear space under the painting, so the video's caption below never sits on the picture.
+    const int CaptionRoom = 90;
     const float Horizon = 420f;
 
     public readonly record struct Mood(Color SkyTop, Color SkyBottom, Color GroundTop, Color GroundBottom);
@@ -28,11 +30,13 @@ static class StoryPictures
 
     public static Picture Card(string name, Mood mood, params Place[] places)
     {
-        var c = new PictureCanvas(Width, Height);
+        var c = new PictureCanvas(Width, Height + CaptionRoom);
         var frame = new RoundedRect(0, 0, Width, Height, 36);
         c.Fill(frame, Paint.Vertical(0, mood.SkyTop, Horizon, mood.SkyBottom));
-        c.Fill(new Ellipse(Width / 2f, Height + 120, Width * 1.1f, Height - Horizon + 150), Paint.Vertical(Horizon, mood.GroundTop, Height, mood.GroundBottom));
+        var hill = new Ellipse(Width / 2f, Height + 120, Width * 1.1f, Height - Horizon + 150);
+        c.Fill(CombinedShape.Intersect(hill, frame), Paint.Vertical(Horizon, mood.GroundTop, Height, mood.GroundBottom));
         foreach (var place in places) Stamp(c, Art.Get(place.Picture), place.X, place.Y, place.Tall, place.Mirror);
+        c.Fade(0, Height, Width, Height + CaptionRoom, 0f);
         c.Stroke(frame, Ink.Hex("#ffffff", 0.85f), 6);
         return c.ToPicture(name);
     }

@@ -16,45 +16,49 @@ public static class StoryVideos
     const float MusicGain = 0.4f;
     const string Narrator = "Narrator";
 
-    static readonly Dictionary<string, VideoClip> Made = new(StringComparer.Ordinal);
+    // Two stories share each of these tunes.
+    static readonly Lazy<AudioClip> Fanfare = new(FanfareMusic);
+    static readonly Lazy<AudioClip> Closing = new(EndingMusic);
+
+    static readonly Dictionary<string, Lazy<VideoClip>> Made = new(StringComparer.Ordinal);
 
     readonly record struct Shot(float Seconds, Func<Picture> Picture, string Caption, Color Background, float ZoomFrom = 1f, float ZoomTo = 1.06f, float DriftX = 0f);
 
-    public static VideoClip Opening => Get("OpeningAnimation", () => Make("OpeningAnimation", OpeningMusic(),
+    public static VideoClip Opening => Get("OpeningAnimation", () => Make("OpeningAnimation", OpeningMusic,
         new Shot(4.5f, () => Card("story-meadow", Sunny, new("tree", 70, 440, 200), new("tree", 420, 430, 180), new("flower", 150, 520, 40), new("mippo", 240, 560, 240)),
             "This is Mippo.", Ink.Hex("#bfe6ff")),
         new Shot(5f, () => Card("story-calm", Sunny, new("calm-mipp", 110, 500, 90), new("calm-mipp", 370, 480, 80), new("calm-mipp", 300, 560, 70, true), new("mippo", 200, 590, 220)),
-            "Mippo keeps the meadow calm, with the little Calm Mipps.", Ink.Hex("#c8f0c0"), DriftX: -0.02f),
+            "Mippo keeps the meadow calm, with the Calm Mipps.", Ink.Hex("#c8f0c0"), DriftX: -0.02f),
         new Shot(5f, () => Card("story-gremlins", Gloomy, new("wall-of-despair", 330, 460, 190), new("gremlin", 120, 520, 110), new("gremlin", 230, 560, 90, true), new("mippo", 400, 610, 150, true)),
             "But stress is spreading: gremlins, and walls of despair.", Ink.Hex("#8d86a0"), 1.04f, 1f),
         new Shot(5f, () => Card("story-monster", Menacing, new("monster", 240, 470, 380), new("mippo", 240, 630, 140)),
             "And behind them looms Boe, the Stress Monster.", Ink.Hex("#5a1e2a"), 1f, 1.12f),
         new Shot(5f, () => Card("story-run", Dusk, new("bath-bomb", 360, 430, 70), new("gremlin", 380, 500, 80), new("calm-mipp", 110, 520, 70), new("mippo", 220, 610, 230)),
-            "So Mippo runs: gathering calm and fizzing bath bombs at the gloom.", Ink.Hex("#ffd6a8"), DriftX: 0.02f),
+            "So Mippo runs, gathering calm and fizzing bath bombs.", Ink.Hex("#ffd6a8"), DriftX: 0.02f),
         new Shot(4.5f, () => Card("story-breathe", Sunny, new("sun", 240, 260, 200), new("mippo", 240, 600, 250)),
             "Run, Mippo! Breathe, and keep the calm alive.", Ink.Hex("#bfe6ff"), 1f, 1.1f)));
 
-    public static VideoClip HighFive => Get("HighFive", () => Make("HighFive", FanfareMusic(),
+    public static VideoClip HighFive => Get("HighFive", () => Make("HighFive", () => Fanfare.Value,
         new Shot(3.5f, () => Card("story-highfive", Sunny, new("star", 120, 260, 90), new("star", 380, 220, 70), new("calm-mipp", 330, 580, 120, true), new("mippo", 170, 600, 230)),
             "High five!", Ink.Hex("#ffe9a8"), 0.96f, 1.08f),
         new Shot(3.5f, () => Card("story-levelup", Dusk, new("star", 240, 300, 180), new("mippo", 240, 610, 200)),
             "A new level for Mippo.", Ink.Hex("#ffd6a8"))));
 
-    public static VideoClip RootHighFive => Get("RootHighFive", () => Make("RootHighFive", FanfareMusic(),
+    public static VideoClip RootHighFive => Get("RootHighFive", () => Make("RootHighFive", () => Fanfare.Value,
         new Shot(3.5f, () => Card("story-roothighfive", Roots, new("root-tree", 80, 450, 260), new("root-tree", 420, 430, 230), new("calm-mipp", 330, 590, 110, true), new("mippo", 170, 610, 220)),
             "High five, down among the roots!", Ink.Hex("#7f9a86"), 0.96f, 1.08f),
         new Shot(3.5f, () => Card("story-rootlevelup", Roots, new("crystal", 240, 340, 160), new("mippo", 240, 610, 200)),
             "A new level for Mippo.", Ink.Hex("#7f9a86"))));
 
-    public static VideoClip Ending => Get("Ending", () => Make("Ending", EndingMusic(),
+    public static VideoClip Ending => Get("Ending", () => Make("Ending", () => Closing.Value,
         new Shot(5f, () => Card("story-deep", Roots, new("root-arch", 240, 470, 330), new("mippo", 240, 620, 170)),
-            "Level 10! Mippo has run all the way to the roots of the world.", Ink.Hex("#7f9a86"), 1f, 1.1f),
+            "Level 10! Mippo has run down to the roots of the world.", Ink.Hex("#7f9a86"), 1f, 1.1f),
         new Shot(5f, () => Card("story-lantern", Night, new("lantern", 110, 520, 150), new("lantern", 380, 500, 130), new("calm-mipp", 260, 560, 80), new("mippo", 200, 620, 190)),
-            "Down here the calm is old and deep, and Boe's shadow is thin.", Ink.Hex("#3a3a6a")),
+            "Down here the calm is old and deep.", Ink.Hex("#3a3a6a")),
         new Shot(5f, () => Card("story-onward", Roots, new("root-tree", 90, 450, 250), new("mippo", 260, 620, 230)),
             "But the gremlins are not done yet. Onward, Mippo!", Ink.Hex("#7f9a86"), 1.05f, 1f, 0.02f)));
 
-    public static VideoClip Finale => Get("lvl20", () => Make("lvl20", EndingMusic(),
+    public static VideoClip Finale => Get("lvl20", () => Make("lvl20", () => Closing.Value,
         new Shot(5f, () => Card("story-summit", Dusk, new("temple-pillar", 90, 470, 260), new("temple-pillar", 390, 470, 260), new("mippo", 240, 620, 230)),
             "Level 20! Mippo has outrun every gremlin in the land.", Ink.Hex("#ffd6a8"), 1f, 1.08f),
         new Shot(5f, () => Card("story-boe-small", Sunny, new("monster", 360, 520, 130), new("calm-mipp", 120, 560, 90), new("mippo", 220, 620, 210)),
@@ -74,29 +78,36 @@ public static class StoryVideos
         _ = Finale;
     });
 
+    // A video asked for while the warm-up is still making it waits for that one instead of making a second.
     static VideoClip Get(string name, Func<VideoClip> make)
     {
-        lock (Made)
-            if (Made.TryGetValue(name, out var made)) return made;
-        var clip = make();
+        Lazy<VideoClip> made;
         lock (Made)
         {
-            if (Made.TryGetValue(name, out var made)) return made;
-            Made[name] = clip;
-            return clip;
+            if (!Made.TryGetValue(name, out made!))
+            {
+                made = new Lazy<VideoClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
+                Made[name] = made;
+            }
         }
+        return made.Value;
     }
 
-    static VideoClip Make(string name, AudioClip music, params Shot[] shots)
+    static VideoClip Make(string name, Func<AudioClip> makeMusic, params Shot[] shots)
     {
+        // The tune and the pictures are made side by side: a story is asked for as its scene loads.
+        var music = Task.Run(makeMusic);
+        var pictures = new Picture[shots.Length];
+        Parallel.For(0, shots.Length, i => pictures[i] = shots[i].Picture());
         var cards = new List<VideoCard>();
         var start = 0f;
-        foreach (var shot in shots)
+        for (var i = 0; i < shots.Length; i++)
         {
-            cards.Add(new VideoCard(start, shot.Seconds, shot.Picture(), shot.Caption, shot.Background, shot.ZoomFrom, shot.ZoomTo, shot.DriftX));
+            var shot = shots[i];
+            cards.Add(new VideoCard(start, shot.Seconds, pictures[i], shot.Caption, shot.Background, shot.ZoomFrom, shot.ZoomTo, shot.DriftX));
             start += shot.Seconds;
         }
-        return new VideoClip(name, start, cards, Soundtrack(name, start, music, cards));
+        return new VideoClip(name, start, cards, Soundtrack(name, start, music.Result, cards));
     }
 
     /// <summary>The tune under the whole video, each caption read out as its card comes up.</summary>
