@@ -12,7 +12,6 @@ public static class TrackObjects
 {
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
-    const float PromptDepth = 3.5f;
     const float ArrowDepth = 12f;
     const string AltarFlag = "AltarFixed";
     const float SlideMargin = 0.1f;
@@ -118,11 +117,8 @@ public static class TrackObjects
                 return;
             case TrackKind.Prompt:
                 // The name carries the asked action, for the chunk readout.
-                var prompt = Volume(row, "TutorialPrompt:" + entry.Action);
-                prompt.Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
-                // Deeper than other volumes, reaching ahead of its row: crawling through it leaves a couple
-                // of seconds to read the picture and make the move.
-                ReachAhead(prompt, PromptDepth);
+                Volume(row, "TutorialPrompt:" + entry.Action)
+                    .Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
                 return;
             case TrackKind.Arrow:
                 // Reaches from its row far ahead, over a prompt placed just before it: the arrow shows the

@@ -69,7 +69,7 @@ public class TutorialTests
         {
             run.ReachPrompt(picture);
             Assert.InRange(run.Track.speed, 1f, 1f + ramp + 1e-4f);
-            run.Keep(60);
+            run.Keep(30);
             Assert.True(run.Info.Enabled);
             Assert.True(run.Track.speed < 3f, $"the track ran on at {run.Track.speed} while {picture} waited");
 
@@ -102,7 +102,7 @@ public class TutorialTests
 
         // It stays up while the throw is asked for.
         run.ReachPrompt("tutorial-toss");
-        run.Keep(60);
+        run.Keep(30);
         Assert.True(run.Info.Enabled);
         Assert.True(h.Find(shown).ActiveSelf);
         Assert.False(h.Find(hidden).ActiveSelf);
