@@ -13,7 +13,7 @@ namespace Mippo.Autoplay;
 /// fields. Hits cost, deaths cost most; Calm Mipps, pickups and altars are worth a detour when nothing is
 /// in the way. When the Stress Monster turns solid and nothing needs dodging, it flicks the bath bomb at it.
 /// </summary>
-public sealed class Autopilot
+public sealed partial class Autopilot
 {
     enum Move { Stay, Left, Right, Jump, Slide }
 
@@ -50,6 +50,8 @@ public sealed class Autopilot
     const float HurtMargin = 0.05f;
     const float Horizon = 1.5f;
     const float FlickCalm = 0.6f;
+    // Going after targets is a luxury: only with time to spare for dodging once the finger is free again.
+    const float TargetFlickCalm = 1.2f;
     static readonly float[] FollowUps = [0.1f, 0.25f, 0.45f, 0.7f, 0.95f, 1.2f];
     static readonly float[] ThirdMoves = [0.1f, 0.3f, 0.6f, 0.9f];
     const float DefaultFrameTime = 1f / 60f;
@@ -167,7 +169,7 @@ public sealed class Autopilot
         }
         Trouble = bestTrouble == null ? null : Describe(bestTrouble.Owner);
         // A throw ties up the finger for a while: only when nothing needs dodging meanwhile.
-        if (bestMove == Move.Stay && calmFor > FlickCalm && FlickAtMonster()) return;
+        if (bestMove == Move.Stay && calmFor > FlickCalm && ((calmFor > TargetFlickCalm && FlickAtTargets()) || FlickAtMonster())) return;
         Play(runner, bestMove);
     }
 

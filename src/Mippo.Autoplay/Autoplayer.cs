@@ -14,12 +14,13 @@ namespace Mippo.Autoplay;
 /// </summary>
 public sealed class Autoplayer
 {
-    /// <summary>Buttons that lead on, the likeliest first. Buttons named here are pressed once they have shown
-    /// for <see cref="ReadingSeconds"/>; buttons left out (quit, settings, resets, the rewarded continue) never.</summary>
+    /// <summary>Buttons that lead on, the likeliest first: the menu's Play, the end-of-level screen's Play again, the
+    /// level-up panel's Continue, the death panel's No thanks, a video's Skip, the zen close. Each is pressed once it
+    /// has shown for <see cref="ReadingSeconds"/>; buttons left out (quit, settings, resets, the rewarded continue,
+    /// which would make a run last longer than it was played) never.</summary>
     public static readonly string[] ForwardButtons =
     [
-        "PlayButton", "ContinueButton", "SkipButton", "skipButton", "NextButton", "PlayAgainButton", "NewRunButton",
-        "EndRunButton", "LevelUpContinueButton", "ResumeButton", "OkButton",
+        "PlayButton", "PlayAgainButton", "LevelEndButton", "EndRunButton", "SkipButton", "EndMeditationButton", "MenuButton",
     ];
 
     /// <summary>How long a button is looked at before it is pressed (real seconds): long enough to watch.</summary>

@@ -71,6 +71,9 @@ public sealed class PlayReport
     public IReadOnlyList<Run> Runs => runs;
     public IReadOnlyDictionary<string, int> Deaths => deaths;
 
+    /// <summary>How many times each scene was entered.</summary>
+    public IReadOnlyDictionary<string, int> ScenesVisited => scenes;
+
     /// <summary>Game seconds at which each level was first reached, from the starting one.</summary>
     public IReadOnlyList<(int Level, double At)> Levels => levels;
 
@@ -83,7 +86,8 @@ public sealed class PlayReport
         Frames++;
         GameSeconds += engine.Time.UnscaledDeltaTime;
         stepMicros.Add(micros);
-        if (engine.Scenes.ActiveSceneName != scene)
+        var loaded = engine.Scenes.ActiveSceneName != scene;
+        if (loaded)
         {
             scene = engine.Scenes.ActiveSceneName;
             scenes[scene] = scenes.GetValueOrDefault(scene) + 1;
@@ -101,7 +105,8 @@ public sealed class PlayReport
         run.Score = GameManager.gameManagerInstance?.score ?? 0;
         if (levelSystem is { leveledUp: true } && run.End == "still running") run.End = $"level up to {levelSystem.currentPlayerLvl}";
 
-        var playing = live.health > 0 && engine.Time.TimeScale > 0 && !(PauseManager.pauseManagerInstance?.isPaused ?? false);
+        // A scene's building frame is loading, not running.
+        var playing = !loaded && live.health > 0 && engine.Time.TimeScale > 0 && !(PauseManager.pauseManagerInstance?.isPaused ?? false);
         if (playing)
         {
             runFrames++;

@@ -27,20 +27,39 @@ public static class GameContent
         }
     }
 
+    /// <summary>Makes what the menu shows on a few worker threads, so the window can open meanwhile and the first
+    /// frame waits for nothing else.</summary>
+    public static Task WarmUpMenuAsync() => Task.Run(() =>
+    {
+        Parallel.ForEach(StartScene.Pictures, new ParallelOptions { MaxDegreeOfParallelism = MenuThreads }, name => Art.Get(name));
+        _ = PlayerBuilderLooks.Strip;
+    });
+
     /// <summary>
-    /// Makes every picture, sound and voice on worker threads while the menu shows, so the run scene
-    /// loads at once instead of drawing and synthesising on its first frame.
+    /// Makes every other picture, sound and voice on <paramref name="threads"/> worker threads while the menu shows,
+    /// so the run scene loads at once instead of drawing and synthesising on its first frame. The run's own
+    /// pictures and sounds come first, the long music last.
     /// </summary>
-    public static Task WarmUpAsync(string resourceFolder)
+    public static Task WarmUpAsync(string resourceFolder, int threads)
     {
         var resources = new TextResources(resourceFolder, new MemoryLog());
-        return Task.WhenAll(
-            Art.WarmUpAsync(),
-            Sounds.WarmUpAsync(),
-            Task.Run(() => _ = PlayerBuilderLooks.Strip),
-            Task.Run(() => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines)),
-            Task.Run(() => PlayerBuilderValues.VoiceClips(resources, "Boe", 1)));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
+        return Task.Run(() =>
+        {
+            Parallel.ForEach(Art.Names, options, name => Art.Get(name));
+            Parallel.Invoke(options,
+                () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
+                () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
+            Parallel.ForEach(Sounds.Names.OrderBy(IsLongMusic), options, name => Sounds.Get(name));
+            // The stories and the meditation are watched only after a menu press: last.
+            StoryVideos.WarmUpAsync().Wait();
+            _ = GuidedMeditation.Recording;
+        });
     }
+
+    const int MenuThreads = 4;
+
+    static bool IsLongMusic(string sound) => sound.StartsWith("music", StringComparison.Ordinal) || sound == "meditation";
 
     /// <summary>Build indices 1 to 3 are the scenes in which the game is played or watched (the screen stays awake there).</summary>
     public static void Register(Engine engine, GameSettings settings)
@@ -48,6 +67,11 @@ public static class GameContent
         SharedInstances.Reset();
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
-        StandInScenes.Register(engine, settings);
+        engine.Scenes.Register(new SceneDefinition("OpeningAnimation", 2, scene => VideoScenes.BuildOpening(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("HighFive", 3, scene => VideoScenes.BuildHighFive(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("Ending", 4, scene => VideoScenes.BuildEnding(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("lvl20", 5, scene => VideoScenes.BuildFinale(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("Lose", 6, scene => LoseScene.Build(scene, settings)));
+        engine.Scenes.Register(new SceneDefinition("ZenEnd", 7, scene => ZenEndScene.Build(scene, settings)));
     }
 }

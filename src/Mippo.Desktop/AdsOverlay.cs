@@ -15,6 +15,7 @@ namespace Mippo.Desktop;
 public sealed class AdsOverlay(TextPainter text, TextureCache textures)
 {
     const string SkipText = "Skip";
+    const string RewardSkipText = "Skip, no hearts";
     const string CloseText = "Close";
     const string RewardCloseText = "Keep running!";
     const string RewardHeadline = "Watch to keep running";
@@ -25,6 +26,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     const float CardSeconds = 5f;
     const float BannerCardSeconds = 6f;
     const int BannerCardCount = 6;
+    const float BobSpeed = 2.6f;
 
     static readonly Raylib_cs.Color Shade = new(16, 22, 44, 246);
     static readonly Raylib_cs.Color Strip = new(255, 248, 232, 255);
@@ -128,7 +130,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         if (cards.Count > 0)
         {
             var index = Math.Min(cards.Count - 1, (int)(ads.Elapsed / CardSeconds));
-            DrawCard(cards[index], panel);
+            DrawCard(cards[index], panel, ads.Elapsed);
             DrawDots(index, cards.Count, new Vector2(area.X + area.Width / 2f, panel.Y + panel.Height + area.Height * 0.025f), area.Height * 0.006f);
         }
 
@@ -146,21 +148,25 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         if (rewarded && left > 0)
             text.Draw(noteKey, RewardNote, below with { Y = below.Y + below.Height }, area.Height * 0.022f, TextAlignment.Center, Faint);
 
-        var label = ads.CanSkip ? SkipText : ads.CanClose ? rewarded ? RewardCloseText : CloseText : null;
+        var label = ads.CanSkip ? rewarded ? RewardSkipText : SkipText : ads.CanClose ? rewarded ? RewardCloseText : CloseText : null;
         if (label == null) return;
         var button = ButtonRect(area);
         var hovered = Raylib.CheckCollisionPointRec(area.ToWindow(mouseInPlayArea), button);
         Raylib.DrawRectangleRounded(button, 0.4f, 8, hovered ? ButtonHover : ButtonFace);
-        text.Draw(label, label, button, button.Height * 0.45f, TextAlignment.Center, ButtonText);
+        // The longer labels of the rewarded video get a smaller size to stay inside the button.
+        var size = button.Height * (label.Length > SkipText.Length + 4 ? 0.36f : 0.45f);
+        text.Draw(label, label, button, size, TextAlignment.Center, ButtonText);
     }
 
-    void DrawCard(AdCard card, Rectangle panel)
+    /// <param name="playing">Seconds the ad has played: the picture bobs gently, as a video would move.</param>
+    void DrawCard(AdCard card, Rectangle panel, float playing)
     {
         Raylib.DrawRectangleRounded(panel, 0.07f, 12, CardFace);
         var sky = panel with { X = panel.X + panel.Width * 0.06f, Y = panel.Y + panel.Width * 0.06f, Width = panel.Width * 0.88f, Height = panel.Height * 0.52f };
         Raylib.DrawRectangleRounded(sky, 0.1f, 10, CardSky);
-        var side = MathF.Min(sky.Width, sky.Height) * 0.86f;
-        DrawPicture(card.Picture, new Rectangle(sky.X + (sky.Width - side) / 2f, sky.Y + (sky.Height - side) / 2f, side, side));
+        var side = MathF.Min(sky.Width, sky.Height) * 0.8f;
+        var bob = MathF.Sin(playing * BobSpeed) * side * 0.04f;
+        DrawPicture(card.Picture, new Rectangle(sky.X + (sky.Width - side) / 2f, sky.Y + (sky.Height - side) / 2f + bob, side, side));
         var inner = panel.Width * 0.08f;
         var title = new Rectangle(panel.X + inner, sky.Y + sky.Height + panel.Height * 0.03f, panel.Width - 2f * inner, panel.Height * 0.13f);
         text.Draw(card.Title, card.Title, title, panel.Height * 0.075f, TextAlignment.Center, CardTitle);

@@ -23,7 +23,7 @@ public static class BareLoop
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(options.Width, options.Height, "Mippo bare loop");
         Raylib.SetTargetFPS(0);
-        var font = FontSource.Load(log);
+        var font = FontSource.Load(FontSource.PrepareAsync(), log);
         var textures = new Texture2D[Math.Max(1, textureCount)];
         for (var i = 0; i < textures.Length; i++)
         {

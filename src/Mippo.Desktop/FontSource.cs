@@ -4,26 +4,104 @@ using Raylib_cs;
 
 namespace Mippo.Desktop;
 
-/// <summary>The font texts are drawn with: a bold sans-serif system font found through fontconfig, else Raylib's own.</summary>
-public static class FontSource
+/// <summary>
+/// The font texts are drawn with: a bold sans-serif system font found through fontconfig, else Raylib's own.
+/// Finding and rasterising it is processor work that runs on a worker while the window opens (<see cref="Prepare"/>);
+/// only the upload waits for the window (<see cref="Load"/>).
+/// </summary>
+public static unsafe class FontSource
 {
     /// <summary>Glyphs are rasterised this tall once and scaled; large enough for titles on a big screen.</summary>
     public const int LoadSize = 96;
 
-    public static Font Load(ILog log)
+    const int GlyphPadding = 4;
+    const int GrayAlphaChannels = 2;
+
+    /// <summary>A rasterised font waiting for its upload: glyphs, their places in the atlas, the atlas with its mipmaps.</summary>
+    public sealed class Prepared
+    {
+        internal string Path = "";
+        internal GlyphInfo* Glyphs;
+        internal int GlyphCount;
+        internal Rectangle* Recs;
+        internal int Width;
+        internal int Height;
+        internal byte[] Chain = [];
+        internal int Levels;
+    }
+
+    public static Task<Prepared?> PrepareAsync() => Task.Run(Prepare);
+
+    /// <summary>Finds and rasterises the system font, or null when there is none to use. Needs no window.</summary>
+    public static Prepared? Prepare()
     {
         var path = FindSystemFont();
-        if (path != null)
+        if (path == null) return null;
+        byte[] file;
+        try
         {
-            var codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (font.Texture.Id != 0 && font.GlyphCount > 0)
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var codepoints = Codepoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        if (atlas.Data == null || recs == null || atlas.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            if (recs != null) Raylib.MemFree(recs);
+            Raylib.UnloadImage(atlas);
+            return null;
+        }
+        var prepared = new Prepared { Path = path, Glyphs = glyphs, GlyphCount = codepoints.Length, Recs = recs, Width = atlas.Width, Height = atlas.Height };
+        prepared.Levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * GrayAlphaChannels), atlas.Width, atlas.Height, ref prepared.Chain, GrayAlphaChannels);
+        Raylib.UnloadImage(atlas);
+        return prepared;
+    }
+
+    /// <summary>Uploads the prepared font (the window must be open), else gives Raylib's own.</summary>
+    public static Font Load(Task<Prepared?> preparing, ILog log)
+    {
+        var prepared = preparing.GetAwaiter().GetResult();
+        if (prepared != null)
+        {
+            Texture2D texture;
+            fixed (byte* pixels = prepared.Chain)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                log.Info($"Font: {path}");
-                return font;
+                var image = new Raylib_cs.Image
+                {
+                    Data = pixels,
+                    Width = prepared.Width,
+                    Height = prepared.Height,
+                    Mipmaps = prepared.Levels,
+                    Format = PixelFormat.UncompressedGrayAlpha,
+                };
+                texture = Raylib.LoadTextureFromImage(image);
             }
+            if (texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                log.Info($"Font: {prepared.Path}");
+                return new Font
+                {
+                    BaseSize = LoadSize,
+                    GlyphCount = prepared.GlyphCount,
+                    GlyphPadding = GlyphPadding,
+                    Texture = texture,
+                    Recs = prepared.Recs,
+                    Glyphs = prepared.Glyphs,
+                };
+            }
+            Raylib.UnloadFontData(prepared.Glyphs, prepared.GlyphCount);
+            Raylib.MemFree(prepared.Recs);
         }
         log.Info("Font: no system font found through fontconfig; using the built-in font.");
         return Raylib.GetFontDefault();

@@ -5,15 +5,21 @@ namespace Mippo.Desktop;
 
 /// <summary>
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
-/// bath bomb, Esc presses the pause button. In menus (no bath bomb, or the game paused): Tab and the
+/// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
-/// focused slider. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// focused slider; with nothing focused Enter presses the screen's main button (Play); Esc or Backspace goes
+/// back one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
 /// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
 public sealed class KeyboardControls(KeyGestures gestures)
 {
     public const string PauseButtonName = "PauseButton";
+    public const string ResumeButtonName = "ResumeButton";
+    public const string BackButtonName = "BackButton";
+
+    /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
+    public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
 
     /// <summary>Set when a key asked for full screen to be toggled; the host does it.</summary>
     public bool ToggleFullscreenRequested { get; set; }
@@ -29,6 +35,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
 
     public void Press(Engine engine, KeyboardKey key, bool alt = false, bool shift = false)
     {
+        Pressed?.Invoke(key, alt, shift);
         var ui = engine.Ui;
         if (key == KeyboardKey.F11 || (alt && key is KeyboardKey.Enter or KeyboardKey.KpEnter))
         {
@@ -48,8 +55,21 @@ public sealed class KeyboardControls(KeyGestures gestures)
         }
         if (key == KeyboardKey.Escape)
         {
+            // In a run Esc toggles the pause: the pause button while it can be pressed, else the panel's resume
+            // button. In the menus it goes back one panel or answers "no" to a question.
             var pause = engine.Find(PauseButtonName)?.GetComponent<Button>();
-            if (pause != null) gestures.Enqueue(GestureKind.Tap, pause);
+            var resume = engine.Find(ResumeButtonName)?.GetComponent<Button>();
+            var target = pause is { Interactable: true } ? pause
+                : resume is { Interactable: true } ? resume
+                : pause == null ? ui.ReachableButton(BackButtonName) : null;
+            if (target != null) gestures.Enqueue(GestureKind.Tap, target);
+            return;
+        }
+        if (key == KeyboardKey.Backspace && InMenu(engine))
+        {
+            // Back out of a menu panel, as its Back button does (a pad's B).
+            // The topmost one: a question's own "no" before the panel's back button under it.
+            if (ui.ReachableButton(BackButtonName) is { } back) gestures.Enqueue(GestureKind.Tap, back);
             return;
         }
         if (InMenu(engine)) MenuKey(ui, key);
@@ -77,6 +97,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
                 break;
             case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
                 if (ui.Selected is Button button) gestures.Enqueue(GestureKind.Tap, button);
+                else if (ui.Selected == null && ui.ReachableButton() is { } first) gestures.Enqueue(GestureKind.Tap, first);
                 else if (ui.Selected == null) ui.SelectNext();
                 break;
         }
@@ -95,7 +116,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
             KeyboardKey.Left or KeyboardKey.A => GestureKind.SwipeLeft,
             KeyboardKey.Right or KeyboardKey.D => GestureKind.SwipeRight,
             KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => GestureKind.SwipeUp,
-            KeyboardKey.Down or KeyboardKey.S => GestureKind.SwipeDown,
+            KeyboardKey.Down or KeyboardKey.S or KeyboardKey.Backspace => GestureKind.SwipeDown,
             KeyboardKey.F or KeyboardKey.Enter or KeyboardKey.KpEnter => GestureKind.Flick,
             _ => null,
         };

@@ -16,6 +16,8 @@ public static class Program
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
+    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     public static int Main(string[] args)
     {
@@ -43,16 +45,30 @@ public static class Program
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
+        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
+        using var play = WindowPlay.FromOptions(options, log, out var replayProblem);
+        if (play == null)
+        {
+            log.Error(replayProblem!);
+            return 1;
+        }
+        settings = play.Settings(settings, options);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {
             log.Error($"{Title} cannot start: {contentProblem}");
             return 1;
         }
-        // Pictures, sounds and voices are made on worker threads while the first scene shows.
-        _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"));
+        // The font and what the menu shows are made on workers while the window opens; the rest after the first
+        // frame. Started straight in another scene, everything is made at once, on every core.
+        var fontWork = FontSource.PrepareAsync();
+        var menuWork = options.Scene is null or GameContent.FirstScene
+            ? GameContent.WarmUpMenuAsync()
+            : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
 
         // ---- Set up: the window ----
+        // A replay plays in the window size it was recorded in.
+        if (play.Recording != null) options = options with { Width = play.Recording.Width, Height = play.Recording.Height, SizeGiven = true };
         // Without a display the window library crashes instead of failing, so ask first.
         if (ScreenProbe.Check(out var workArea) is { } noDisplay)
         {
@@ -78,17 +94,17 @@ public static class Program
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var engine = new Engine(new EngineOptions
         {
-            Prefs = prefs,
+            Prefs = play.Store(prefs),
             Log = log,
-            Seed = options.Seed ?? Environment.TickCount,
+            Seed = play.Seed(options.Seed),
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
-            Ads = new AdsService
+            Ads = play.Ads(new AdsService
             {
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
                 FailShows = options.AdsService == AdsServiceMode.Fail,
-            },
+            }),
         });
         GameContent.Register(engine, settings);
         var firstScene = options.Scene ?? GameContent.FirstScene;
@@ -97,11 +113,12 @@ public static class Program
             Raylib.CloseWindow();
             return WrongUsage($"--scene: there is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
         }
+        menuWork.Wait();
         engine.LoadSceneNow(firstScene);
 
         // ---- Set up: drawing, sound, input ----
         var textures = new TextureCache();
-        var font = FontSource.Load(log);
+        var font = FontSource.Load(fontWork, log);
         var text = new TextPainter(font);
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
@@ -119,6 +136,7 @@ public static class Program
         var touches = new Touch[16];
         Button? hovered = null;
         var sceneName = engine.Scenes.ActiveSceneName;
+        play.Begin(engine, options, settings, keyboard, gestures, adsOverlay, firstScene);
 
         // ---- The game loop ----
         var exitCode = 0;
@@ -128,35 +146,29 @@ public static class Program
             for (var running = true; running;)
             {
                 // Input: everything that arrived since the last frame reaches the game in this frame.
-                var delta = clock.Tick();
+                var delta = play.FrameTime(clock.Tick());
                 if (keyboard.ToggleFullscreenRequested)
                 {
                     keyboard.ToggleFullscreenRequested = false;
                     Raylib.ToggleBorderlessWindowed();
                 }
                 area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
-                attention.Update(engine);
-                keyboard.ReadKeys(engine);
-                script.Play(clock.Elapsed, keyboard, engine);
-                var touchCount = pointer.Read(area, touches);
-                if (touchCount == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
-                    touches[touchCount++] = synthetic;
-                adsOverlay.Touch(engine.Ads, area, touches.AsSpan(0, touchCount));
-                engine.Input.SetTouches(touches.AsSpan(0, touchCount));
+                play.Prepare(engine, area, attention);
+                play.Input(engine, area, delta, pointer, keyboard, () => script.Play(clock.Elapsed, keyboard, engine), touches);
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
                 var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                 engine.Step(delta);
                 var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+                play.Stepped(engine);
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
                     sceneName = engine.Scenes.ActiveSceneName;
                     text.Clear();
                     log.Info($"Scene: {sceneName}");
                 }
-                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter;
+                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
@@ -165,14 +177,18 @@ public static class Program
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
+                // A video's own buttons and labels (skip, the level reached) sit over it.
+                video.Draw(scan, area);
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
-                video.Draw(scan, area);
+                play.Draw(text, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 if (firstFrame)
                 {
                     firstFrame = false;
+                    _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+                    _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }
                 if (options.Uncapped) stats.Count(clock.Elapsed, stepSeconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);

@@ -9,7 +9,9 @@ public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
+    byte[] chain = [];
 
     /// <summary>A 1×1 white texture for flat-coloured quads, so they batch with textured ones.</summary>
     public Texture2D White
@@ -31,27 +33,42 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>A picture repeated across a surface (ground tiles).</summary>
     public Texture2D GetTiled(Picture picture) => Get(picture, tiles, TextureWrap.Repeat);
 
-    static Texture2D Get(Picture picture, Dictionary<Picture, Texture2D> cache, TextureWrap wrap)
+    Texture2D Get(Picture picture, Dictionary<Picture, Texture2D> cache, TextureWrap wrap)
     {
         if (cache.TryGetValue(picture, out var texture)) return texture;
-        fixed (byte* pixels = picture.Rgba)
+        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
+        var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, ref chain);
+        fixed (byte* pixels = chain)
         {
             var image = new Raylib_cs.Image
             {
                 Data = pixels,
                 Width = picture.Width,
                 Height = picture.Height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, wrap);
         cache.Add(picture, texture);
+        IsOpaque(picture);
         return texture;
+    }
+
+    /// <summary>The picture has no see-through pixel (looked at once, while its pixels are still at hand).</summary>
+    public bool IsOpaque(Picture picture)
+    {
+        if (!opaque.TryGetValue(picture, out var solid)) opaque.Add(picture, solid = NoSeeThroughPixel(picture.Rgba));
+        return solid;
+    }
+
+    static bool NoSeeThroughPixel(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public int Count => textures.Count + tiles.Count;

@@ -23,6 +23,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
 
     readonly List<Canvas> canvases = new();
     PlayArea area;
+    Component? selected;
 
     /// <summary>Pictures and flat rectangles drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
@@ -31,6 +32,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     {
         QuadCount = 0;
         area = playArea;
+        selected = engine.Ui.Selected;
         engine.Ui.SortedCanvases(canvases);
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -62,7 +64,6 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             if (slider is { Enabled: true }) DrawSlider(slider, rect, alpha);
             var label = node.GetComponent<Text>();
             if (label is { Enabled: true }) DrawText(label, rect, alpha, scale);
-            var selected = node.Engine.Ui.Selected;
             if (selected != null && (selected == button || selected == slider))
                 Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f), ButtonRoundness, RoundSegments, 4f, ColorConvert.ToRaylib(FocusRing, alpha));
         }
@@ -76,6 +77,8 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         var color = image.Color;
         if (button != null) color = ButtonLook(button, color);
         if (button is { IsPressed: true, Interactable: true }) rect = Grow(rect, -rect.Height * 0.03f);
+        // Under the mouse a button swells a little as well as brightening, so the hover is plain to see.
+        else if (button is { IsHovered: true, Interactable: true }) rect = Grow(rect, rect.Height * 0.05f);
         var tint = ColorConvert.ToRaylib(color, alpha);
         if (tint.A == 0) return;
         QuadCount++;
@@ -102,7 +105,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             return new Color(grey, grey, grey, color.A * 0.55f);
         }
         if (button.IsPressed) return new Color(color.R * 0.78f, color.G * 0.78f, color.B * 0.78f, color.A);
-        if (button.IsHovered) return Color.Lerp(color, Color.White.WithAlpha(color.A), 0.18f);
+        if (button.IsHovered) return Color.Lerp(color, Color.White.WithAlpha(color.A), 0.25f);
         return color;
     }
 
@@ -123,7 +126,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     {
         var color = ColorConvert.ToRaylib(label.Color, alpha);
         var outline = ColorConvert.ToRaylib(label.OutlineColor, alpha);
-        text.Draw(label, label.Value, rect, label.FontSize * scale, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale);
+        text.Draw(label, rect, label.FontSize * scale, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale);
     }
 
     Rectangle ToWindow(Rect r) => new(area.X + r.X, area.Y + area.Height - (r.Y + r.Height), r.Width, r.Height);

@@ -39,9 +39,6 @@ public static class Art
         }
     }
 
-    /// <summary>Makes every one of them on worker threads, so the first scenes do not wait for them one by one.</summary>
-    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
-
     public static bool Has(string name) => Drawings.ContainsKey(name);
 
     /// <summary>Every name with a drawing, in a stable order (for tests and the contact sheet).</summary>

@@ -16,6 +16,8 @@ static class MenuPictures
         drawings["speaker"] = Speaker;
         drawings["button-calm"] = CalmButton;
         drawings["pill"] = Pill;
+        drawings["new-best"] = NewBest;
+        drawings["card"] = Card;
     }
 
     static Picture Switch(string name, bool on)
@@ -48,6 +50,30 @@ static class MenuPictures
         c.Fill(face, Paint.Vertical(12, Ink.Hex("#b9c8ff"), 132, Ink.Hex("#7f8ff0")));
         c.Fill(new RoundedRect(44, 24, 424, 30, 15), Ink.Hex("#ffffff", 0.4f), 4);
         return c.ToPicture("button-calm");
+    }
+
+    // A ribbon with a star: "NEW BEST!" in our own lettering, shown when a run beats the high score.
+    static Picture NewBest()
+    {
+        var c = new PictureCanvas(512, 160);
+        c.FillOutlined(new RoundedRect(20, 30, 472, 100, 50), Paint.Vertical(30, Ink.Hex("#fff3a0"), 130, Ink.Hex("#ffb938")), Rim, 6);
+        c.FillOutlined(Shapes.Star(new Vector2(70, 80), 5, 56, 26, -MathF.PI / 2f, 4), Paint.Radial(new Vector2(66, 74), 60, Ink.Hex("#fffbe0"), Ink.Hex("#ff9a2a")), Rim, 5);
+        const string text = "NEW BEST!";
+        var height = StrokeFont.Fit(text, 54, 340);
+        StrokeFont.Draw(c, text, 300, 80 - height / 2f, height, height * 0.2f, Paint.Vertical(50, Ink.Hex("#ffffff"), 110, Ink.Hex("#ffe6f0")), Rim, 6);
+        return c.ToPicture("new-best");
+    }
+
+    // The menu panels' card: like the see-through panel, but solid, so the title behind does not show through.
+    static Picture Card()
+    {
+        var c = new PictureCanvas(256, 256);
+        var card = new RoundedRect(10, 10, 236, 236, 36);
+        c.Fill(new Offset(card, 2), Ink.Hex("#2a1a3a", 0.3f), 8);
+        c.Fill(card, Paint.Vertical(10, Ink.Hex("#fffaf2"), 246, Ink.Hex("#f3e6ff")));
+        c.Stroke(card, Ink.Hex("#c9a6e8"), 5);
+        c.Stroke(new RoundedRect(22, 22, 212, 212, 26), Ink.Hex("#ffffff", 0.8f), 2.5f);
+        return c.ToPicture("card");
     }
 
     // A plain light pill behind a two-way choice such as handedness.

@@ -21,6 +21,7 @@ static class UiPictures
         drawings["pause-icon"] = PauseIcon;
         drawings["star"] = Star;
         drawings["panel"] = Panel;
+        drawings["hud-plate"] = HudPlate;
         drawings["button"] = Button;
     }
 
@@ -85,6 +86,16 @@ static class UiPictures
         c.FillOutlined(star, Paint.Radial(new Vector2(52, 50), 80, Ink.Hex("#fff7b0"), Ink.Hex("#ffb938")), Ink.Hex("#8a4a14"), 5);
         c.Fill(new Ellipse(50, 52, 10, 6), Ink.Hex("#ffffff", 0.7f), 4);
         return c.ToPicture("star");
+    }
+
+    // A white pill with a soft rim, tinted by its image: the backing that keeps HUD items readable.
+    static Picture HudPlate()
+    {
+        var c = new PictureCanvas(320, 64);
+        var pill = new RoundedRect(2, 2, 316, 60, 30);
+        c.Fill(pill, Ink.Hex("#ffffff"));
+        c.Stroke(new RoundedRect(5, 5, 310, 54, 27), Ink.Hex("#ffffff", 0.5f), 2f);
+        return c.ToPicture("hud-plate");
     }
 
     // A rounded, soft, see-through card for menus and messages.

@@ -10,10 +10,12 @@ public static class MainFlow
     {
         parts.LevelSystem = CommonObjects.AddLevelSystem(scene);
         parts.PauseManager = scene.Create("PauseManager").Add(new PauseManager());
-        scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
+        parts.LevelDisplay = scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
+        MainLevelDisplays.BuildInRun(scene, parts, parts.LevelDisplay);
 
         var dialogue = scene.Create("DialogueManager");
-        dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });
-        dialogue.Add(new DialogueManager());
+        parts.DialogueVoice = dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });
+        MainHud.Build(scene, parts);
+        dialogue.Add(new DialogueManager { mippoWhiteText = parts.SubtitleWhite, textColor = parts.SubtitleColour });
     }
 }

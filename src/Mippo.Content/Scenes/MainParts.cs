@@ -12,6 +12,18 @@ public sealed class MainParts
     // Flow
     public PauseManager? PauseManager;
     public LevelSystem? LevelSystem;
+    public AudioSource? DialogueVoice;
+    public InGameLVLDisplay? LevelDisplay;
+
+    // Panels (the ads work fills the death panel's rewarded offer)
+    public GameObject? PausePanel;
+    public GameObject? PauseCard;
+    public GameObject? DeathPanel;
+    public GameObject? ContinueRun;
+    public DeathAdOptions? DeathAdOptions;
+    public Animator? LevelUpAnimation;
+    public Text? SubtitleWhite;
+    public Text? SubtitleColour;
 
     // Track
     public GameObject? Camera;

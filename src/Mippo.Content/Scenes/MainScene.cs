@@ -19,8 +19,11 @@ public static class MainScene
         MainFlow.Build(scene, parts);
         MainTrack.Build(scene, parts);
         MainPlayer.Build(scene, parts);
+        MainPanels.Build(scene, parts);
+        MainWorld.Build(scene, parts);
 
         MainTrack.Link(parts);
         MainPlayer.Link(parts);
+        MainAdOffer.Link(parts);
     }
 }

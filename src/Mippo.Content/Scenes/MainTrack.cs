@@ -12,30 +12,18 @@ public static class MainTrack
     const float StartSpeed = 10f;
     const float RampRate = 1f;
 
-    static readonly Color NormalSky = new(0.58f, 0.80f, 0.95f);
-    static readonly Color RootSky = new(0.42f, 0.52f, 0.46f);
-    static readonly Color ZenSky = new(0.86f, 0.74f, 0.84f);
-    static readonly Color NormalField = new(0.45f, 0.72f, 0.40f);
-    static readonly Color RootField = new(0.30f, 0.38f, 0.26f);
-    static readonly Color ZenField = new(0.70f, 0.80f, 0.66f);
-
     public static void Build(SceneContents scene, MainParts parts)
     {
         var library = BiomeLibrary.Load();
-        var world = WorldOf(scene.Engine);
 
         // Camera at the near end of the track, looking along it and a little down; near enough to z 0
         // that the bomb in the hand (4 units out) is over the track, inside the bomb's flight box.
         var camera = scene.Create("Main Camera");
         camera.Transform.Position = CameraPosition;
         camera.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, CameraPitch * MathF.PI / 180f);
-        camera.Add(new Camera { FieldOfView = 60, BackgroundColor = world.Sky });
+        // The sky's colour comes with the world the run is in (the world section).
+        camera.Add(new Camera { FieldOfView = 60 });
         parts.Camera = camera;
-
-        // The grass around the track; the chunks carry their own ground pictures, and the runner
-        // stands on the player section's ground collider.
-        var field = scene.Create("Field");
-        field.Add(new ShapeRenderer { Shape = ShapeKind.Plane, Size = new Vector3(60, 1, 200), Offset = new Vector3(0, -0.02f, 20), Color = world.Field });
 
         var pool = scene.Create("ObjectPooler");
         pool.Add(new ObjectPooler
@@ -44,7 +32,7 @@ public static class MainTrack
             tutorialObjects = [.. library.TutorialTemplates],
         });
 
-        var initialChunk = scene.Add(library.BuildOpening(world.Ground));
+        var initialChunk = scene.Add(library.BuildOpening(MainWorld.GroundOf(scene.Engine)));
 
         var manager = scene.Create("ObstacleManager");
         manager.Transform.Position = TrackLayout.SpawnPoint;
@@ -96,16 +84,5 @@ public static class MainTrack
         popup.Transform.Position = new Vector3(0, -10, 0);
         popup.Add(new SpriteRenderer { Picture = Art.Get("score-150"), Size = new Vector2(1.6f, 0.8f), Color = new Color(1, 1, 1, 0), SortingOrder = 10 });
         popup.Add(new Animator { Controller = controller });
-    }
-
-    readonly record struct World(Color Sky, Color Field, string Ground);
-
-    /// <summary>The look of the world this run is in: zen, root (level 10 on, or root testing) or normal.</summary>
-    static World WorldOf(Engine engine)
-    {
-        var game = GameManager.gameManagerInstance;
-        if (game is { playingZen: true }) return new World(ZenSky, ZenField, "ground-zen");
-        if (game is { testingRoot: true } || LevelSystem.LevelAtCreation(engine.Prefs) > 9) return new World(RootSky, RootField, "ground-root");
-        return new World(NormalSky, NormalField, "ground-grass");
     }
 }

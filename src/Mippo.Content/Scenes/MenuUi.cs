@@ -44,7 +44,7 @@ public static class MenuUi
         {
             var back = scene.Create("Card", panel);
             back.Add(RectTransform.At(new Vector2(0.5f, cardY), Vector2.Zero, size));
-            back.Add(new Image { Picture = Art.Get("panel"), BlocksTouches = true });
+            back.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
         }
         return panel;
     }

@@ -15,10 +15,18 @@ public static class StartScene
     public const string SettingsMenuName = "SettingsMenu";
     public const string StatisticsMenuName = "StatisticsMenu";
     public const string ResetConfirmName = "ResetConfirm";
+    public const string SaveNoticeName = "SaveNoticePanel";
     public const float VolumeFloor = AudioMixer.SilentDecibels;
 
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
     static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>Every picture the menu shows, with those the runner's strip is cut from: made first, while the window opens.</summary>
+    public static readonly string[] Pictures =
+    [
+        "mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "tree", "bush", "flower", "shadow", "ground-grass",
+        "button", "button-calm", "panel", "card", "pill", "speaker", "switch-on", "switch-off",
+    ];
 
     public static void Build(SceneContents scene, GameSettings settings)
     {
@@ -50,6 +58,8 @@ public static class StartScene
         menu.mainMenu = main.Panel;
         settingsPanel.SetActive(false);
         stats.Panel.SetActive(false);
+
+        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5));
     }
 
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial);
@@ -71,7 +81,10 @@ public static class StartScene
         var statsButton = Pressed(menu, MenuUi.Button(scene, panel, "StatisticsButton", new Vector2(0.5f, 0.255f), new Vector2(235, 0), new Vector2(440, 140), "Statistics", 64, () => { }, calm: true));
         statsButton.AddListener(() => menu.NewMenu(statsPanel));
 
-        // Room is left at 0.165 for one more button on this panel.
+        // The demo, where the host can run one: the game plays itself until a key or a click.
+        if (settings.Autoplay is { } demo)
+            Pressed(menu, MenuUi.Button(scene, panel, "AutoplayButton", new Vector2(0.5f, 0.165f), Vector2.Zero, new Vector2(520, 130), "Watch Mippo", 60, demo, calm: true));
+
         const float row = 0.07f;
         var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", new Vector2(0.14f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
         var tutorialSwitch = scene.Create("TutorialSwitch", tutorialButton.GameObject);
@@ -133,7 +146,7 @@ public static class StartScene
         subtitles.AddListener(onOff.AlternateState);
 
         var handY = 0.352f;
-        MenuUi.Label(scene, panel, "HandednessCaption", new Vector2(0.5f, handY), new Vector2(-250, 0), new Vector2(340, 80), "Bath bomb", 52, alignment: TextAlignment.Left);
+        MenuUi.Label(scene, panel, "HandednessCaption", new Vector2(0.5f, handY), new Vector2(-250, 0), new Vector2(340, 80), "Hand", 52, alignment: TextAlignment.Left);
         var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", new Vector2(0.5f, handY), new Vector2(150, 0), new Vector2(300, 100), "", 0, () => { }));
         hand.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, 80), "Left", 50);
@@ -170,7 +183,7 @@ public static class StartScene
         confirm.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
         var card = scene.Create("Card", confirm);
         card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(900, 620)));
-        card.Add(new Image { Picture = Art.Get("panel"), BlocksTouches = true });
+        card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
         MenuUi.Label(scene, confirm, "Question", Centre, new Vector2(0, 170), new Vector2(820, 100), "Reset all progress?", 70);
         MenuUi.Label(scene, confirm, "Warning", Centre, new Vector2(0, 40), new Vector2(820, 140), "Your level, scores and statistics\nstart again from nothing.", 44, MenuUi.SoftInk);
         MenuUi.Button(scene, confirm, "ConfirmResetButton", Centre, new Vector2(-200, -150), new Vector2(360, 130), "Reset", 60, tutorial.ResetProgress);
@@ -211,10 +224,10 @@ public static class StartScene
 
     static void Chart(SceneContents scene, GameObject panel)
     {
-        const float width = 820f, height = 300f, gap = 8f;
-        MenuUi.Label(scene, panel, "ChartCaption", new Vector2(0.5f, 0.35f), Vector2.Zero, new Vector2(820, 60), "Your last runs", 46);
+        const float width = 820f, height = 250f, gap = 8f;
+        MenuUi.Label(scene, panel, "ChartCaption", new Vector2(0.5f, 0.372f), Vector2.Zero, new Vector2(820, 60), "Your last runs", 46);
         var area = scene.Create("ScoreChart", panel);
-        area.Add(RectTransform.At(new Vector2(0.5f, 0.19f), Vector2.Zero, new Vector2(width + 40, height + 40)));
+        area.Add(RectTransform.At(new Vector2(0.5f, 0.265f), Vector2.Zero, new Vector2(width + 40, height + 40)));
         area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
         var barWidth = (width - gap * (RunHistory.Capacity - 1)) / RunHistory.Capacity;
         var bars = new RectTransform[RunHistory.Capacity];
@@ -232,6 +245,23 @@ public static class StartScene
         var bestLabel = MenuUi.Label(scene, area, "ChartBest", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 50), "", 36, MenuUi.SoftInk, TextAlignment.Right);
         var emptyLabel = MenuUi.Label(scene, area, "ChartEmpty", Centre, Vector2.Zero, new Vector2(800, 60), "Play a run to see it here.", 42, MenuUi.SoftInk);
         area.Add(new ScoreChart { bars = bars, barHeight = height - 60, bestLabel = bestLabel, emptyLabel = emptyLabel });
+    }
+
+    /// <summary>A problem with the saved progress, told over everything until the player has read it.</summary>
+    static void Notice(SceneContents scene, GameObject canvas)
+    {
+        var panel = scene.Create(SaveNoticeName, canvas);
+        panel.Add(RectTransform.Fill());
+        panel.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
+        var card = scene.Create("Card", panel);
+        card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(940, 700)));
+        card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
+        MenuUi.Label(scene, panel, "NoticeTitle", Centre, new Vector2(0, 230), new Vector2(860, 100), "About your progress", 64);
+        var message = MenuUi.Label(scene, panel, "NoticeText", Centre, new Vector2(0, 40), new Vector2(840, 300), "", 42, MenuUi.SoftInk);
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = panel, message = message });
+        var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, notice.Close);
+        ok.IsDefault = true;
+        panel.SetActive(false);
     }
 
     static Button SwitchButton(SceneContents scene, GameObject parent, string name, Vector2 anchor, Vector2 position)

@@ -31,9 +31,6 @@ public static class Sounds
         }
     }
 
-    /// <summary>Makes every one of them on worker threads, so the first scenes do not wait for them one by one.</summary>
-    public static Task WarmUpAsync() => Task.Run(() => Parallel.ForEach(Names, name => Get(name)));
-
     public static bool Has(string name) => Recipes.ContainsKey(name);
 
     /// <summary>Every name with a recipe, in a stable order (for tests).</summary>

@@ -12,6 +12,7 @@ public static class TrackObjects
 {
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
+    const float PromptDepth = 3.5f;
     const string AltarFlag = "AltarFixed";
     const float SlideMargin = 0.1f;
     const float BombTargetHeight = 0.5f;
@@ -115,11 +116,17 @@ public static class TrackObjects
                 Volume(row, "BlissExit").Add(new SunMonsterBlissTransition { isExit = true });
                 return;
             case TrackKind.Prompt:
-                // Wired to the tutorial prompt component when it lands; the name carries the asked action.
-                Volume(row, "TutorialPrompt:" + entry.Action);
+                // The name carries the asked action, for the chunk readout.
+                var prompt = Volume(row, "TutorialPrompt:" + entry.Action);
+                prompt.Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
+                // Deeper than other volumes, reaching ahead of its row: crawling through it leaves a couple
+                // of seconds to read the picture and make the move.
+                var box = prompt.GetComponent<BoxCollider>()!;
+                box.Size = box.Size with { Z = PromptDepth };
+                box.Center = box.Center with { Z = (PromptDepth - VolumeDepth) / 2 };
                 return;
             case TrackKind.Arrow:
-                Volume(row, "ArrowZone");
+                Volume(row, "ArrowZone").Add(new LRArrow());
                 return;
             case TrackKind.Decoration:
                 Decoration(row, entry.Picture!, x);

@@ -35,6 +35,7 @@ public sealed class AdsManager : Component, IAdsListener
     public string otherGameId = "";
 
     AdsService? service;
+    bool bannerHidden;
 
     /// <summary>
     /// The ads manager to call: null when advertising is off or no live ads manager has published itself.
@@ -68,7 +69,8 @@ public sealed class AdsManager : Component, IAdsListener
     IEnumerator<Wait> ShowBannerWhenInitialized()
     {
         while (service is { IsInitialized: false }) yield return Wait.GameSeconds(BannerRetrySeconds);
-        ShowBanner();
+        // A scene that hid the banner meanwhile (a video, a run) keeps it hidden.
+        if (!bannerHidden) ShowBanner();
     }
 
     protected override void Update()
@@ -98,6 +100,7 @@ public sealed class AdsManager : Component, IAdsListener
     {
         service ??= Engine.Ads;
         service.HideBanner();
+        bannerHidden = true;
         bannerIsShowing = false;
         Log.Info($"Banner showing: {bannerIsShowing}");
     }
@@ -152,6 +155,35 @@ public sealed class AdsManager : Component, IAdsListener
                 pause.EndScene();
             return;
         }
+        if (result == ShowResult.Finished && placementId == AdsService.RewardedPlacement) Revive();
+    }
+
+    /// <summary>The reward: the dead runner stands up with 3 hearts behind the get-ready countdown, briefly immune.</summary>
+    void Revive()
+    {
+        var pause = PauseManager.pauseManagerInstance;
+        var mippo = MippoManager.mippoManagerInstance;
+        // The run this video was for is gone: there is no one left to revive.
+        if (pause is not { IsActiveAndEnabled: true } || mippo is not { IsActiveAndEnabled: true }) return;
+
+        Time.TimeScale = 0f;
+        mippo.mippoAnimator?.SetBool("DeadBool", false);
+        mippo.mippoAnimator?.SetBool("HitWallDeath", false);
+        mippo.health = RevivedHealth;
+        if (mippo.obstacleChunkManagerScript != null)
+            mippo.obstacleChunkManagerScript.speed = RevivedSpeed(LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelTable.FirstLevel);
+        pause.adOption?.SetActive(false);
+        pause.ResumeGame();
+        mippo.graceTime = mippo.gracePeriod;
+        if (mippo.sprite != null) mippo.sprite.Enabled = true;
+        StartCoroutine(FlashWhenRunning(mippo));
+    }
+
+    // The flash steps on game time: begun in the frozen countdown it would hide the runner all through it.
+    IEnumerator<Wait> FlashWhenRunning(MippoManager mippo)
+    {
+        while (Time.TimeScale <= 0f) yield return Wait.Frame;
+        if (mippo.IsActiveAndEnabled) mippo.startFlash();
     }
 
     public static float RevivedSpeed(int level) => level * RevivedSpeedPerLevel + RevivedBaseSpeed;

@@ -57,6 +57,8 @@ public sealed class DialogueManager : Component
     {
         var speaking = audioSource is { IsPlaying: true } && fileLines.Length > 0;
         displaySubtitle = speaking && whichSubtitle < fileLines.Length ? fileLines[whichSubtitle] : "";
+        // The voice still speaks with subtitles switched off; only the words stay off the screen.
+        if (GameManager.gameManagerInstance is { subtitlesOn: false }) displaySubtitle = "";
         if (textColor != null) textColor.Color = whoIsSpeaking == "Boe" ? BoeColor : OtherColor;
         if (mippoWhiteText != null) mippoWhiteText.Value = displaySubtitle;
         if (textColor != null) textColor.Value = displaySubtitle;

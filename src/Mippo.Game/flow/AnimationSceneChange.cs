@@ -24,7 +24,7 @@ public sealed class AnimationSceneChange : Component
         ads?.HideBanner();
 
         var levels = LevelSystem.levelSystemInstance;
-        if (levels == null) Log.Error($"AnimationSceneChange on \"{Name}\": no level system was left by an earlier scene; treating the level as not just raised.");
+        if (levels == null) Log.Info($"AnimationSceneChange on \"{Name}\": no level system was left by an earlier scene; treating the level as not just raised.");
         var leveledUp = levels is { leveledUp: true };
         if (sceneName == "Lose" && ads != null && !leveledUp)
         {

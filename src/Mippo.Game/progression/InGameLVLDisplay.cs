@@ -2,15 +2,131 @@ using Mippo.Platform;
 
 namespace Mippo.Game;
 
-/// <summary>The in-run level display on "LevelInfo". Its panel and fades come with the level displays; the level-up hook is here now.</summary>
+/// <summary>
+/// The in-run level panel on "LevelInfo": the level, its name and the three milestones with their ticks, a
+/// tick sound for each milestone newly reached, then after 3 s of game time the panel fades and the star
+/// display takes its place. At a level-up it pauses the run and starts the level-up animation.
+/// </summary>
 public sealed class InGameLVLDisplay : Component
 {
+    public const string LevelPrefix = "Level ";
+    const float ShowSeconds = 3f;
+    const float GoneBelow = 0.01f;
+
+    public Text? lvl;
+    public Text? levelName;
+    public Text?[] mileStones = new Text?[3];
+    public Image?[] mileStonesBoolImg = new Image?[3];
+    public Image?[] mileStonesBoolDisplayImg = new Image?[3];
+    public Picture? check;
+    public GameObject? inGameDisplay;
+    CanvasGroup? displayGroup;
+    public GameObject? inGameStarDisplay;
+    CanvasGroup? starDisplayGroup;
+    float timer = ShowSeconds;
+    readonly bool[] hasPlayedSFX = new bool[3];
+    AudioSource? audioSource;
     public Animator? lvlUpAnimation;
+
+    readonly LevelLabel shownLevel = new(LevelPrefix);
+    bool reportedNoLevels;
+
+    protected override void Start()
+    {
+        displayGroup = inGameDisplay?.GetComponent<CanvasGroup>();
+        starDisplayGroup = inGameStarDisplay?.GetComponent<CanvasGroup>();
+        audioSource = GetComponent<AudioSource>();
+
+        // A milestone reached before this run makes no sound. The stored flags say so even before the
+        // level system's first step has measured anything.
+        var levels = LevelSystem.levelSystemInstance;
+        for (var i = 0; i < hasPlayedSFX.Length; i++)
+        {
+            var reached = levels != null && i < levels.currentMileStoneBools.Length && levels.currentMileStoneBools[i];
+            if (reached || Prefs.GetInt(PrefKeys.MileStoneBools[i], 0) == 1) hasPlayedSFX[i] = true;
+        }
+    }
+
+    protected override void Update()
+    {
+        var levels = LevelSystem.levelSystemInstance;
+        if (levels == null)
+        {
+            if (!reportedNoLevels) Log.Error("InGameLVLDisplay on \"" + Name + "\": no level system has published itself; nothing to show.");
+            reportedNoLevels = true;
+        }
+        else
+        {
+            ShowProgress(levels);
+        }
+
+        timer -= Time.DeltaTime;
+        if (timer < 0f && displayGroup != null && starDisplayGroup != null)
+        {
+            displayGroup.Alpha = Mathf.Lerp(displayGroup.Alpha, 0f, 2f * Time.DeltaTime);
+            starDisplayGroup.Alpha = Mathf.Lerp(starDisplayGroup.Alpha, 1f, Time.DeltaTime);
+        }
+        if (displayGroup != null && displayGroup.Alpha < GoneBelow)
+        {
+            inGameDisplay?.SetActive(false);
+            if (starDisplayGroup != null) starDisplayGroup.Alpha = 1f;
+        }
+    }
+
+    void ShowProgress(LevelSystem levels)
+    {
+        var completed = levels.previousMileStoneDescrip;
+        if (levels.leveledUp)
+        {
+            shownLevel.Show(lvl, levels.previousPlayerLvl);
+            if (levelName != null) levelName.Value = levels.previouslvlName ?? "";
+            for (var i = 0; i < mileStones.Length; i++)
+            {
+                if (levels.previousMileStoneBools[i]) Tick(i);
+                SetText(i, CompletedText(completed, levels.previousPlayerLvl, i));
+                Chime(i);
+            }
+            return;
+        }
+
+        shownLevel.Show(lvl, levels.currentPlayerLvl);
+        if (levelName != null) levelName.Value = levels.currentlvlName ?? "";
+        for (var i = 0; i < mileStones.Length; i++)
+        {
+            SetText(i, levels.currentMileStoneDescrip[i]);
+            if (!levels.currentMileStoneBools[i]) continue;
+            Tick(i);
+            SetText(i, CompletedText(completed, levels.currentPlayerLvl, i));
+            Chime(i);
+        }
+    }
+
+    internal static string? CompletedText(string?[,]? completed, int level, int milestone) =>
+        completed != null && level >= 1 && level <= completed.GetLength(0) ? completed[level - 1, milestone] : null;
+
+    void SetText(int i, string? value)
+    {
+        if (mileStones[i] is { } label) label.Value = value ?? "";
+    }
+
+    void Tick(int i)
+    {
+        if (mileStonesBoolImg[i] is { } box) box.Picture = check;
+        if (mileStonesBoolDisplayImg[i] is { } star) star.Picture = check;
+    }
+
+    void Chime(int i)
+    {
+        if (hasPlayedSFX[i]) return;
+        audioSource?.Play();
+        hasPlayedSFX[i] = true;
+    }
 
     /// <summary>A level was gained in this run: pause in level-up mode and start the level-up animation.</summary>
     public void LevelUpEvent()
     {
-        PauseManager.pauseManagerInstance?.Pause(true);
+        if (PauseManager.pauseManagerInstance is { } pause) pause.Pause(true);
+        else Log.Error("InGameLVLDisplay on \"" + Name + "\": no pause manager has published itself; the level-up cannot pause the run.");
         lvlUpAnimation?.SetBool("LevelUpBool", true);
     }
 }

@@ -37,7 +37,7 @@ public sealed class AdsService
     public float InterstitialSeconds { get; set; } = 15f;
     public float RewardedSeconds { get; set; } = 20f;
 
-    /// <summary>An interstitial can be skipped after this many seconds; a rewarded video never.</summary>
+    /// <summary>Either ad can be skipped after this many seconds; skipping a rewarded video gives up its reward.</summary>
     public float SkipAfterSeconds { get; set; } = 5f;
 
     /// <summary>Finish a shown ad at its end without waiting for <see cref="Close"/> (self-playing runs).</summary>
@@ -72,8 +72,8 @@ public sealed class AdsService
     /// <summary>0 to 1 along the countdown bar.</summary>
     public float Progress => Length > 0f ? Mathf.Clamp01(Elapsed / Length) : 1f;
 
-    /// <summary>The skip button is offered (interstitials, after a few seconds, before the end).</summary>
-    public bool CanSkip => Showing == InterstitialPlacement && Elapsed >= SkipAfterSeconds && Elapsed < Length;
+    /// <summary>The skip button is offered (after a few seconds, before the end).</summary>
+    public bool CanSkip => Showing != null && Elapsed >= SkipAfterSeconds && Elapsed < Length;
 
     /// <summary>The ad has played to its end: the close button is offered.</summary>
     public bool CanClose => Showing != null && Elapsed >= Length;

@@ -70,6 +70,8 @@ public sealed class Engine
     /// <summary>One frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public void Step(float realDelta)
     {
+        // The ads' callbacks come first, so what they change (a revive stops the clock) holds for the whole frame.
+        Ads.Tick(realDelta);
         // A full-screen ad covers the game: under it nothing moves, counts, touches or sounds.
         var covered = Ads.IsShowing;
         Time.BeginFrame(realDelta, covered);
@@ -78,7 +80,6 @@ public sealed class Engine
         var next = Scenes.TakePending();
         if (next != null) SwitchTo(next);
 
-        Ads.Tick(Time.UnscaledDeltaTime);
         if (covered)
         {
             Input.Clear();

@@ -52,6 +52,24 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable file was moved to on start-up, if one was.</summary>
     public string? SetAsidePath { get; private set; }
 
+    bool setAsideTold;
+    bool saveFailureTold;
+
+    public string? TakePlayerNotice()
+    {
+        if (SetAsidePath != null && !setAsideTold)
+        {
+            setAsideTold = true;
+            return $"Your saved progress could not be read, so the game started fresh. The old file is kept as {Path.GetFileName(SetAsidePath)} in {Folder}.";
+        }
+        if (saveFailing && !saveFailureTold)
+        {
+            saveFailureTold = true;
+            return $"Progress cannot be saved: the folder {Folder} cannot be written. The game keeps trying while you play.";
+        }
+        return null;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
     public float GetFloat(string key, float defaultValue = 0f) => values.GetFloat(key, defaultValue);
     public bool HasKey(string key) => values.HasKey(key);

@@ -15,4 +15,10 @@ public interface IPreferenceStore
 
     /// <summary>Writes every pending change now (quit, window closed).</summary>
     void Flush();
+
+    /// <summary>
+    /// A problem with the saved data the player should hear about (a file set aside as unreadable, a folder
+    /// that cannot be written), in plain words; each is handed out once, then null.
+    /// </summary>
+    string? TakePlayerNotice() => null;
 }

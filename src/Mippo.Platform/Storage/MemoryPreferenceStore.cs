@@ -13,4 +13,14 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => Values.Delete(key);
     public void Tick(float realTime) { }
     public void Flush() { }
+
+    /// <summary>A notice for the game to take once (tests stand in for a file problem with it).</summary>
+    public string? PendingNotice { get; set; }
+
+    public string? TakePlayerNotice()
+    {
+        var notice = PendingNotice;
+        PendingNotice = null;
+        return notice;
+    }
 }

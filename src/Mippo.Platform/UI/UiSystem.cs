@@ -162,12 +162,28 @@ public sealed class UiSystem
 
     // --- Keyboard focus ---
 
-    /// <summary>The element with keyboard focus, while it can still be used.</summary>
-    public Component? Selected => selected != null && IsUsable(selected) ? selected : null;
+    /// <summary>The element with keyboard focus, while it can still be used and is not covered (a question over a panel).</summary>
+    public Component? Selected => selected != null && IsUsable(selected) && IsReachable(selected) ? selected : null;
+
+    /// <summary>True when a finger at the element's centre would reach it.</summary>
+    public bool IsReachable(Component element) =>
+        element.GetComponent<RectTransform>() is { } rect && ReferenceEquals(ElementAt(rect.ScreenCentre), element);
 
     public bool IsSelected(Component element) => ReferenceEquals(Selected, element);
 
     public void ClearSelection() => selected = null;
+
+    /// <summary>
+    /// The button a finger could press now that is marked default, or else the one of that name: the
+    /// topmost wins, so a question's own button beats the panel's under it.
+    /// </summary>
+    public Button? ReachableButton(string? name = null)
+    {
+        GatherFocusable();
+        for (var i = 0; i < focusable.Count; i++)
+            if (focusable[i] is Button button && (name == null ? button.IsDefault : button.Name == name)) return button;
+        return null;
+    }
 
     /// <summary>Moves focus to the next element in reading order (top to bottom, left to right), wrapping round.</summary>
     public bool SelectNext() => Move(+1);

@@ -94,6 +94,19 @@ public class AdsManagerTests
     }
 
     [Fact]
+    public void A_scene_that_hides_the_banner_before_the_service_has_started_keeps_it_hidden()
+    {
+        var harness = Menu();
+        harness.Engine.Scenes.LoadScene("OpeningAnimation");
+        harness.Step();
+        Published().HideBanner(); // as a video scene does on its first frame
+        harness.StepSeconds(4f);
+        Assert.True(harness.Ads.IsInitialized);
+        Assert.False(harness.Ads.BannerVisible);
+        Assert.False(Published().bannerIsShowing);
+    }
+
+    [Fact]
     public void Before_900_seconds_played_no_interstitial_comes_and_the_stored_cool_down_stands_still()
     {
         var harness = Menu(prefill: p => Played(p, 600, 5));

@@ -83,13 +83,15 @@ public class AdsServiceTests
         Assert.True(ads.IsReady(AdsService.RewardedPlacement));
     }
 
-    [Fact]
-    public void An_interstitial_offers_skip_after_a_few_seconds()
+    [Theory]
+    [InlineData(AdsService.InterstitialPlacement)]
+    [InlineData(AdsService.RewardedPlacement)] // the player gives up the reward
+    public void An_ad_offers_skip_after_a_few_seconds(string placement)
     {
         var (ads, recorder) = Started();
         recorder.Calls.Clear();
 
-        ads.Show(AdsService.InterstitialPlacement);
+        ads.Show(placement);
         Run(ads, 4.75f);
         Assert.False(ads.Skip());
         Run(ads, 0.25f);
@@ -97,7 +99,7 @@ public class AdsServiceTests
         Assert.True(ads.Skip());
         ads.Tick(0f);
 
-        Assert.Equal(["start video", "finish video Skipped"], recorder.Calls);
+        Assert.Equal([$"start {placement}", $"finish {placement} Skipped"], recorder.Calls);
         Assert.False(ads.IsShowing);
     }
 
@@ -183,7 +185,7 @@ public class AdsServiceTests
     }
 
     [Fact]
-    public void In_the_game_loop_callbacks_come_inside_a_frame_and_an_ad_on_screen_takes_the_touches()
+    public void In_the_game_loop_callbacks_come_as_a_frame_begins_and_an_ad_on_screen_takes_the_touches()
     {
         var side = new GameSide();
         var harness = GameHarness.WithScene(scene => scene.Create("Listener").Add(side));
@@ -199,10 +201,11 @@ public class AdsServiceTests
         harness.Tap(new Vector2(540, 960));
 
         var frames = harness.Frames;
-        Assert.Contains("start video 8", side.Seen);
+        // Delivered as a frame begins, before its clock moves on: the start in frame 8, the finish in the skip's next frame.
+        Assert.Contains("start video 7", side.Seen);
         Assert.DoesNotContain($"touch 8", side.Seen);
         Assert.DoesNotContain($"touch 9", side.Seen);
-        Assert.Contains($"finish video Skipped {frames - 1}", side.Seen);
+        Assert.Contains($"finish video Skipped {frames - 2}", side.Seen);
         Assert.Contains($"touch {frames}", side.Seen);
     }
 }

@@ -161,13 +161,15 @@ public class BathBombTests
         run.Harness.Engine.Instantiate(new Template("Row", () =>
         {
             var row = new GameObject("Row");
-            row.Transform.Position = new Vector3(0, 0, between.Z);
             TrackObjects.Place(row, BiomeLibrary.Load().Legend[symbol], bomb.X);
+            // The volume's near face halfway along the ray, whatever its depth: the ray meets it before the bomb.
+            var box = row.GetComponentInChildren<BoxCollider>()!;
+            row.Transform.Position = new Vector3(0, 0, between.Z - box.Center.Z + box.Size.Z / 2);
             return row;
         }));
         run.Harness.Step();
         Assert.True(run.Harness.Engine.Physics.Raycast(run.Camera.ScreenPointToRay(run.BombOnScreen), 700, LayerMask.All, out var hit));
-        Assert.NotEqual(Layers.BathBomb, hit.GameObject.Layer); // the volume is in the way of a plain ray
+        Assert.True(hit.GameObject.Layer != Layers.BathBomb, $"the volume is not in the way of a plain ray: it hit {hit.GameObject.Name} at {hit.Point}, the volume stands at z {between.Z}");
 
         run.Harness.BeginTouch(run.BombOnScreen).HoldTouch();
 

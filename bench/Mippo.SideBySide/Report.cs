@@ -1,0 +1,39 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Mippo.SideBySide;
+
+/// <summary>The one-line report both sides print, and reading it back.</summary>
+public static partial class Report
+{
+    public static string Line(string what, List<float> times, double seconds)
+    {
+        times.Sort();
+        float At(double share) => times.Count == 0 ? 0f : times[Math.Clamp((int)Math.Ceiling(share * times.Count) - 1, 0, times.Count - 1)];
+        using var self = Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{what}: {times.Count / seconds:0.0} fps; frame time p50 {At(0.5) * 1000:0.00} ms, p99 {At(0.99) * 1000:0.00} ms, worst {(times.Count > 0 ? times[^1] : 0) * 1000:0.00} ms; peak memory {self.PeakWorkingSet64 / 1048576.0:0.0} MiB");
+    }
+
+    public readonly record struct Numbers(double Fps, double P50, double P99, double Worst, double PeakMiB);
+
+    public static Numbers? Parse(string output)
+    {
+        var fps = FpsPattern().Match(output);
+        var times = TimesPattern().Match(output);
+        var peak = PeakPattern().Match(output);
+        if (!fps.Success || !times.Success || !peak.Success) return null;
+        double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
+        return new Numbers(D(fps.Groups[1]), D(times.Groups[1]), D(times.Groups[2]), D(times.Groups[3]), D(peak.Groups[1]));
+    }
+
+    [GeneratedRegex(@"([0-9.]+) fps")]
+    private static partial Regex FpsPattern();
+
+    [GeneratedRegex(@"p50 ([0-9.]+) ms, p99 ([0-9.]+) ms, worst ([0-9.]+) ms")]
+    private static partial Regex TimesPattern();
+
+    [GeneratedRegex(@"peak memory ([0-9.]+) MiB")]
+    private static partial Regex PeakPattern();
+}

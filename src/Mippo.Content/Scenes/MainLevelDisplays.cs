@@ -1,0 +1,81 @@
+using System.Numerics;
+using Mippo.Game;
+using Mippo.Platform;
+
+namespace Mippo.Content;
+
+/// <summary>
+/// The level's progress as the run shows it: the panel that opens the run and fades to the star display,
+/// and the same rows on the pause card.
+/// </summary>
+public static class MainLevelDisplays
+{
+    static readonly Color Gold = new(1f, 0.84f, 0.4f);
+    static readonly Color Cream = new(1f, 0.97f, 0.9f);
+    const float RowHeight = 130f;
+
+    sealed record Rows(Text Level, Text Name, Text[] Texts, Image[] Boxes);
+
+    /// <summary>Fills "LevelInfo": a card under the score and the star display at the top right.</summary>
+    public static void BuildInRun(SceneContents scene, MainParts parts, InGameLVLDisplay display)
+    {
+        var info = display.GameObject;
+        info.Add(RectTransform.Fill());
+        info.Add(new AudioSource { Clip = Sounds.Get("tick"), Group = AudioGroup.Sfx });
+
+        var panel = scene.Create("InGameDisplay", info);
+        panel.Add(RectTransform.At(new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(960, 640)));
+        panel.Add(new Image { Picture = Art.Get("panel"), Color = new Color(1, 1, 1, 0.92f) });
+        panel.Add(new CanvasGroup { Alpha = 1, BlocksTouches = false, Interactable = false });
+        var rows = BuildRows(scene, panel, UiKit.Plum, new Color(0.45f, 0.3f, 0.55f), textColor: new Color(0.25f, 0.15f, 0.3f), outline: false);
+
+        // Below the pause button, right-aligned: three small boxes that fill with ticks.
+        var stars = scene.Create("StarDisplay", info);
+        stars.Add(RectTransform.At(new Vector2(1, 1), new Vector2(-36, -205), new Vector2(300, 96)));
+        stars.Add(new CanvasGroup { Alpha = 0, BlocksTouches = false, Interactable = false });
+        var starBoxes = new Image[3];
+        for (var i = 0; i < starBoxes.Length; i++)
+            starBoxes[i] = UiKit.Picture(scene, "StarBox" + i, stars, new Vector2(0, 0.5f), new Vector2(i * 102f, 0), new Vector2(92, 92), "tick-box");
+
+        display.lvl = rows.Level;
+        display.levelName = rows.Name;
+        display.mileStones = rows.Texts;
+        display.mileStonesBoolImg = rows.Boxes;
+        display.mileStonesBoolDisplayImg = starBoxes;
+        display.check = Art.Get("check");
+        display.inGameDisplay = panel;
+        display.inGameStarDisplay = stars;
+    }
+
+    /// <summary>The pause card's copy, between its caption and its buttons.</summary>
+    public static LevelPauseDisp BuildOnPauseCard(SceneContents scene, GameObject card)
+    {
+        var area = scene.Create("PauseLevel", card);
+        area.Add(RectTransform.At(new Vector2(0.5f, 1), new Vector2(0, -185), new Vector2(900, 560)));
+        var rows = BuildRows(scene, area, Gold, Cream, textColor: new Color(0.25f, 0.15f, 0.3f), outline: false, levelOutline: true);
+        return area.Add(new LevelPauseDisp
+        {
+            lvl = rows.Level,
+            levelName = rows.Name,
+            mileStones = rows.Texts,
+            mileStonesBoolImg = rows.Boxes,
+            check = Art.Get("check"),
+        });
+    }
+
+    static Rows BuildRows(SceneContents scene, GameObject parent, Color levelColor, Color nameColor, Color textColor, bool outline, bool levelOutline = false)
+    {
+        var level = UiKit.Label(scene, "Lvl", parent, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(860, 100), InGameLVLDisplay.LevelPrefix + "1", 84, levelColor, outline: levelOutline);
+        var name = UiKit.Label(scene, "LevelName", parent, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(860, 80), "", 54, nameColor, outline: levelOutline);
+        var texts = new Text[3];
+        var boxes = new Image[3];
+        for (var i = 0; i < texts.Length; i++)
+        {
+            var y = -215f - i * RowHeight;
+            boxes[i] = UiKit.Picture(scene, "MileStoneBox" + i, parent, new Vector2(0, 1), new Vector2(40, y), new Vector2(100, 100), "tick-box");
+            texts[i] = UiKit.Label(scene, "MileStone" + i, parent, new Vector2(0, 1), new Vector2(160, y), new Vector2(700, 120), "", 42, textColor,
+                outline: outline, alignment: TextAlignment.Left);
+        }
+        return new Rows(level, name, texts, boxes);
+    }
+}

@@ -1,0 +1,222 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Mippo.Autoplay;
+using Mippo.Content;
+using Mippo.Platform;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// The game without a window, as fast as it goes: the autoplayer for --minutes of game time, or a recording
+/// played back. A progress line shows how far it is; --report writes what happened as JSON. It plays on a copy
+/// of the save held in memory: the player's own progress is never touched.
+/// </summary>
+public static class HeadlessRunner
+{
+    public const float FrameTime = 1f / 60f;
+    public const float DefaultMinutes = 10f;
+
+    /// <summary>The engine's screen without a window: the canvas's own portrait size.</summary>
+    public const int ScreenWidth = 1080;
+    public const int ScreenHeight = 1920;
+
+    const double ProgressEverySeconds = 2;
+
+    public static int Run(HostOptions options, GameSettings settings, FilePreferenceStore saved, ILog log, TextWriter? console = null)
+    {
+        console ??= Console.Out;
+        Replay? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                replay = Replay.Load(options.ReplayPath);
+            }
+            catch (ReplayException e)
+            {
+                log.Error(e.Message);
+                return 1;
+            }
+        }
+
+        var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
+        var store = replay?.StartingStore() ?? Copy(saved.Snapshot());
+        var startingSave = store.Values.Copy();
+        if (replay != null) settings = settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
+        var engine = new Engine(new EngineOptions
+        {
+            Prefs = store,
+            Log = log,
+            Seed = seed,
+            ScreenWidth = replay?.Width ?? ScreenWidth,
+            ScreenHeight = replay?.Height ?? ScreenHeight,
+            App = new AppServices(log, url => log.Info($"Not opening {url} without a window.")),
+            Ads = new AdsService { AutoClose = replay?.AdsAutoClose ?? true },
+        });
+        GameContent.Register(engine, settings);
+        var firstScene = replay?.FirstScene ?? options.Scene ?? GameContent.FirstScene;
+        if (engine.Scenes.Get(firstScene) == null)
+        {
+            log.Error($"There is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
+            return 2;
+        }
+        // Pictures and sounds are made before the clock starts, as the window makes them behind the menu.
+        GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait();
+        engine.LoadSceneNow(firstScene);
+
+        ReplayRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recorder = ReplayRecorder.Create(options.RecordPath, new Replay
+                {
+                    Seed = seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
+                    Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
+                    GameVersion = engine.App.Version, StartingSave = startingSave,
+                });
+            }
+            catch (ReplayException e)
+            {
+                log.Error(e.Message);
+                return 1;
+            }
+        }
+
+        var session = new PlaySession(engine, replay == null ? new Autoplayer(engine) : null, recorder);
+        var report = session.Report;
+        var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Frames.Sum(f => (double)f.Delta);
+        log.Info(replay == null
+            ? $"Autoplay without a window: {target / 60:0.##} minutes of game time, seed {seed}."
+            : $"Replaying {options.ReplayPath} without a window: {replay.Frames.Count} frames, seed {seed}.");
+
+        var progress = new Progress(console);
+        var lastShown = -ProgressEverySeconds;
+        // Without a window only the overlay's button position is used, never its drawing.
+        var input = replay == null ? null : new FrameInput(new KeyboardControls(new KeyGestures()), new KeyGestures(), new AdsOverlay(new TextPainter(default), new TextureCache()));
+        var touches = new Touch[16];
+        try
+        {
+            if (replay == null)
+            {
+                while (report.GameSeconds < target)
+                {
+                    session.Autoplay(FrameTime);
+                    if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
+                }
+            }
+            else
+            {
+                var area = new PlayArea(0, 0, engine.Screen.Width, engine.Screen.Height);
+                foreach (var frame in replay.Frames)
+                {
+                    session.Prepare(frame);
+                    if (frame.Width > 0) area = new PlayArea(0, 0, frame.Width, frame.Height);
+                    frame.Touches.AsSpan(0, Math.Min(frame.Touches.Length, touches.Length - 1)).CopyTo(touches);
+                    // The keys and gestures take the window's path; the session then steps what reached the game.
+                    var count = input!.Apply(engine, area, frame.Delta, frame.Keys, touches, Math.Min(frame.Touches.Length, touches.Length - 1));
+                    session.Step(frame.Delta, touches.AsSpan(0, count));
+                    if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"The game stopped on an unexpected error after {report.Frames} frames: {e}");
+            recorder?.Dispose();
+            return 1;
+        }
+        session.Finish();
+        recorder?.Dispose();
+        progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
+        progress.Done();
+
+        var exit = 0;
+        if (replay != null)
+        {
+            var played = report.Fingerprint();
+            if (replay.End == null) console.WriteLine($"Replay finished (the recording has no summary to compare with): {played}");
+            else if (replay.End == played) console.WriteLine($"Replay finished as recorded: {played}");
+            else
+            {
+                log.Error($"Replay finished differently from the recording.\n  recorded: {replay.End}\n  played:   {played}");
+                exit = 3;
+            }
+        }
+        var json = report.ToJson(Machine(), seed);
+        if (options.ReportPath == null) console.WriteLine(json);
+        else if (!WriteReport(options.ReportPath, json, log)) return 1;
+        else console.WriteLine($"Report: {Path.GetFullPath(options.ReportPath)}");
+        return exit;
+    }
+
+    static MemoryPreferenceStore Copy(PreferenceValues values)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in values.Ints) store.SetInt(key, value);
+        foreach (var (key, value) in values.Floats) store.SetFloat(key, value);
+        return store;
+    }
+
+    static bool WriteReport(string path, string json, ILog log)
+    {
+        var full = Path.GetFullPath(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            // Whole or not at all: a report is written beside and moved into place.
+            var temporary = full + ".writing";
+            File.WriteAllText(temporary, json + "\n", new UTF8Encoding(false));
+            File.Move(temporary, full, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Could not write the report {full}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>"AMD EPYC 7B13, 15 cores, Linux 6.8.0 x64, .NET 10.0.0": what the numbers were measured on.</summary>
+    public static string Machine()
+    {
+        var cpu = "unknown processor";
+        try
+        {
+            if (File.Exists("/proc/cpuinfo"))
+                foreach (var line in File.ReadLines("/proc/cpuinfo"))
+                    if (line.StartsWith("model name", StringComparison.Ordinal))
+                    {
+                        cpu = line[(line.IndexOf(':') + 1)..].Trim();
+                        break;
+                    }
+        }
+        catch (IOException) { }
+        return $"{cpu}, {Environment.ProcessorCount} cores, {RuntimeInformation.OSDescription} {RuntimeInformation.OSArchitecture}, .NET {Environment.Version}";
+    }
+
+    /// <summary>The progress line: rewritten in place on a terminal, a line at a time into a file or pipe.</summary>
+    sealed class Progress(TextWriter console)
+    {
+        readonly bool terminal = console == Console.Out && !Console.IsOutputRedirected;
+        int width;
+
+        public void Show(string line, ref double lastShown, double now)
+        {
+            lastShown = now;
+            if (!terminal)
+            {
+                console.WriteLine(line);
+                return;
+            }
+            console.Write("\r" + line.PadRight(width));
+            width = line.Length;
+        }
+
+        public void Done()
+        {
+            if (terminal) console.WriteLine();
+        }
+    }
+}

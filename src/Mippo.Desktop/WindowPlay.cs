@@ -1,0 +1,294 @@
+using Mippo.Autoplay;
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+using Raylib_cs;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Who plays in the window: the person at the mouse, keys and pad, the autoplayer (--autoplay), or a recording
+/// (--replay); and, with --record, the recording of it all. Autoplay and replays play on a copy of the save
+/// held in memory, so a demo never changes the player's progress.
+/// </summary>
+public sealed class WindowPlay : IDisposable
+{
+    enum Mode { Live, Autoplay, Replay }
+
+    readonly Mode mode;
+    readonly Replay? replay;
+    readonly ILog log;
+    readonly List<ReplayKey> keys = new();
+    readonly GamepadControls gamepad = new();
+    ReplayRecorder? recorder;
+    Autoplayer? autoplayer;
+    PlayReport? report;
+    FrameInput? input;
+    KeyGestures? gestures;
+    PreferenceValues? startingSave;
+    DemoStore? demoStore;
+    bool demoRequested;
+    bool demoEnding;
+    int next;
+
+    WindowPlay(Mode mode, Replay? replay, ILog log)
+    {
+        this.mode = mode;
+        this.replay = replay;
+        this.log = log;
+    }
+
+    /// <summary>The play the flags ask for, or null with <paramref name="error"/> saying what is wrong with the replay file.</summary>
+    public static WindowPlay? FromOptions(HostOptions options, ILog log, out string? error)
+    {
+        error = null;
+        if (options.ReplayPath == null) return new WindowPlay(options.Autoplay ? Mode.Autoplay : Mode.Live, null, log);
+        try
+        {
+            var replay = Replay.Load(options.ReplayPath);
+            return new WindowPlay(Mode.Replay, replay, log);
+        }
+        catch (ReplayException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public Replay? Recording => replay;
+
+    /// <summary>A replay has played its last frame.</summary>
+    public bool Finished => mode == Mode.Replay && next >= replay!.Frames.Count;
+
+    /// <summary>The seed the game runs with: the recording's, or the flag's, or the clock's.</summary>
+    public int Seed(int? flag) => replay?.Seed ?? flag ?? Environment.TickCount;
+
+    /// <summary>The settings the game runs with: a replay's own; the menu offers the demo only to a person playing
+    /// without a recording (a demo's switch of saves is not part of one).</summary>
+    public GameSettings Settings(GameSettings settings, HostOptions options)
+    {
+        if (replay != null) return settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
+        return mode == Mode.Live && options.RecordPath == null ? settings with { Autoplay = () => demoRequested = true } : settings;
+    }
+
+    /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
+    public IPreferenceStore Store(FilePreferenceStore saved)
+    {
+        // A recording starts from the save as it was before the first scene touched it.
+        startingSave = replay?.StartingSave.Copy() ?? saved.Snapshot();
+        if (mode == Mode.Live) return demoStore = new DemoStore(saved);
+        if (replay != null) return replay.StartingStore();
+        var copy = new MemoryPreferenceStore();
+        var values = startingSave;
+        foreach (var (key, value) in values.Ints) copy.SetInt(key, value);
+        foreach (var (key, value) in values.Floats) copy.SetFloat(key, value);
+        return copy;
+    }
+
+    /// <summary>The ads service: autoplay and replays of it watch each ad to its end.</summary>
+    public AdsService Ads(AdsService service)
+    {
+        service.AutoClose = mode == Mode.Autoplay || replay is { AdsAutoClose: true };
+        return service;
+    }
+
+    /// <summary>Once the engine is built and its first scene loaded: starts the autoplayer, the recording, the input path.</summary>
+    public void Begin(Engine engine, HostOptions options, GameSettings settings, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads, string firstScene)
+    {
+        this.gestures = gestures;
+        input = new FrameInput(keyboard, gestures, ads);
+        if (mode == Mode.Autoplay) autoplayer = new Autoplayer(engine);
+        if (options.RecordPath != null)
+        {
+            var header = new Replay
+            {
+                Seed = engine.Random.Seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
+                Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
+                GameVersion = engine.App.Version, StartingSave = startingSave ?? new PreferenceValues(),
+            };
+            try
+            {
+                recorder = ReplayRecorder.Create(options.RecordPath, header);
+                log.Info($"Recording to {recorder.Path} (seed {header.Seed}).");
+            }
+            catch (ReplayException e)
+            {
+                log.Error(e.Message + " Playing on without recording.");
+            }
+        }
+        if (recorder != null || replay != null) report = new PlayReport(engine);
+        if (replay != null)
+        {
+            log.Info($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, seed {replay.Seed}" +
+                     (replay.CutShort ? " (the recording was cut short)." : "."));
+            if (replay.GameVersion != engine.App.Version)
+                log.Info($"The recording was made by version {replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
+        }
+    }
+
+    /// <summary>This frame's length: the recording's in a replay, the clock's otherwise.</summary>
+    public float FrameTime(float measured) => mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
+
+    /// <summary>The screen size and the player's attention: the recording's in a replay, the window's otherwise.</summary>
+    public void Prepare(Engine engine, PlayArea area, WindowAttention attention)
+    {
+        if (mode == Mode.Replay)
+        {
+            if (next >= replay!.Frames.Count) return;
+            var frame = replay.Frames[next];
+            if (frame.Width > 0) engine.Screen.Resize(frame.Width, frame.Height);
+            if (frame.AppPaused is { } paused) engine.NotifyApplicationPause(paused);
+            return;
+        }
+        if (area.Width != engine.Screen.Width || area.Height != engine.Screen.Height) engine.Screen.Resize(area.Width, area.Height);
+        attention.Update(engine);
+    }
+
+    /// <summary>Reads who plays, feeds the game this frame's touches (into <paramref name="touches"/>) and records them.</summary>
+    public int Input(Engine engine, PlayArea area, float delta, PointerInput pointer, KeyboardControls keyboard, Action playScript, Span<Touch> touches)
+    {
+        keys.Clear();
+        var count = 0;
+        switch (mode)
+        {
+            case Mode.Replay:
+                if (next < replay!.Frames.Count)
+                {
+                    var frame = replay.Frames[next++];
+                    keys.AddRange(frame.Keys);
+                    count = Math.Min(frame.Touches.Length, touches.Length - 1);
+                    frame.Touches.AsSpan(0, count).CopyTo(touches);
+                }
+                break;
+            case Mode.Autoplay:
+                autoplayer!.Think();
+                count = autoplayer.Touches.Next(touches);
+                break;
+            case Mode.Live when demoStore is { InDemo: true }:
+                ReadKeys(keys);
+                if (GamepadControls.TryRead(out var padState)) gamepad.Read(padState, keys);
+                count = pointer.Read(area, touches);
+                if (autoplayer == null || keys.Count > 0 || (count > 0 && touches[0].Phase == TouchPhase.Began))
+                {
+                    EndDemo(engine);
+                    count = 0;
+                    keys.Clear();
+                    break;
+                }
+                autoplayer!.Think();
+                count = autoplayer.Touches.Next(touches);
+                break;
+            default:
+                if (demoRequested)
+                {
+                    demoRequested = false;
+                    BeginDemo(engine);
+                    goto case Mode.Autoplay;
+                }
+                // Scripted keys are handled as they are read; the recording gets them in the same order.
+                keyboard.Pressed = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
+                playScript();
+                keyboard.Pressed = null;
+                var handled = keys.Count;
+                ReadKeys(keys);
+                if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
+                count = pointer.Read(area, touches);
+                recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
+                return input!.Apply(engine, area, delta, keys.ToArray().AsSpan(handled), touches, count);
+        }
+        recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
+        return input!.Apply(engine, area, delta, keys.ToArray(), touches, count);
+    }
+
+    /// <summary>The menu's "Watch Mippo": the autoplayer takes over on a copy of the save until a key, a button or a click.</summary>
+    void BeginDemo(Engine engine)
+    {
+        demoStore!.BeginDemo();
+        engine.Ads.AutoClose = true;
+        autoplayer = new Autoplayer(engine);
+        log.Info("Demo: the game plays itself; press a key or click to take over.");
+    }
+
+    /// <summary>Leaves the demo's scene while its copy of the save is still in use (what the scene writes as it
+    /// goes belongs to the demo); <see cref="Stepped"/> then switches to the player's own save and opens the menu afresh.</summary>
+    void EndDemo(Engine engine)
+    {
+        if (autoplayer == null) return;
+        autoplayer = null;
+        gestures?.Clear();
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.LoadScene(GameContent.FirstScene);
+        demoEnding = true;
+    }
+
+    void FinishDemo(Engine engine)
+    {
+        demoEnding = false;
+        demoStore!.EndDemo();
+        engine.Ads.AutoClose = false;
+        // The lasting game state and the menu read the player's own save again.
+        GameManager.gameManagerInstance?.SetupStats();
+        engine.Scenes.LoadScene(GameContent.FirstScene);
+        log.Info("Demo over: back to the menu with your own progress.");
+    }
+
+    const string DemoCaption = "Demo: click or press a key to play";
+    const string AutoplayCaption = "Autoplay";
+    const string ReplayCaption = "Replay";
+    static readonly Raylib_cs.Color CaptionShade = new(20, 24, 40, 150);
+
+    /// <summary>A strip at the foot of the play area saying who is playing, when it is not the person watching.</summary>
+    public void Draw(TextPainter text, PlayArea area)
+    {
+        var caption = mode switch
+        {
+            Mode.Autoplay => AutoplayCaption,
+            Mode.Replay => ReplayCaption,
+            _ => demoStore is { InDemo: true } && autoplayer != null ? DemoCaption : null,
+        };
+        if (caption == null) return;
+        var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
+        Raylib.DrawRectangleRec(strip, CaptionShade);
+        text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
+    }
+
+    static void ReadKeys(List<ReplayKey> into)
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) into.Add(new ReplayKey(key, alt, shift));
+    }
+
+    /// <summary>After the engine's step: the summary a recording ends with, and a replay is checked against.</summary>
+    public void Stepped(Engine engine)
+    {
+        if (demoEnding && engine.Scenes.ActiveSceneName == GameContent.FirstScene) FinishDemo(engine);
+        if (report == null) return;
+        report.Observe(0, 0);
+        if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();
+    }
+
+    bool compared;
+
+    void Compare()
+    {
+        if (compared) return;
+        compared = true;
+        report!.Finish();
+        var played = report.Fingerprint();
+        if (replay!.End == null) log.Info($"Replay finished (the recording has no summary to compare with): {played}");
+        else if (replay.End == played) log.Info($"Replay finished as recorded: {played}");
+        else log.Error($"Replay finished differently from the recording.\n  recorded: {replay.End}\n  played:   {played}");
+    }
+
+    public void Dispose()
+    {
+        if (recorder != null && report != null)
+        {
+            report.Finish();
+            recorder.Finish(report.Fingerprint());
+            log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
+        }
+        recorder?.Dispose();
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using Mippo.Content;
+using Mippo.Desktop;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+using Raylib_cs;
+
+namespace Mippo.Tests.Desktop;
+
+/// <summary>Esc in the real run scene, through the host's key-to-touch path.</summary>
+public class EscapePauseTests
+{
+    const float Frame = 1f / 60f;
+
+    [Fact]
+    public void Esc_pauses_the_run_and_a_second_esc_resumes_it_through_the_countdown()
+    {
+        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p =>
+        {
+            p.SetInt(PrefKeys.FirstPlay, 0);
+            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        });
+        var engine = harness.Engine;
+        var gestures = new KeyGestures();
+        var keys = new KeyboardControls(gestures);
+        var screen = new Vector2(GameHarness.ScreenWidth, GameHarness.ScreenHeight);
+        void Step(int frames)
+        {
+            var touch = new Touch[1];
+            for (var i = 0; i < frames; i++)
+            {
+                var count = gestures.Next(engine, screen, Frame, out touch[0]) ? 1 : 0;
+                engine.Input.SetTouches(touch.AsSpan(0, count));
+                engine.Step(Frame);
+            }
+        }
+        Step(30);
+        MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
+
+        keys.Press(engine, KeyboardKey.Escape);
+        Step(5);
+        Assert.Equal(0f, engine.Time.TimeScale);
+        Assert.True(harness.Find("PausePanel").ActiveSelf);
+
+        keys.Press(engine, KeyboardKey.Escape);
+        Step(5);
+        Assert.True(harness.Find("TimerText").ActiveSelf);
+        Assert.Equal("3", harness.Get<Text>("TimerText").Value);
+
+        // Pressed again during the count: nothing to press, the count goes on.
+        keys.Press(engine, KeyboardKey.Escape);
+        Step(4 * 60);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.False(PauseManager.pauseManagerInstance!.isPaused);
+    }
+}
