@@ -18,6 +18,8 @@ public sealed class WindowPlay : IDisposable
     readonly Replay? replay;
     readonly ILog log;
     readonly List<ReplayKey> keys = new();
+    // Made once: a lambda written in the frame's input would be a new delegate every frame.
+    readonly Action<KeyboardKey, bool, bool> keepKey;
     readonly GamepadControls gamepad = new();
     ReplayRecorder? recorder;
     Autoplayer? autoplayer;
@@ -31,6 +33,7 @@ public sealed class WindowPlay : IDisposable
         this.mode = mode;
         this.replay = replay;
         this.log = log;
+        keepKey = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
     }
 
     /// <summary>The play the flags ask for, or null with <paramref name="error"/> saying what is wrong with the replay file.</summary>
@@ -155,7 +158,7 @@ public sealed class WindowPlay : IDisposable
                 break;
             default:
                 // Scripted keys are handled as they are read; the recording gets them in the same order.
-                keyboard.Pressed = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
+                keyboard.Pressed = keepKey;
                 playScript();
                 keyboard.Pressed = null;
                 var handled = keys.Count;
@@ -163,10 +166,10 @@ public sealed class WindowPlay : IDisposable
                 if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-                return input!.Apply(engine, area, delta, keys.ToArray().AsSpan(handled), touches, count);
+                return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches, count);
         }
         recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-        return input!.Apply(engine, area, delta, keys.ToArray(), touches, count);
+        return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
     }
 
     static void ReadKeys(List<ReplayKey> into)
