@@ -71,6 +71,9 @@ public sealed class PlayReport
     public IReadOnlyList<Run> Runs => runs;
     public IReadOnlyDictionary<string, int> Deaths => deaths;
 
+    /// <summary>How many times each scene was entered.</summary>
+    public IReadOnlyDictionary<string, int> ScenesVisited => scenes;
+
     /// <summary>Game seconds at which each level was first reached, from the starting one.</summary>
     public IReadOnlyList<(int Level, double At)> Levels => levels;
 

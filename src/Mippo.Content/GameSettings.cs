@@ -16,4 +16,7 @@ public sealed record GameSettings
 
     /// <summary>Multisampling of the window: "auto", "on" or "off" in the settings file.</summary>
     public Multisampling Multisampling { get; init; } = Multisampling.Auto;
+
+    /// <summary>The host's demo, where it has one: the menu offers "Watch Mippo", which starts it. Not a setting of the file.</summary>
+    public Action? Autoplay { get; init; }
 }

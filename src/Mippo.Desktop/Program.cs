@@ -52,7 +52,7 @@ public static class Program
             log.Error(replayProblem!);
             return 1;
         }
-        settings = play.Settings(settings);
+        settings = play.Settings(settings, options);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {
@@ -183,6 +183,7 @@ public static class Program
                 video.Draw(scan, area);
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
+                play.Draw(text, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 if (firstFrame)

@@ -1,5 +1,6 @@
 using Mippo.Autoplay;
 using Mippo.Content;
+using Mippo.Game;
 using Mippo.Platform;
 using Raylib_cs;
 
@@ -25,7 +26,11 @@ public sealed class WindowPlay : IDisposable
     Autoplayer? autoplayer;
     PlayReport? report;
     FrameInput? input;
+    KeyGestures? gestures;
     PreferenceValues? startingSave;
+    DemoStore? demoStore;
+    bool demoRequested;
+    bool demoEnding;
     int next;
 
     WindowPlay(Mode mode, Replay? replay, ILog log)
@@ -61,15 +66,20 @@ public sealed class WindowPlay : IDisposable
     /// <summary>The seed the game runs with: the recording's, or the flag's, or the clock's.</summary>
     public int Seed(int? flag) => replay?.Seed ?? flag ?? Environment.TickCount;
 
-    public GameSettings Settings(GameSettings settings) =>
-        replay == null ? settings : settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
+    /// <summary>The settings the game runs with: a replay's own; the menu offers the demo only to a person playing
+    /// without a recording (a demo's switch of saves is not part of one).</summary>
+    public GameSettings Settings(GameSettings settings, HostOptions options)
+    {
+        if (replay != null) return settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
+        return mode == Mode.Live && options.RecordPath == null ? settings with { Autoplay = () => demoRequested = true } : settings;
+    }
 
     /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
     public IPreferenceStore Store(FilePreferenceStore saved)
     {
         // A recording starts from the save as it was before the first scene touched it.
         startingSave = replay?.StartingSave.Copy() ?? saved.Snapshot();
-        if (mode == Mode.Live) return saved;
+        if (mode == Mode.Live) return demoStore = new DemoStore(saved);
         if (replay != null) return replay.StartingStore();
         var copy = new MemoryPreferenceStore();
         var values = startingSave;
@@ -88,6 +98,7 @@ public sealed class WindowPlay : IDisposable
     /// <summary>Once the engine is built and its first scene loaded: starts the autoplayer, the recording, the input path.</summary>
     public void Begin(Engine engine, HostOptions options, GameSettings settings, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads, string firstScene)
     {
+        this.gestures = gestures;
         input = new FrameInput(keyboard, gestures, ads);
         if (mode == Mode.Autoplay) autoplayer = new Autoplayer(engine);
         if (options.RecordPath != null)
@@ -156,7 +167,27 @@ public sealed class WindowPlay : IDisposable
                 autoplayer!.Think();
                 count = autoplayer.Touches.Next(touches);
                 break;
+            case Mode.Live when demoStore is { InDemo: true }:
+                ReadKeys(keys);
+                if (GamepadControls.TryRead(out var padState)) gamepad.Read(padState, keys);
+                count = pointer.Read(area, touches);
+                if (autoplayer == null || keys.Count > 0 || (count > 0 && touches[0].Phase == TouchPhase.Began))
+                {
+                    EndDemo(engine);
+                    count = 0;
+                    keys.Clear();
+                    break;
+                }
+                autoplayer!.Think();
+                count = autoplayer.Touches.Next(touches);
+                break;
             default:
+                if (demoRequested)
+                {
+                    demoRequested = false;
+                    BeginDemo(engine);
+                    goto case Mode.Autoplay;
+                }
                 // Scripted keys are handled as they are read; the recording gets them in the same order.
                 keyboard.Pressed = keepKey;
                 playScript();
@@ -172,6 +203,58 @@ public sealed class WindowPlay : IDisposable
         return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
     }
 
+    /// <summary>The menu's "Watch Mippo": the autoplayer takes over on a copy of the save until a key, a button or a click.</summary>
+    void BeginDemo(Engine engine)
+    {
+        demoStore!.BeginDemo();
+        engine.Ads.AutoClose = true;
+        autoplayer = new Autoplayer(engine);
+        log.Info("Demo: the game plays itself; press a key or click to take over.");
+    }
+
+    /// <summary>Leaves the demo's scene while its copy of the save is still in use (what the scene writes as it
+    /// goes belongs to the demo); <see cref="Stepped"/> then switches to the player's own save and opens the menu afresh.</summary>
+    void EndDemo(Engine engine)
+    {
+        if (autoplayer == null) return;
+        autoplayer = null;
+        gestures?.Clear();
+        engine.Time.TimeScale = 1f;
+        engine.Scenes.LoadScene(GameContent.FirstScene);
+        demoEnding = true;
+    }
+
+    void FinishDemo(Engine engine)
+    {
+        demoEnding = false;
+        demoStore!.EndDemo();
+        engine.Ads.AutoClose = false;
+        // The lasting game state and the menu read the player's own save again.
+        GameManager.gameManagerInstance?.SetupStats();
+        engine.Scenes.LoadScene(GameContent.FirstScene);
+        log.Info("Demo over: back to the menu with your own progress.");
+    }
+
+    const string DemoCaption = "Demo: click or press a key to play";
+    const string AutoplayCaption = "Autoplay";
+    const string ReplayCaption = "Replay";
+    static readonly Raylib_cs.Color CaptionShade = new(20, 24, 40, 150);
+
+    /// <summary>A strip at the foot of the play area saying who is playing, when it is not the person watching.</summary>
+    public void Draw(TextPainter text, PlayArea area)
+    {
+        var caption = mode switch
+        {
+            Mode.Autoplay => AutoplayCaption,
+            Mode.Replay => ReplayCaption,
+            _ => demoStore is { InDemo: true } && autoplayer != null ? DemoCaption : null,
+        };
+        if (caption == null) return;
+        var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
+        Raylib.DrawRectangleRec(strip, CaptionShade);
+        text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
+    }
+
     static void ReadKeys(List<ReplayKey> into)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
@@ -182,6 +265,7 @@ public sealed class WindowPlay : IDisposable
     /// <summary>After the engine's step: the summary a recording ends with, and a replay is checked against.</summary>
     public void Stepped(Engine engine)
     {
+        if (demoEnding && engine.Scenes.ActiveSceneName == GameContent.FirstScene) FinishDemo(engine);
         if (report == null) return;
         report.Observe(0, 0);
         if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();

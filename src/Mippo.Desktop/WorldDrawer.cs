@@ -133,7 +133,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var world = shape.Transform.LocalToWorld;
         var half = shape.Size * 0.5f;
         var c = shape.Offset;
-        var texture = shape.Picture != null ? textures.Get(shape.Picture) : textures.White;
+        var texture = shape.Picture != null ? textures.GetTiled(shape.Picture) : textures.White;
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
         var color = ColorConvert.ToRaylib(shape.Color);
         Quad(texture, color,
@@ -164,7 +164,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Face(white, baseColor, p100, p101, p111, p110); // right
         Face(white, baseColor, p001, p101, p100, p000); // bottom
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
-        var top = shape.Picture != null ? textures.Get(shape.Picture) : white;
+        var top = shape.Picture != null ? textures.GetTiled(shape.Picture) : white;
         var lit = ColorConvert.ToRaylib(Shade(baseColor, p010, p110, p011));
         Quad(top, lit, p010, new Vector2(0, repeat.Y), p110, new Vector2(repeat.X, repeat.Y), p111, new Vector2(repeat.X, 0), p011, Vector2.Zero);
     }

@@ -25,7 +25,7 @@ public static class StartScene
     public static readonly string[] Pictures =
     [
         "mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "tree", "bush", "flower", "shadow", "ground-grass",
-        "button", "button-calm", "panel", "card", "pill", "speaker", "switch-on", "switch-off",
+        "button", "button-calm", "panel", "card", "trough", "pill", "speaker", "switch-on", "switch-off",
     ];
 
     public static void Build(SceneContents scene, GameSettings settings)
@@ -81,7 +81,10 @@ public static class StartScene
         var statsButton = Pressed(menu, MenuUi.Button(scene, panel, "StatisticsButton", new Vector2(0.5f, 0.255f), new Vector2(235, 0), new Vector2(440, 140), "Statistics", 64, () => { }, calm: true));
         statsButton.AddListener(() => menu.NewMenu(statsPanel));
 
-        // Room is left at 0.165 for one more button on this panel.
+        // The demo, where the host can run one: the game plays itself until a key or a click.
+        if (settings.Autoplay is { } demo)
+            Pressed(menu, MenuUi.Button(scene, panel, "AutoplayButton", new Vector2(0.5f, 0.165f), Vector2.Zero, new Vector2(520, 130), "Watch Mippo", 60, demo, calm: true));
+
         const float row = 0.07f;
         var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", new Vector2(0.14f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
         var tutorialSwitch = scene.Create("TutorialSwitch", tutorialButton.GameObject);
@@ -119,6 +122,9 @@ public static class StartScene
         {
             var y = 0.645f - i * 0.058f;
             MenuUi.Label(scene, panel, captions[i] + "Caption", new Vector2(0.5f, y), new Vector2(-250, 0), new Vector2(340, 80), captions[i], 52, alignment: TextAlignment.Left);
+            var trough = scene.Create(captions[i] + "Trough", panel);
+            trough.Add(RectTransform.At(new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(536, 64)));
+            trough.Add(new Image { Picture = Art.Get("trough") });
             var slider = MenuUi.Slider(scene, panel, captions[i] + "Slider", new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(520, 64), VolumeFloor, 0f);
             var group = groups[i];
             slider.AddListener(_ =>
@@ -153,8 +159,9 @@ public static class StartScene
 
         var easyY = 0.294f;
         MenuUi.Label(scene, panel, "EasyCaption", new Vector2(0.5f, easyY), new Vector2(-250, 0), new Vector2(340, 80), "Easy mode", 52, alignment: TextAlignment.Left);
-        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Easy", 50, () => { }));
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Off", 50, () => { }));
         easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
+        easy.GameObject.Add(new EzModeLabel { label = easy.GameObject.GetComponentInChildren<Text>(includeInactive: true) });
         var ez = easy.GameObject.Add(new EzMode());
         easy.AddListener(ez.ChangeEZNess);
 

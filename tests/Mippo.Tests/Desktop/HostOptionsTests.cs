@@ -20,6 +20,16 @@ public class HostOptionsTests
     }
 
     [Fact]
+    public void The_play_flags_are_read()
+    {
+        var options = HostOptions.Parse(["--headless", "--autoplay", "--minutes", "30", "--report", "r.json", "--record", "a.replay"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions { Headless = true, Autoplay = true, Minutes = 30, ReportPath = "r.json", RecordPath = "a.replay" }, options);
+        Assert.Equal("b.replay", HostOptions.Parse(["--replay", "b.replay", "--headless"], out _)!.ReplayPath);
+    }
+
+    [Fact]
     public void The_bare_loop_takes_what_the_host_drew()
     {
         var options = HostOptions.Parse(["--bare-loop", "71,18,18,856000,18,52", "--quit-after", "5"], out var error);
@@ -51,6 +61,13 @@ public class HostOptionsTests
     [InlineData(new[] { "--ads", "sometimes" }, "--ads expects ready, never-ready or fail, got \"sometimes\"")]
     [InlineData(new[] { "--bare-loop", "71,18,18,856000" }, "--bare-loop expects QUADS,TEXTS,TEXTURES,PIXELS,GLYPHS,TEXTSIZE")]
     [InlineData(new[] { "--bare-loop", "71,0,18,856000,40,50" }, "glyphs need text runs")]
+    [InlineData(new[] { "--headless" }, "--headless needs --autoplay or --replay")]
+    [InlineData(new[] { "--replay", "a.replay", "--autoplay" }, "cannot be combined with --autoplay or --record")]
+    [InlineData(new[] { "--replay", "a.replay", "--record", "b.replay" }, "cannot be combined with --autoplay or --record")]
+    [InlineData(new[] { "--autoplay", "--minutes", "30" }, "--minutes goes with --headless --autoplay")]
+    [InlineData(new[] { "--headless", "--autoplay", "--minutes", "-1" }, "--minutes expects a positive number of minutes")]
+    [InlineData(new[] { "--autoplay", "--report", "r.json" }, "--report goes with --headless")]
+    [InlineData(new[] { "--headless", "--autoplay", "--record", "same", "--report", "same" }, "--record and --report name the same file")]
     public void A_wrong_flag_says_what_is_wrong(string[] args, string message)
     {
         Assert.Null(HostOptions.Parse(args, out var error));

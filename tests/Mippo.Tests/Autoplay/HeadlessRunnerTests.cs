@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Mippo.Content;
+using Mippo.Desktop;
+using Mippo.Platform;
+
+namespace Mippo.Tests.Autoplay;
+
+/// <summary>The game without a window: autoplay for some minutes with a progress line and a report, a replay of it.</summary>
+public class HeadlessRunnerTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("mippo-headless-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    int Run(MemoryLog log, StringWriter console, params string[] args)
+    {
+        var options = HostOptions.Parse([.. args, "--data-dir", folder], out var error);
+        Assert.Null(error);
+        var saved = new FilePreferenceStore(folder, log);
+        return HeadlessRunner.Run(options!, new GameSettings(), saved, log, console);
+    }
+
+    [Fact]
+    public void Autoplay_writes_a_report_of_what_happened_leaves_the_save_alone_and_its_recording_replays()
+    {
+        var report = Path.Combine(folder, "report.json");
+        var recording = Path.Combine(folder, "run.replay");
+        var log = new MemoryLog();
+        var console = new StringWriter();
+
+        Assert.Equal(0, Run(log, console, "--headless", "--autoplay", "--minutes", "0.5", "--seed", "4", "--report", report, "--record", recording));
+
+        Assert.Contains("0:30 of 0:30 game time", console.ToString());
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var root = json.RootElement;
+        Assert.Equal(30 * 60, root.GetProperty("frames").GetInt32());
+        Assert.Equal(30, root.GetProperty("gameSeconds").GetDouble(), 1);
+        foreach (var key in new[] { "machine", "wallSeconds", "meanMicrosecondsPerFrame", "p99MicrosecondsPerFrame", "bytesAllocatedPerRunFrame",
+                     "deathsByCause", "runnerContactsByLayer", "bathBombContactsByLayer", "blissStretches", "levelsReached" })
+            Assert.True(root.TryGetProperty(key, out _), $"the report has no \"{key}\"");
+        var runs = root.GetProperty("runs");
+        Assert.True(runs.GetArrayLength() >= 1);
+        Assert.True(runs[0].GetProperty("score").GetInt32() > 0, "the first run scored nothing");
+        Assert.True(root.GetProperty("chunksRecycled").GetInt32() > 0);
+        Assert.True(root.GetProperty("biomesEntered").EnumerateObject().Any());
+        Assert.True(root.GetProperty("scenesVisited").TryGetProperty(GameContent.RunScene, out _));
+        // The demo played on a copy: nothing was saved for the player.
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+        Assert.Empty(log.Errors);
+
+        var again = new StringWriter();
+        Assert.Equal(0, Run(log, again, "--headless", "--replay", recording));
+        Assert.Contains("Replay finished as recorded", again.ToString());
+    }
+
+    [Fact]
+    public void A_bad_replay_is_one_message_and_exit_code_1()
+    {
+        var path = Path.Combine(folder, "notes.txt");
+        File.WriteAllText(path, "shopping: milk, eggs\n");
+        var log = new MemoryLog();
+
+        Assert.Equal(1, Run(log, new StringWriter(), "--headless", "--replay", path));
+        Assert.Contains(log.Errors, e => e.Contains(path) && e.Contains("is not a Mippo replay"));
+    }
+}
