@@ -153,7 +153,9 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         var button = ButtonRect(area);
         var hovered = Raylib.CheckCollisionPointRec(area.ToWindow(mouseInPlayArea), button);
         Raylib.DrawRectangleRounded(button, 0.4f, 8, hovered ? ButtonHover : ButtonFace);
-        text.Draw(label, label, button, button.Height * 0.45f, TextAlignment.Center, ButtonText);
+        // The longer labels of the rewarded video get a smaller size to stay inside the button.
+        var size = button.Height * (label.Length > SkipText.Length + 4 ? 0.36f : 0.45f);
+        text.Draw(label, label, button, size, TextAlignment.Center, ButtonText);
     }
 
     /// <param name="playing">Seconds the ad has played: the picture bobs gently, as a video would move.</param>

@@ -68,8 +68,8 @@ public sealed class KeyboardControls(KeyGestures gestures)
         if (key == KeyboardKey.Backspace && InMenu(engine))
         {
             // Back out of a menu panel, as its Back button does (a pad's B).
-            var back = engine.Find(BackButtonName)?.GetComponent<Button>();
-            if (back != null && UiSystem.IsUsable(back)) gestures.Enqueue(GestureKind.Tap, back);
+            // The topmost one: a question's own "no" before the panel's back button under it.
+            if (ui.ReachableButton(BackButtonName) is { } back) gestures.Enqueue(GestureKind.Tap, back);
             return;
         }
         if (InMenu(engine)) MenuKey(ui, key);

@@ -37,13 +37,43 @@ public sealed unsafe class TextPainter(Font font)
         GlyphSizes = 0f;
     }
 
-    /// <param name="key">The owner of the label (a Text component, or a constant string for host overlays).</param>
+    /// <param name="key">A constant string or an overlay's own object: the layout is redone when the text differs.</param>
     /// <param name="area">Window pixels, top-left origin.</param>
     public void Draw(object key, string value, Rectangle area, float size, TextAlignment alignment, RColor color,
         bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
     {
         if (value.Length == 0 || size < 1f || color.A == 0) return;
-        var layout = LayoutOf(key, value, size, area.Width);
+        if (!layouts.TryGetValue(key, out var layout) || !string.Equals(layout.Value, value, StringComparison.Ordinal) || !Fits(layout, size, area.Width))
+        {
+            layout = Build(key, value, value, size, area.Width);
+            layout.Value = value;
+        }
+        DrawLayout(layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+    }
+
+    /// <summary>A label of the scene: its layout is redone only when its text changes (its version moves), and a
+    /// number set on it is drawn from its characters, so a changing score makes no string.</summary>
+    public void Draw(Text label, Rectangle area, float size, TextAlignment alignment, RColor color,
+        bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
+    {
+        if (size < 1f || color.A == 0) return;
+        if (!layouts.TryGetValue(label, out var layout) || layout.Version != label.Version || !Fits(layout, size, area.Width))
+        {
+            Span<char> chars = label.Length <= StackChars ? stackalloc char[StackChars] : new char[label.Length];
+            var count = label.CopyTo(chars);
+            layout = Build(label, chars[..count], null, size, area.Width, label);
+            layout.Version = label.Version;
+        }
+        DrawLayout(layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+    }
+
+    const int StackChars = 256;
+
+    static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
+
+    void DrawLayout(Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, bool outline, RColor outlineColor, float outlineWidth)
+    {
+        if (layout.Lines.Count == 0) return;
         var lineHeight = size * LineSpacing;
         var top = area.Y + (area.Height - (layout.Lines.Count * lineHeight - (lineHeight - size))) / 2f;
         var spacing = size * LetterSpacing;
@@ -78,18 +108,24 @@ public sealed unsafe class TextPainter(Font font)
         }
     }
 
-    Layout LayoutOf(object key, string value, float size, float width)
+    /// <param name="whole">The same text as a string when there is one (needed only to wrap); else made from the label.</param>
+    Layout Build(object key, ReadOnlySpan<char> value, string? whole, float size, float width, Text? label = null)
     {
-        if (layouts.TryGetValue(key, out var layout)
-            && string.Equals(layout.Value, value, StringComparison.Ordinal)
-            && MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f)
-            return layout;
-        layout ??= new Layout();
-        layouts[key] = layout;
-        layout.Value = value;
+        if (!layouts.TryGetValue(key, out var layout))
+        {
+            layout = new Layout();
+            layouts[key] = layout;
+        }
         layout.Size = size;
         layout.Width = width;
         var spacing = size * LetterSpacing;
+        if (value.Length == 0)
+        {
+            layout.Lines.Clear();
+            layout.Widths.Clear();
+            layout.Glyphs.Clear();
+            return layout;
+        }
 
         // The common case, a one-line label whose text changes (a score), reuses its buffer.
         if (value.IndexOf('\n') < 0)
@@ -113,7 +149,8 @@ public sealed unsafe class TextPainter(Font font)
         layout.Lines.Clear();
         layout.Widths.Clear();
         layout.Glyphs.Clear();
-        foreach (var paragraph in value.Split('\n'))
+        whole ??= label?.Value ?? new string(value);
+        foreach (var paragraph in whole.Split('\n'))
         {
             var line = new StringBuilder();
             foreach (var word in paragraph.Split(' '))
@@ -144,7 +181,7 @@ public sealed unsafe class TextPainter(Font font)
     }
 
     // Spaces draw no quad.
-    static int Glyphs(string line)
+    static int Glyphs(ReadOnlySpan<char> line)
     {
         var count = 0;
         foreach (var c in line)
@@ -165,6 +202,7 @@ public sealed unsafe class TextPainter(Font font)
     sealed class Layout
     {
         public string Value = "";
+        public int Version = -1;
         public float Size;
         public float Width;
         public readonly List<byte[]> Lines = new();

@@ -8,6 +8,8 @@ namespace Mippo.Desktop;
 public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
     byte[] chain = [];
 
@@ -24,9 +26,16 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    public Texture2D Get(Picture picture)
+    /// <summary>A picture drawn once across its quad: its edges are clamped, so filtering never pulls the
+    /// opposite edge in (a sprite's bottom showing as grey dashes along its top).</summary>
+    public Texture2D Get(Picture picture) => Get(picture, textures, TextureWrap.Clamp);
+
+    /// <summary>A picture repeated across a surface (ground tiles).</summary>
+    public Texture2D GetTiled(Picture picture) => Get(picture, tiles, TextureWrap.Repeat);
+
+    Texture2D Get(Picture picture, Dictionary<Picture, Texture2D> cache, TextureWrap wrap)
     {
-        if (textures.TryGetValue(picture, out var texture)) return texture;
+        if (cache.TryGetValue(picture, out var texture)) return texture;
         // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
         var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, ref chain);
         fixed (byte* pixels = chain)
@@ -42,17 +51,34 @@ public sealed unsafe class TextureCache : IDisposable
             texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
-        textures.Add(picture, texture);
+        Raylib.SetTextureWrap(texture, wrap);
+        cache.Add(picture, texture);
+        IsOpaque(picture);
         return texture;
     }
 
-    public int Count => textures.Count;
+    /// <summary>The picture has no see-through pixel (looked at once, while its pixels are still at hand).</summary>
+    public bool IsOpaque(Picture picture)
+    {
+        if (!opaque.TryGetValue(picture, out var solid)) opaque.Add(picture, solid = NoSeeThroughPixel(picture.Rgba));
+        return solid;
+    }
+
+    static bool NoSeeThroughPixel(ReadOnlySpan<byte> rgba)
+    {
+        for (var i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
+    public int Count => textures.Count + tiles.Count;
 
     public void Dispose()
     {
         foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var texture in tiles.Values) Raylib.UnloadTexture(texture);
         textures.Clear();
+        tiles.Clear();
         if (white.Id != 0) Raylib.UnloadTexture(white);
         white = default;
     }

@@ -126,7 +126,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     {
         var color = ColorConvert.ToRaylib(label.Color, alpha);
         var outline = ColorConvert.ToRaylib(label.OutlineColor, alpha);
-        text.Draw(label, label.Value, rect, label.FontSize * scale, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale);
+        text.Draw(label, rect, label.FontSize * scale, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale);
     }
 
     Rectangle ToWindow(Rect r) => new(area.X + r.X, area.Y + area.Height - (r.Y + r.Height), r.Width, r.Height);

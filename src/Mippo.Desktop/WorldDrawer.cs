@@ -17,6 +17,9 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     /// <summary>Depths closer than this count as equal, so the drawing order decides between them.</summary>
     const float DepthBucket = 0.01f;
 
+    /// <summary>Below this opacity a drawing leaves no visible mark (half a step of an 8-bit channel).</summary>
+    const float MinimumAlpha = 0.5f / 255f;
+
     static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, 1f, -0.55f));
 
     readonly List<Item> items = new(1024);
@@ -42,8 +45,12 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         for (var i = 0; i < renderers.Count; i++)
         {
             var renderer = renderers[i];
+            // Faded out to nothing (a score pop-up at rest): it would cost its whole area and show nothing.
+            if (renderer.Color.A <= MinimumAlpha) continue;
             var depth = Vector3.Transform(renderer.Transform.Position, view).Z;
-            var solid = renderer is ShapeRenderer && renderer.Color.A >= 1f && (renderer is not ShapeRenderer { Picture: not null });
+            // A shape whose picture has no see-through pixel is drawn as a solid, so what it hides (the field
+            // under the path) is rejected by the depth test instead of being shaded twice.
+            var solid = renderer is ShapeRenderer shape && renderer.Color.A >= 1f && (shape.Picture == null || textures.IsOpaque(shape.Picture));
             items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, solid));
         }
         SortStable(CollectionsMarshal.AsSpan(items));
@@ -126,7 +133,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var world = shape.Transform.LocalToWorld;
         var half = shape.Size * 0.5f;
         var c = shape.Offset;
-        var texture = shape.Picture != null ? textures.Get(shape.Picture) : textures.White;
+        var texture = shape.Picture != null ? textures.GetTiled(shape.Picture) : textures.White;
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
         var color = ColorConvert.ToRaylib(shape.Color);
         Quad(texture, color,
@@ -157,7 +164,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Face(white, baseColor, p100, p101, p111, p110); // right
         Face(white, baseColor, p001, p101, p100, p000); // bottom
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
-        var top = shape.Picture != null ? textures.Get(shape.Picture) : white;
+        var top = shape.Picture != null ? textures.GetTiled(shape.Picture) : white;
         var lit = ColorConvert.ToRaylib(Shade(baseColor, p010, p110, p011));
         Quad(top, lit, p010, new Vector2(0, repeat.Y), p110, new Vector2(repeat.X, repeat.Y), p111, new Vector2(repeat.X, 0), p011, Vector2.Zero);
     }

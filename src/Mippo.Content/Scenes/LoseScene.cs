@@ -21,13 +21,14 @@ public static class LoseScene
         var camera = MenuUi.Camera(scene, new Color(0.95f, 0.6f, 0.6f)).GetComponent<Camera>()!;
         var canvas = MenuUi.Canvas(scene);
 
-        MenuUi.Label(scene, canvas, "ScoreCaption", new Vector2(0.5f, 0.93f), Vector2.Zero, new Vector2(900, 80), "Your score", 60, Color.White, outline: true);
-        var score = MenuUi.Label(scene, canvas, "RunScore", new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(900, 160), "0", 150, Color.White, outline: true);
-        var best = MenuUi.Picture(scene, canvas, "NewHighScore", new Vector2(0.5f, 0.775f), Vector2.Zero, new Vector2(560, 175), "new-best");
+        MenuUi.Label(scene, canvas, "ScoreCaption", new Vector2(0.5f, 0.878f), Vector2.Zero, new Vector2(900, 80), "Your score", 60, Color.White, outline: true);
+        var score = MenuUi.Label(scene, canvas, "RunScore", new Vector2(0.5f, 0.815f), Vector2.Zero, new Vector2(900, 160), "0", 150, Color.White, outline: true);
+        var best = MenuUi.Picture(scene, canvas, "NewHighScore", new Vector2(0.5f, 0.738f), Vector2.Zero, new Vector2(480, 150), "new-best");
         score.GameObject.Add(new displayScore { highscoreImg = best });
 
         var card = scene.Create("LevelCard", canvas);
-        card.Add(RectTransform.At(new Vector2(0.5f, 0.47f), Vector2.Zero, new Vector2(960, 900)));
+        // Clear of the banner at the top and the buttons below.
+        card.Add(RectTransform.At(new Vector2(0.5f, 0.445f), Vector2.Zero, new Vector2(960, 860)));
         var cardImage = card.Add(new Image { Picture = Art.Get("panel") });
         var lvl = MenuUi.Label(scene, card, "LevelText", new Vector2(0.5f, 0.88f), Vector2.Zero, new Vector2(880, 120), "", 100);
         var name = MenuUi.Label(scene, card, "LevelName", new Vector2(0.5f, 0.76f), Vector2.Zero, new Vector2(880, 90), "", 60, MenuUi.SoftInk);

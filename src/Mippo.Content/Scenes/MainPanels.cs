@@ -117,8 +117,8 @@ public static class MainPanels
         card.Add(new DeathPanelScores { scoreText = score, highscoreText = best });
 
         var offer = UiKit.TextButton(scene, "ContinueRun", card, Centre, new Vector2(0, -80), "Continue", () => { }, width: 700, height: 200, fontSize: 84);
-        var hint = UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 70), DeathAdOptions.ReadyHint, 42);
-        var adOptions = offer.GameObject.Add(new DeathAdOptions { button = offer, hint = hint });
+        UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 70), DeathAdOptions.ReadyHint, 42);
+        var adOptions = offer.GameObject.Add(new DeathAdOptions());
         offer.AddListener(adOptions.ShowRewardedVideo);
         UiKit.TextButton(scene, "EndRunButton", card, Centre, new Vector2(0, -390), "No thanks", pause.EndScene, width: 480, height: 150, fontSize: 62);
 

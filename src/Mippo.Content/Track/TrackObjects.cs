@@ -119,11 +119,11 @@ public static class TrackObjects
                 // The name carries the asked action, for the chunk readout.
                 var prompt = Volume(row, "TutorialPrompt:" + entry.Action);
                 prompt.Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
-                // Deeper behind its front edge than other volumes: crawling through it leaves a couple of
-                // seconds to read the picture and make the move.
+                // Deeper than other volumes, reaching ahead of its row: crawling through it leaves a couple
+                // of seconds to read the picture and make the move.
                 var box = prompt.GetComponent<BoxCollider>()!;
                 box.Size = box.Size with { Z = PromptDepth };
-                box.Center = box.Center with { Z = -(PromptDepth - VolumeDepth) / 2 };
+                box.Center = box.Center with { Z = (PromptDepth - VolumeDepth) / 2 };
                 return;
             case TrackKind.Arrow:
                 Volume(row, "ArrowZone").Add(new LRArrow());

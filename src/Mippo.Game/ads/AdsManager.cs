@@ -175,7 +175,15 @@ public sealed class AdsManager : Component, IAdsListener
         pause.adOption?.SetActive(false);
         pause.ResumeGame();
         mippo.graceTime = mippo.gracePeriod;
-        mippo.startFlash();
+        if (mippo.sprite != null) mippo.sprite.Enabled = true;
+        StartCoroutine(FlashWhenRunning(mippo));
+    }
+
+    // The flash steps on game time: begun in the frozen countdown it would hide the runner all through it.
+    IEnumerator<Wait> FlashWhenRunning(MippoManager mippo)
+    {
+        while (Time.TimeScale <= 0f) yield return Wait.Frame;
+        if (mippo.IsActiveAndEnabled) mippo.startFlash();
     }
 
     public static float RevivedSpeed(int level) => level * RevivedSpeedPerLevel + RevivedBaseSpeed;

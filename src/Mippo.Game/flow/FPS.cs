@@ -9,6 +9,7 @@ public sealed class FPS : Component
     const float Smoothing = 0.1f;
     // Far above any real rate; keeps the first settling frames printable.
     const float HighestShown = 99999f;
+    const string FpsPrefix = "FPS: ";
 
     public Text? fpsText;
     public float deltaTime;
@@ -27,6 +28,6 @@ public sealed class FPS : Component
         var rate = (int)MathF.Round(MathF.Min(1f / deltaTime, HighestShown));
         if (rate == shown) return;
         shown = rate;
-        fpsText.Value = "FPS: " + rate.ToString("00", CultureInfo.InvariantCulture);
+        fpsText.SetNumber(rate, FpsPrefix, minDigits: 2);
     }
 }

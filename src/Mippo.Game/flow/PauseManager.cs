@@ -249,6 +249,8 @@ public sealed class PauseManager : Component
     void StartSceneTransition(string scenename)
     {
         if (leaving) return;
+        // A countdown left running would unfreeze the run in the middle of the fade.
+        StopCountdown();
         leaving = true;
         isPaused = true;
         StartCoroutine(SceneTransition(scenename));
@@ -296,6 +298,7 @@ public sealed class PauseManager : Component
         isPaused = false;
         if (ads.TryShowInterstitialAd(sceneName))
         {
+            StopCountdown();
             leaving = true;
             return true;
         }

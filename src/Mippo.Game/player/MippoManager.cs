@@ -466,7 +466,7 @@ public sealed class MippoManager : Component
         var shown = Mathf.RoundToInt(health);
         if (shown == shownHealth) return;
         shownHealth = shown;
-        healthNum.Value = shown.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        healthNum.SetNumber(shown);
     }
 
     static bool LineBeingSpoken() => DialogueManager.dialogueManagerInstance?.audioSource is { IsPlaying: true };

@@ -52,6 +52,9 @@ public sealed class LevelSystem : Component
     readonly int[] textLevel = [-1, -1, -1];
     readonly int[] textTarget = [-1, -1, -1];
     readonly int[] textPercent = [-1, -1, -1];
+    // Every live wording made so far, by level, milestone and percent (with the target it was made for), so a
+    // percentage that climbs run after run makes each of its texts once.
+    static readonly (int Target, string Text)?[,,] LiveTexts = new (int, string)?[LevelTable.LevelCount, LevelTable.MilestoneCount, 101];
     int? reportedBadLevel;
 
     /// <summary>
@@ -209,7 +212,19 @@ public sealed class LevelSystem : Component
             textLevel[m] = level;
             textTarget[m] = target;
             textPercent[m] = percent;
-            texts[row, m] = pattern.Live(target, percent);
+            texts[row, m] = LiveText(pattern, row, m, target, percent);
+        }
+    }
+
+    static string LiveText(MilestonePattern pattern, int row, int milestone, int target, int percent)
+    {
+        if (percent is < 0 or > 100) return pattern.Live(target, percent);
+        lock (LiveTexts)
+        {
+            if (LiveTexts[row, milestone, percent] is { } kept && kept.Target == target) return kept.Text;
+            var text = pattern.Live(target, percent);
+            LiveTexts[row, milestone, percent] = (target, text);
+            return text;
         }
     }
 

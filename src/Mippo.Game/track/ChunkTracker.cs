@@ -10,6 +10,9 @@ public sealed class ChunkTracker : Component
     // The text is rebuilt only when one of the shown chunks changes.
     GameObject? shownFirst, shownSecond, shownTemp;
     bool shown;
+    // Put together in place: chunks change every few seconds all run long.
+    char[] composed = new char[128];
+    int used;
 
     protected override void Update()
     {
@@ -22,6 +25,21 @@ public sealed class ChunkTracker : Component
         shownFirst = first;
         shownSecond = second;
         shownTemp = temp;
-        chunkText.Value = "Active Chunk 1: " + first?.Name + "\nActive Chunk 2: " + second?.Name + "\nTemp Chunk: " + temp?.Name;
+        used = 0;
+        Append("Active Chunk 1: ");
+        Append(first?.Name);
+        Append("\nActive Chunk 2: ");
+        Append(second?.Name);
+        Append("\nTemp Chunk: ");
+        Append(temp?.Name);
+        chunkText.SetChars(composed.AsSpan(0, used));
+    }
+
+    void Append(string? part)
+    {
+        if (part == null) return;
+        if (used + part.Length > composed.Length) Array.Resize(ref composed, Math.Max(composed.Length * 2, used + part.Length));
+        part.CopyTo(composed.AsSpan(used));
+        used += part.Length;
     }
 }

@@ -52,6 +52,6 @@ public sealed class ScoreKeeper : Component
     {
         if (scoreText == null || score == shownScore) return;
         shownScore = score;
-        scoreText.Value = score.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        scoreText.SetNumber(score);
     }
 }

@@ -388,7 +388,7 @@ public sealed class PhysicsWorld
         IsDelivering = true;
         try
         {
-            if (events.Count > 1) events.Sort(EventOrder);
+            if (events.Count > 1) events.Sort(EventOrderComparison);
             for (var i = 0; i < events.Count; i++)
             {
                 var e = events[i];
@@ -407,6 +407,8 @@ public sealed class PhysicsWorld
     }
 
     static readonly InTimeOrder EventOrder = new();
+    // Made once: a sort given the comparer object would wrap it in a fresh delegate every time.
+    static readonly Comparison<ContactEvent> EventOrderComparison = EventOrder.Compare;
 
     sealed class InTimeOrder : IComparer<ContactEvent>
     {

@@ -46,7 +46,13 @@ public class RewardedContinueTests
         Assert.Equal((0f, true, "3"), (f.TimeScale, f.Pause.isPaused, f.Timer.Value));
         Assert.Equal(mippo.gracePeriod, mippo.graceTime); // grace waits for the run to go on
 
-        var resumedAfter = h.StepUntil(() => f.TimeScale == 1f, 100, "the countdown to end") * FlowFixture.Frame;
+        var hidden = 0;
+        var resumedAfter = h.StepUntil(() =>
+        {
+            if (f.TimeScale == 0f && !mippo.sprite!.Enabled) hidden++;
+            return f.TimeScale == 1f;
+        }, 100, "the countdown to end") * FlowFixture.Frame;
+        Assert.Equal(0, hidden); // the runner is seen all through the countdown
         Assert.InRange(resumedAfter, 3.75f, 4.25f);
         Assert.False(f.Pause.isPaused);
         var blinks = new HashSet<bool>();

@@ -105,6 +105,23 @@ public class EndOfLevelTests
         Assert.Equal(scene, harness.SceneName);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_an_interstitial_due_the_screen_shows_it_or_when_none_is_ready_leaves_at_once(bool ready)
+    {
+        var harness = GameHarness.Boot("Start", ads: new AdsService { NeverReady = !ready }, prefill: p => p.SetInt("firstPlay", 0));
+        harness.StepSeconds(3f);
+        var ads = AdsManager.adsManagerInstance!;
+        harness.Engine.Scenes.LoadScene("Lose");
+        harness.Step(2);
+        Assert.True(ads.bannerIsShowing);
+        ads.videoOnCD = false;
+        harness.Tap("PlayAgainButton");
+        Assert.Equal(ready, harness.Ads.IsShowing);
+        harness.StepUntil(() => harness.SceneName == "Main", 120, "play again to start a run, with or without an ad");
+    }
+
     [Fact]
     public void The_lifetime_score_is_stored_as_the_screen_opens()
     {

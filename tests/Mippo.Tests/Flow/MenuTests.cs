@@ -35,8 +35,6 @@ public class MenuTests
             p.SetFloat("DialogueVol", -30f);
         });
         var game = GameManager.gameManagerInstance!;
-        var ads = harness.Find("GameManager").Add(new AdsManager());
-        AdsManager.adsManagerInstance = ads;
         game.playingZen = true;
         game.testingRoot = true;
         var mixer = harness.Engine.Audio.Mixer;
@@ -49,7 +47,9 @@ public class MenuTests
 
         Assert.False(game.playingZen);
         Assert.False(game.testingRoot);
-        Assert.True(ads.bannerIsShowing);
+        // On the very first frame: the ads manager's own banner waits for the service to start.
+        Assert.False(harness.Ads.IsInitialized);
+        Assert.True(AdsManager.adsManagerInstance!.bannerIsShowing);
         mixer.GetFloat("MasterVol", out var master);
         mixer.GetFloat("SFXVol", out var sfx);
         mixer.GetFloat("MusicVol", out var music);
@@ -301,5 +301,16 @@ public class MenuTests
         harness.Step(5);
         Assert.Equal(0, harness.Prefs.GetInt("mileStoneBools0"));
         Assert.False(LevelSystem.levelSystemInstance!.currentMileStoneBools[0]);
+    }
+
+    [Fact]
+    public void Privacy_opens_the_configured_page_and_quit_asks_the_host_to_close()
+    {
+        var harness = Menu(settings: new GameSettings { Ads = false, PrivacyPolicyUrl = "https://example.org/mippo/privacy" });
+        harness.Tap("PrivacyButton");
+        Assert.Equal(["https://example.org/mippo/privacy"], harness.OpenedUrls);
+        Assert.False(harness.Engine.App.QuitRequested);
+        harness.Tap("QuitButton");
+        Assert.True(harness.Engine.App.QuitRequested);
     }
 }

@@ -189,4 +189,27 @@ public class NavigationTests
         Assert.Equal("", subtitle.Value);
         Assert.InRange(GuidedMeditation.Recording.Length, 150f, 300f);
     }
+
+    [Fact]
+    public void With_ads_on_a_video_bound_for_the_run_screen_without_a_level_up_goes_to_the_menu_while_ads_cool_down()
+    {
+        var harness = GameHarness.Boot("Start");
+        harness.StepSeconds(1f);
+        Assert.True(AdsManager.adsManagerInstance!.videoOnCD);
+        harness.Engine.Scenes.LoadScene("HighFive");
+        harness.Step();
+        Assert.Equal("Start", harness.Get<AnimationSceneChange>(VideoScenes.VideoName).sceneName);
+        Assert.False(AdsManager.adsManagerInstance.bannerIsShowing);
+    }
+
+    [Fact]
+    public void The_background_loader_switches_to_the_run_once_it_is_ready()
+    {
+        var harness = GameHarness.WithScenes("Loading",
+        [
+            new SceneDefinition("Loading", 0, scene => scene.Create("Loader").Add(new LoadMainAsync())),
+            new SceneDefinition("Main", 1, scene => scene.Create("Run")),
+        ]);
+        harness.StepUntil(() => harness.SceneName == "Main", 5, "the run to load in the background");
+    }
 }

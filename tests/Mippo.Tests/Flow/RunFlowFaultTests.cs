@@ -117,4 +117,24 @@ public class RunFlowFaultTests
         f.Step();
         Assert.True(PauseManager.pauseManagerInstance is not { isPaused: true });
     }
+
+    [Fact]
+    public void A_run_ended_during_the_countdown_stays_frozen_through_its_fade()
+    {
+        // As when a failed rewarded video ends the run while the count after it is under way.
+        var f = new FlowFixture();
+        f.Step();
+        f.Pause.Pause(false);
+        f.Pause.ResumeGame();
+        f.StepSeconds(3.5f);
+
+        f.Pause.EndScene();
+        f.Harness.StepUntil(() =>
+        {
+            if (f.Harness.SceneName != GameContent.RunScene) return true;
+            Assert.Equal(0f, f.Harness.Engine.Time.DeltaTime);
+            return false;
+        }, 100, "the run to end");
+        Assert.Equal("Lose", f.Harness.SceneName);
+    }
 }
