@@ -107,7 +107,7 @@ public static class Program
             }),
         });
         GameContent.Register(engine, settings);
-        var firstScene = options.Scene ?? GameContent.FirstScene;
+        var firstScene = play.Recording?.FirstScene ?? options.Scene ?? GameContent.FirstScene;
         if (engine.Scenes.Get(firstScene) == null)
         {
             Raylib.CloseWindow();
@@ -141,6 +141,8 @@ public static class Program
         // ---- The game loop ----
         var exitCode = 0;
         var firstFrame = true;
+        // Made once: a lambda written in the loop would be a new delegate every frame.
+        Action playScript = () => script.Play(clock.Elapsed, keyboard, engine);
         try
         {
             for (var running = true; running;)
@@ -154,7 +156,7 @@ public static class Program
                 }
                 area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 play.Prepare(engine, area, attention);
-                play.Input(engine, area, delta, pointer, keyboard, () => script.Play(clock.Elapsed, keyboard, engine), touches);
+                play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
                 hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                 // Step the game: one frame of the engine's loop.
