@@ -16,10 +16,10 @@ public static class ZenEndScene
 
         MenuUi.Picture(scene, canvas, "Lotus", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(520, 520), "lotus");
         MenuUi.Label(scene, canvas, "Title", new Vector2(0.5f, 0.84f), Vector2.Zero, new Vector2(1000, 200), "Namaste", 170, Color.White, outline: true);
-        MenuUi.Label(scene, canvas, "Thanks", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(940, 200),
-            "Thank you for breathing with Mippo.\nCarry a little of this calm with you.", 54, MenuUi.Ink);
+        MenuUi.Label(scene, canvas, "Thanks", new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(1020, 200),
+            "Thank you for breathing with Mippo.\nCarry a little of this calm with you.", 50, MenuUi.Ink);
 
-        var menu = MenuUi.Button(scene, canvas, "MenuButton", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(620, 170), "Back to the menu", 66, () => loader.LoadNewScene("Start"));
+        var menu = MenuUi.Button(scene, canvas, "MenuButton", new Vector2(0.5f, 0.25f), Vector2.Zero, new Vector2(700, 170), "Back to the menu", 64, () => loader.LoadNewScene("Start"));
         menu.IsDefault = true;
         MenuUi.Button(scene, canvas, "AgainButton", new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(520, 140), "Breathe again", 58, () =>
         {
