@@ -29,11 +29,12 @@ public static class VideoScenes
         var unlock = scene.Create("ZenUnlock");
         unlock.Add(new AudioSource { Clip = Sounds.Get("calm-collect"), Group = AudioGroup.Sfx });
         var badge = scene.Create("ZenUnlockBadge", parts.Canvas);
-        badge.Add(RectTransform.At(new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820, 160)));
+        // In the top row across from Skip, where it hides neither Mippo on the card nor the caption.
+        badge.Add(RectTransform.At(new Vector2(0.25f, 0.955f), Vector2.Zero, new Vector2(470, 100)));
         badge.Add(new Image { Picture = Art.Get("button-calm") });
         var text = scene.Create("Label", badge);
         text.Add(RectTransform.Fill());
-        text.Add(new Text { Value = "Zen mode unlocked!", FontSize = 64, Outline = true, OutlineColor = MenuUi.CalmOutline, OutlineWidth = 4 });
+        text.Add(new Text { Value = "Zen mode unlocked!", FontSize = 42, Outline = true, OutlineColor = MenuUi.CalmOutline, OutlineWidth = 3 });
         badge.SetActive(false);
         unlock.Add(new ZenLvlUnlock { zenImg = badge });
         parts.Skip.AddListener(parts.Change.Skip);
