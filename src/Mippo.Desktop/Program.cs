@@ -107,7 +107,7 @@ public static class Program
             }),
         });
         GameContent.Register(engine, settings);
-        var firstScene = options.Scene ?? GameContent.FirstScene;
+        var firstScene = play.Recording?.FirstScene ?? options.Scene ?? GameContent.FirstScene;
         if (engine.Scenes.Get(firstScene) == null)
         {
             Raylib.CloseWindow();

@@ -6,7 +6,7 @@ namespace Mippo.Tests.Hardening;
 
 /// <summary>
 /// The real game under random hands: several fingers that press, drag, hold, lift and get cancelled,
-/// taps on whatever button is showing (the pause button among them), the window losing focus, and odd
+/// taps on whatever button is showing (the pause button and an ad's skip and close among them), the window losing focus, and odd
 /// frame times. Nothing may throw, and nothing may be reported as an error of the game's own making.
 /// </summary>
 public class TouchFuzzTests
@@ -77,6 +77,12 @@ public class TouchFuzzTests
                     touches[count++] = new Touch(id, moving ? TouchPhase.Moved : TouchPhase.Stationary, f.At);
                 }
                 engine.Input.SetTouches(touches.AsSpan(0, count));
+                // A full-screen ad takes the taps: now and then one lands on its skip or close button.
+                if (engine.Ads.IsShowing && random.NextDouble() < 0.02)
+                {
+                    if (engine.Ads.CanClose) engine.Ads.Close();
+                    else if (engine.Ads.CanSkip && random.NextDouble() < 0.5) engine.Ads.Skip();
+                }
                 if (random.NextDouble() < 0.0005) engine.NotifyApplicationPause(!engine.ApplicationPaused);
 
                 var before = engine.Scenes.ActiveSceneName;
