@@ -22,13 +22,15 @@ public sealed partial class Autopilot
     /// <summary>One thing on the track that matters to the runner, as a box that rides down the track.</summary>
     sealed class Thing
     {
-        public required GameObject Owner;
-        public required Collider Box;
+        public GameObject Owner = null!;
+        public Collider Box = null!;
         public Kind Kind;
         public int Layer;
         public Vector3 Centre, Half;
-        /// <summary>Its x at each model step of the current plan.</summary>
+        /// <summary>Its x at each model step of the current plan; null when it keeps to its lane.</summary>
         public float[]? Xs;
+        /// <summary>Room for <see cref="Xs"/>, kept from look to look.</summary>
+        public float[]? PathBuffer;
         /// <summary>The model play in which the runner last met it (each thing is met once a play).</summary>
         public int TakenIn;
         public GremlinRunner? Runner;
@@ -59,6 +61,7 @@ public sealed partial class Autopilot
     readonly Engine engine;
     readonly TouchScript touches;
     readonly List<Thing> things = new();
+    readonly List<Thing> pool = new();
     readonly List<Thing> ahead = new();
     int plays;
     readonly List<Collider> colliders = new();
@@ -253,18 +256,19 @@ public sealed partial class Autopilot
             if (kind == null) continue;
             var position = box.Transform.Position;
             var owner = box.GameObject;
-            var thing = new Thing
-            {
-                Owner = owner,
-                Box = box,
-                Kind = kind.Value,
-                Layer = layer,
-                Centre = position + b.Center,
-                Half = b.Size / 2,
-                Runner = owner.GetComponent<GremlinRunner>(),
-                Slider = Above<AltarMover>(owner),
-            };
-            if (box.GameObject.Name is "KillCollider" or "ClearingVolume") thing.Altar = box.Transform.Parent?.GameObject;
+            // Looked at every frame: the things are kept and refilled, not made anew.
+            if (things.Count == pool.Count) pool.Add(new Thing());
+            var thing = pool[things.Count];
+            thing.Owner = owner;
+            thing.Box = box;
+            thing.Kind = kind.Value;
+            thing.Layer = layer;
+            thing.Centre = position + b.Center;
+            thing.Half = b.Size / 2;
+            thing.Runner = owner.GetComponent<GremlinRunner>();
+            thing.Slider = Above<AltarMover>(owner);
+            thing.Xs = null;
+            thing.Altar = box.GameObject.Name is "KillCollider" or "ClearingVolume" ? box.Transform.Parent?.GameObject : null;
             things.Add(thing);
         }
     }
@@ -392,7 +396,8 @@ public sealed partial class Autopilot
     float[] Path(Thing thing, int steps)
     {
         var dt = FrameTime;
-        var xs = new float[steps + 1];
+        if (thing.PathBuffer == null || thing.PathBuffer.Length < steps + 1) thing.PathBuffer = new float[steps + 1];
+        var xs = thing.PathBuffer;
         if (thing.Runner is { } g)
         {
             var parentX = thing.Centre.X - g.Transform.LocalPosition.X;

@@ -326,6 +326,12 @@ public sealed class PlayReport
             }
             json.WriteEndArray();
 
+            var runSeconds = runs.Sum(r => r.Seconds);
+            var died = runs.Count(r => r.End.StartsWith("died", StringComparison.Ordinal));
+            json.WriteNumber("runSeconds", Math.Round(runSeconds, 1));
+            json.WriteNumber("deaths", died);
+            // How long a run lasts before the runner dies, on average; with no death, all the seconds run.
+            json.WriteNumber("runSecondsPerDeath", Math.Round(runSeconds / Math.Max(1, died), 1));
             json.WriteStartObject("deathsByCause");
             foreach (var (cause, count) in deaths.OrderByDescending(d => d.Value)) json.WriteNumber(cause, count);
             json.WriteEndObject();

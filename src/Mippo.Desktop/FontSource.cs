@@ -88,7 +88,7 @@ public static unsafe class FontSource
             }
             if (texture.Id != 0)
             {
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
                 log.Info($"Font: {prepared.Path}");
                 return new Font
                 {

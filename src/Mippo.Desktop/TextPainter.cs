@@ -63,11 +63,91 @@ public sealed unsafe class TextPainter(Font font)
             var count = label.CopyTo(chars);
             layout = Build(label, chars[..count], null, size, area.Width, label);
             layout.Version = label.Version;
+            layout.Picture.Stale = true;
         }
-        DrawLayout(layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+        // One fade for fill and outline (a group's opacity): painted once; anything else is drawn run by run.
+        if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
+        else DrawLayout(layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+    }
+
+    // GL blend factors: text is painted into a picture with its coverage kept as alpha (premultiplied), and
+    // that picture is laid over the screen premultiplied, so edges come out as if drawn straight on.
+    const int GlOne = 1;
+    const int GlSrcAlpha = 0x0302;
+    const int GlOneMinusSrcAlpha = 0x0303;
+    const int GlFuncAdd = 0x8006;
+
+    /// <summary>
+    /// An outlined label is nine runs of glyphs (eight offsets of the outline, then the fill). They are painted
+    /// once into a picture of the label, redone only when its text, size, colours or alignment change, and the
+    /// picture is drawn each frame: one quad instead of nine runs over the same pixels.
+    /// </summary>
+    void DrawOutlined(Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, RColor outlineColor, float outlineWidth)
+    {
+        if (layout.Lines.Count == 0) return;
+        var lineHeight = size * LineSpacing;
+        var blockHeight = layout.Lines.Count * lineHeight - (lineHeight - size);
+        var blockWidth = 0f;
+        for (var i = 0; i < layout.Widths.Count; i++) blockWidth = MathF.Max(blockWidth, layout.Widths[i]);
+        var pad = MathF.Ceiling(outlineWidth) + 2f;
+        var width = (int)MathF.Ceiling(blockWidth + 2 * pad);
+        var height = (int)MathF.Ceiling(blockHeight + 2 * pad);
+        // Where the block stands on screen: its left edge follows the alignment of its widest line.
+        var left = alignment switch
+        {
+            TextAlignment.Left => area.X,
+            TextAlignment.Right => area.X + area.Width - blockWidth,
+            _ => area.X + (area.Width - blockWidth) / 2f,
+        };
+        var origin = new Vector2(MathF.Round(left) - pad, MathF.Round(area.Y + (area.Height - blockHeight) / 2f) - pad);
+        var opaqueColor = color with { A = 255 };
+        var opaqueOutline = outlineColor with { A = 255 };
+        var picture = layout.Picture;
+        if (picture.Stale || picture.Texture.Id == 0 || picture.Texture.Texture.Width != width || picture.Texture.Texture.Height != height
+            || !Same(picture.Color, opaqueColor) || !Same(picture.Outline, opaqueOutline) || picture.OutlineWidth != outlineWidth || picture.Alignment != alignment)
+        {
+            if (picture.Texture.Id == 0 || picture.Texture.Texture.Width != width || picture.Texture.Texture.Height != height)
+            {
+                if (picture.Texture.Id != 0) Raylib.UnloadRenderTexture(picture.Texture);
+                picture.Texture = Raylib.LoadRenderTexture(width, height);
+            }
+            picture.Stale = false;
+            picture.Color = opaqueColor;
+            picture.Outline = opaqueOutline;
+            picture.OutlineWidth = outlineWidth;
+            picture.Alignment = alignment;
+            Raylib.BeginTextureMode(picture.Texture);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawLayout(layout, new Rectangle(pad, pad, blockWidth, blockHeight), size, alignment, opaqueColor, true, opaqueOutline, outlineWidth);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+        }
+        else
+        {
+            // Counted as drawn, for the yardstick: the same glyphs reach the screen.
+            var passes = OutlinePasses + 1;
+            for (var i = 0; i < layout.Glyphs.Count; i++)
+            {
+                GlyphCount += passes * layout.Glyphs[i];
+                GlyphSizes += passes * layout.Glyphs[i] * size;
+            }
+        }
+        // Premultiplied: a fading label scales colour and coverage alike.
+        var fade = color.A / 255f;
+        var tint = new RColor((byte)(fade * 255), (byte)(fade * 255), (byte)(fade * 255), color.A);
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // Render textures come out upside down: the source rectangle flips them back.
+        Raylib.DrawTexturePro(picture.Texture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(origin.X, origin.Y, width, height), Vector2.Zero, 0f, tint);
+        Raylib.EndBlendMode();
+        DrawCount++;
     }
 
     const int StackChars = 256;
+
+    // Raylib's colour has no typed equality: comparing through object would box two colours a label a frame.
+    static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
 
@@ -197,7 +277,12 @@ public sealed unsafe class TextPainter(Font font)
     }
 
     /// <summary>Forgets layouts of labels that are gone (call on a scene change).</summary>
-    public void Clear() => layouts.Clear();
+    public void Clear()
+    {
+        foreach (var layout in layouts.Values)
+            if (layout.Picture.Texture.Id != 0) Raylib.UnloadRenderTexture(layout.Picture.Texture);
+        layouts.Clear();
+    }
 
     sealed class Layout
     {
@@ -208,6 +293,18 @@ public sealed unsafe class TextPainter(Font font)
         public readonly List<byte[]> Lines = new();
         public readonly List<float> Widths = new();
         public readonly List<int> Glyphs = new();
+        public readonly LabelPicture Picture = new();
+    }
+
+    /// <summary>An outlined label painted once, and what it was painted with.</summary>
+    sealed class LabelPicture
+    {
+        public RenderTexture2D Texture;
+        public bool Stale = true;
+        public RColor Color;
+        public RColor Outline;
+        public float OutlineWidth;
+        public TextAlignment Alignment;
     }
 
     sealed class KeyComparer : IEqualityComparer<object>

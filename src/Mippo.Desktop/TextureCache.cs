@@ -50,7 +50,9 @@ public sealed unsafe class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        // Smooth within a level, nearest between levels: half the texture reads of trilinear, which a software
+        // renderer pays for at every pixel, and no difference to see at these sizes.
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, wrap);
         cache.Add(picture, texture);
         IsOpaque(picture);

@@ -19,6 +19,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     static readonly Color SliderTrack = new(1f, 1f, 1f, 0.35f);
     static readonly Color SliderFill = new(1f, 0.78f, 0.35f);
     static readonly Color SliderKnob = new(1f, 1f, 1f);
+    static readonly Color SliderRim = new(0.45f, 0.33f, 0.5f);
     static readonly Color FocusRing = new(1f, 0.95f, 0.4f);
 
     readonly List<Canvas> canvases = new();
@@ -118,8 +119,11 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         Raylib.DrawRectangleRounded(track, 1f, RoundSegments, ColorConvert.ToRaylib(SliderTrack, alpha * look));
         if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, RoundSegments, ColorConvert.ToRaylib(SliderFill, alpha * look));
         var knob = new Vector2(track.X + fill.Width, track.Y + trackHeight / 2f);
-        Raylib.DrawCircleV(knob, MathF.Max(6f, rect.Height * 0.42f), ColorConvert.ToRaylib(SliderKnob, alpha * look));
-        QuadCount += 3;
+        var radius = MathF.Max(6f, rect.Height * 0.42f);
+        // A dark rim, so the knob shows on a light card as well as over the world.
+        Raylib.DrawCircleV(knob, radius + MathF.Max(1.5f, radius * 0.12f), ColorConvert.ToRaylib(SliderRim, alpha * look));
+        Raylib.DrawCircleV(knob, radius, ColorConvert.ToRaylib(SliderKnob, alpha * look));
+        QuadCount += 4;
     }
 
     void DrawText(Text label, Rectangle rect, float alpha, float scale)

@@ -19,6 +19,8 @@ public sealed class WindowPlay : IDisposable
     readonly Replay? replay;
     readonly ILog log;
     readonly List<ReplayKey> keys = new();
+    // Made once: a lambda written in the frame's input would be a new delegate every frame.
+    readonly Action<KeyboardKey, bool, bool> keepKey;
     readonly GamepadControls gamepad = new();
     ReplayRecorder? recorder;
     Autoplayer? autoplayer;
@@ -36,6 +38,7 @@ public sealed class WindowPlay : IDisposable
         this.mode = mode;
         this.replay = replay;
         this.log = log;
+        keepKey = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
     }
 
     /// <summary>The play the flags ask for, or null with <paramref name="error"/> saying what is wrong with the replay file.</summary>
@@ -186,7 +189,7 @@ public sealed class WindowPlay : IDisposable
                     goto case Mode.Autoplay;
                 }
                 // Scripted keys are handled as they are read; the recording gets them in the same order.
-                keyboard.Pressed = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
+                keyboard.Pressed = keepKey;
                 playScript();
                 keyboard.Pressed = null;
                 var handled = keys.Count;
@@ -194,10 +197,10 @@ public sealed class WindowPlay : IDisposable
                 if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-                return input!.Apply(engine, area, delta, keys.ToArray().AsSpan(handled), touches, count);
+                return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches, count);
         }
         recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-        return input!.Apply(engine, area, delta, keys.ToArray(), touches, count);
+        return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
     }
 
     /// <summary>The menu's "Watch Mippo": the autoplayer takes over on a copy of the save until a key, a button or a click.</summary>

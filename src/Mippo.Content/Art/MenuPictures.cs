@@ -18,6 +18,7 @@ static class MenuPictures
         drawings["pill"] = Pill;
         drawings["new-best"] = NewBest;
         drawings["card"] = Card;
+        drawings["trough"] = Trough;
     }
 
     static Picture Switch(string name, bool on)
@@ -74,6 +75,15 @@ static class MenuPictures
         c.Stroke(card, Ink.Hex("#c9a6e8"), 5);
         c.Stroke(new RoundedRect(22, 22, 212, 212, 26), Ink.Hex("#ffffff", 0.8f), 2.5f);
         return c.ToPicture("card");
+    }
+
+    // The groove a volume slider runs in, so its empty part shows on a light card.
+    static Picture Trough()
+    {
+        var c = new PictureCanvas(512, 64);
+        c.Fill(new RoundedRect(8, 18, 496, 28, 14), Paint.Vertical(18, Ink.Hex("#cdb9dd"), 46, Ink.Hex("#e6daf0")));
+        c.Stroke(new RoundedRect(8, 18, 496, 28, 14), Ink.Hex("#a58cbb"), 2);
+        return c.ToPicture("trough");
     }
 
     // A plain light pill behind a two-way choice such as handedness.

@@ -12,7 +12,8 @@ namespace Mippo.Content;
 public static class MainPanels
 {
     public const int PanelSortOrder = 10;
-    const float CoverSeconds = 0.25f;
+    // A little shorter than the 0.25 s the pause manager waits, so the run is fully covered at the load.
+    const float CoverSeconds = 0.2f;
     const float RevealSeconds = 0.4f;
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
@@ -144,7 +145,9 @@ public static class MainPanels
             .State("Covered", Fade("covered", 0.1f, 1, 1))
             .AfterEnd("Revealing", "Clear")
             .AfterEnd("Covering", "Covered")
-            .OnTrigger(AnimatorTransition.AnyState, "Covering", PauseManager.FadeIn, replays: false)
+            // Once covering, a second "FadeIn" (the menu's, then the transition's) leaves it covering.
+            .OnTrigger("Revealing", "Covering", PauseManager.FadeIn)
+            .OnTrigger("Clear", "Covering", PauseManager.FadeIn)
             .OnTrigger(AnimatorTransition.AnyState, "Revealing", PauseManager.FadeOut, replays: false);
         // Real time: a fade started from a panel runs while the game stands still.
         cover.Add(new Animator { Controller = controller, UseUnscaledTime = true });

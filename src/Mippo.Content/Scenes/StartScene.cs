@@ -25,7 +25,7 @@ public static class StartScene
     public static readonly string[] Pictures =
     [
         "mippo", "mippo-jump", "mippo-slide", "mippo-hurt", "mippo-dead", "tree", "bush", "flower", "shadow", "ground-grass",
-        "button", "button-calm", "panel", "card", "pill", "speaker", "switch-on", "switch-off",
+        "button", "button-calm", "panel", "card", "trough", "pill", "speaker", "switch-on", "switch-off",
     ];
 
     public static void Build(SceneContents scene, GameSettings settings)
@@ -122,6 +122,9 @@ public static class StartScene
         {
             var y = 0.645f - i * 0.058f;
             MenuUi.Label(scene, panel, captions[i] + "Caption", new Vector2(0.5f, y), new Vector2(-250, 0), new Vector2(340, 80), captions[i], 52, alignment: TextAlignment.Left);
+            var trough = scene.Create(captions[i] + "Trough", panel);
+            trough.Add(RectTransform.At(new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(536, 64)));
+            trough.Add(new Image { Picture = Art.Get("trough") });
             var slider = MenuUi.Slider(scene, panel, captions[i] + "Slider", new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(520, 64), VolumeFloor, 0f);
             var group = groups[i];
             slider.AddListener(_ =>
@@ -156,8 +159,9 @@ public static class StartScene
 
         var easyY = 0.294f;
         MenuUi.Label(scene, panel, "EasyCaption", new Vector2(0.5f, easyY), new Vector2(-250, 0), new Vector2(340, 80), "Easy mode", 52, alignment: TextAlignment.Left);
-        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Easy", 50, () => { }));
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Off", 50, () => { }));
         easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
+        easy.GameObject.Add(new EzModeLabel { label = easy.GameObject.GetComponentInChildren<Text>(includeInactive: true) });
         var ez = easy.GameObject.Add(new EzMode());
         easy.AddListener(ez.ChangeEZNess);
 

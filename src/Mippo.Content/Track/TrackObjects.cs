@@ -12,7 +12,7 @@ public static class TrackObjects
 {
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
-    const float PromptDepth = 3.5f;
+    const float ArrowDepth = 12f;
     const string AltarFlag = "AltarFixed";
     const float SlideMargin = 0.1f;
     const float BombTargetHeight = 0.5f;
@@ -117,16 +117,15 @@ public static class TrackObjects
                 return;
             case TrackKind.Prompt:
                 // The name carries the asked action, for the chunk readout.
-                var prompt = Volume(row, "TutorialPrompt:" + entry.Action);
-                prompt.Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
-                // Deeper than other volumes, reaching ahead of its row: crawling through it leaves a couple
-                // of seconds to read the picture and make the move.
-                var box = prompt.GetComponent<BoxCollider>()!;
-                box.Size = box.Size with { Z = PromptDepth };
-                box.Center = box.Center with { Z = (PromptDepth - VolumeDepth) / 2 };
+                Volume(row, "TutorialPrompt:" + entry.Action)
+                    .Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
                 return;
             case TrackKind.Arrow:
-                Volume(row, "ArrowZone").Add(new LRArrow());
+                // Reaches from its row far ahead, over a prompt placed just before it: the arrow shows the
+                // whole time the runner crawls through that prompt.
+                var arrow = Volume(row, "ArrowZone");
+                arrow.Add(new LRArrow());
+                ReachAhead(arrow, ArrowDepth);
                 return;
             case TrackKind.Decoration:
                 Decoration(row, entry.Picture!, x);
@@ -267,6 +266,15 @@ public static class TrackObjects
     }
 
     /// <summary>A volume across the track; the bomb's pick-up ray passes through it.</summary>
+    /// <summary>Deepens a volume towards the far end of the track; the runner meets it that much sooner and
+    /// leaves it where its row is.</summary>
+    static void ReachAhead(GameObject volume, float depth)
+    {
+        var box = volume.GetComponent<BoxCollider>()!;
+        box.Size = box.Size with { Z = depth };
+        box.Center = box.Center with { Z = (depth - VolumeDepth) / 2 };
+    }
+
     static GameObject Volume(GameObject row, string name)
     {
         var volume = new GameObject(name, row) { Layer = Layers.IgnoreBombRay };

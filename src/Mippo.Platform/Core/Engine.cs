@@ -23,6 +23,7 @@ public sealed class Engine
     // Where the per-frame walk stands (−1 outside it), kept right when the walk's own steps change the list.
     int walk = -1;
     bool anyDestroyed;
+    bool touchesUnderAd;
     long nextSequence;
 
     public Engine(EngineOptions? options = null)
@@ -83,9 +84,16 @@ public sealed class Engine
         if (covered)
         {
             Input.Clear();
+            touchesUnderAd = true;
             FlushDestroyed();
             Prefs.Tick(Time.RealtimeSinceStartup);
             return;
+        }
+        // A finger that went down on the ad (its close button) is the ad's until it lifts: the game never saw it begin.
+        if (touchesUnderAd)
+        {
+            if (Input.TouchCount == 0 || Input.GetTouch(0).Phase == TouchPhase.Began) touchesUnderAd = false;
+            else Input.Clear();
         }
         RunStarts();
 

@@ -40,4 +40,30 @@ public class AdFreezeTests
         Assert.True(game.score > before.score);
         Assert.True(music.PlaybackTime > before.PlaybackTime);
     }
+
+    [Fact]
+    public void A_finger_that_went_down_on_the_ad_does_not_swipe_the_runner_once_it_closes()
+    {
+        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p =>
+        {
+            p.SetInt(PrefKeys.FirstPlay, 0);
+            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        });
+        harness.StepUntil(() => harness.Ads.IsReady(AdsService.InterstitialPlacement), 200, "the interstitial to load");
+        var mippo = MippoManager.mippoManagerInstance!;
+        mippo.graceTime = float.MaxValue;
+        harness.Ads.Show(AdsService.InterstitialPlacement);
+        harness.StepSeconds(harness.Ads.SkipAfterSeconds);
+
+        harness.BeginTouch(new Vector2(540, 300));
+        Assert.True(harness.Ads.Skip());
+        harness.MoveTouch(new Vector2(1000, 300), frames: 6);
+        harness.EndTouch();
+        harness.Step(10);
+        Assert.Equal(1, mippo.currentLoc);
+
+        harness.Swipe(new Vector2(540, 900), Vector2.UnitX, 400);
+        harness.Step(10);
+        Assert.Equal(2, mippo.currentLoc); // a fresh touch steers again
+    }
 }

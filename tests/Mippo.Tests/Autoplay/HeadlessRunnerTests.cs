@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Mippo.Content;
 using Mippo.Desktop;
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Tests.Autoplay;
@@ -27,6 +28,13 @@ public class HeadlessRunnerTests : IDisposable
         var recording = Path.Combine(folder, "run.replay");
         var log = new MemoryLog();
         var console = new StringWriter();
+        // A player past the story and the first tutorials, so half a minute is all running.
+        var player = new FilePreferenceStore(folder, log);
+        player.SetInt(PrefKeys.PlayerLvl, 3);
+        player.SetInt(PrefKeys.FirstPlay, 0);
+        player.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        player.Flush();
+        var save = File.ReadAllText(Path.Combine(folder, "prefs.json"));
 
         Assert.Equal(0, Run(log, console, "--headless", "--autoplay", "--minutes", "0.5", "--seed", "4", "--report", report, "--record", recording));
 
@@ -44,8 +52,8 @@ public class HeadlessRunnerTests : IDisposable
         Assert.True(root.GetProperty("chunksRecycled").GetInt32() > 0);
         Assert.True(root.GetProperty("biomesEntered").EnumerateObject().Any());
         Assert.True(root.GetProperty("scenesVisited").TryGetProperty(GameContent.RunScene, out _));
-        // The demo played on a copy: nothing was saved for the player.
-        Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+        // The demo played on a copy: the player's save is as it was.
+        Assert.Equal(save, File.ReadAllText(Path.Combine(folder, "prefs.json")));
         Assert.Empty(log.Errors);
 
         var again = new StringWriter();

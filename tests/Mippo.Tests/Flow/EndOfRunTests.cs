@@ -26,6 +26,10 @@ public class EndOfRunTests
         Assert.False(f.Shown("PauseButtons"));
         Assert.True(f.Harness.Get<Animator>("LevelUpBanner").GetBool("LevelUpBool"));
         Assert.Equal(1, f.Harness.Prefs.GetInt(PrefKeys.FirstRunThisLvl));
+        // The celebration plays on real time while the run stands still.
+        f.StepSeconds(1f);
+        Assert.True(f.Harness.Get<Animator>("LevelUpBanner").IsInState("Glow"));
+        Assert.Equal(1f, f.Harness.Get<CanvasGroup>("LevelUpBanner").Alpha);
 
         f.Harness.Tap("LevelEndButton");
         // The fade runs on real time with the world held still behind the panel.

@@ -313,4 +313,22 @@ public class MenuTests
         harness.Tap("QuitButton");
         Assert.True(harness.Engine.App.QuitRequested);
     }
+
+    [Fact]
+    public void Easy_mode_chosen_in_the_settings_says_so_and_sets_every_target_of_the_next_run_to_one()
+    {
+        var harness = Menu(p => p.SetInt("firstPlay", 0));
+        Open(harness, "SettingsButton", StartScene.SettingsMenuName);
+        var label = harness.Find("EasyModeButton").GetComponentInChildren<Text>()!;
+        Assert.Equal("Off", label.Value);
+        harness.Tap("EasyModeButton");
+        harness.Step();
+        Assert.Equal("On", label.Value);
+        Assert.True(GameManager.gameManagerInstance!.ezMode);
+
+        harness.Engine.Scenes.LoadScene("Main");
+        harness.Step(2);
+        Assert.Equal(1, LevelSystem.levelSystemInstance!.lvlValues[0, 0]);
+        Assert.Equal(1, LevelSystem.levelSystemInstance.lvlValues[10, 2]);
+    }
 }

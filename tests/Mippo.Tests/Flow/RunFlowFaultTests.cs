@@ -90,6 +90,7 @@ public class RunFlowFaultTests
     {
         var f = new FlowFixture(untouchable: false);
         f.StepSeconds(1f);
+        f.Harness.FrameTime = 1f / 60f;
         f.Pause.Pause(false);
         var oldRun = f.Pause;
         var runner = f.Run.Mippo;
@@ -98,8 +99,10 @@ public class RunFlowFaultTests
         var track = f.Run.Harness.Get<ObstacleChunkManager>("ObstacleManager");
         var speed = track.speed;
 
+        var cover = f.Harness.Get<CanvasGroup>("Transitioner");
         f.Harness.Tap(button);
         var frozenFrames = 0;
+        var covered = 0f;
         f.Harness.StepUntil(() =>
         {
             if (PauseManager.pauseManagerInstance != oldRun || f.Harness.SceneName != GameContent.RunScene) return true;
@@ -107,11 +110,14 @@ public class RunFlowFaultTests
             Assert.Equal(health, runner.health);
             Assert.Equal(score, f.Run.Game.score);
             Assert.Equal(speed, track.speed);
+            covered = cover.Alpha;
             frozenFrames++;
             return false;
-        }, 100, "the next scene");
+        }, 200, "the next scene");
 
         Assert.True(frozenFrames >= 4, $"the fade took only {frozenFrames} frames");
+        // The cover fades on real time, so it has covered the frozen run before the load.
+        Assert.True(covered > 0.9f, $"the cover stood at {covered} when the scene changed");
         Assert.Equal(next, f.Harness.SceneName);
         Assert.Equal(1f, f.TimeScale);
         f.Step();

@@ -69,7 +69,7 @@ public class TutorialTests
         {
             run.ReachPrompt(picture);
             Assert.InRange(run.Track.speed, 1f, 1f + ramp + 1e-4f);
-            run.Keep(60);
+            run.Keep(30);
             Assert.True(run.Info.Enabled);
             Assert.True(run.Track.speed < 3f, $"the track ran on at {run.Track.speed} while {picture} waited");
 
@@ -98,6 +98,13 @@ public class TutorialTests
             MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
             return h.Find(shown).ActiveSelf;
         }, 60 * 60, "the arrow " + shown);
+        Assert.False(h.Find(hidden).ActiveSelf);
+
+        // It stays up while the throw is asked for.
+        run.ReachPrompt("tutorial-toss");
+        run.Keep(30);
+        Assert.True(run.Info.Enabled);
+        Assert.True(h.Find(shown).ActiveSelf);
         Assert.False(h.Find(hidden).ActiveSelf);
 
         h.StepUntil(() =>

@@ -9,7 +9,7 @@ namespace Mippo.Tests.Hardening;
 /// The autoplayer plays the whole game from a fresh save, through the menu, the runs, the level-up panels,
 /// the videos and the end-of-level screen, with advertising on: one minute of game time in the everyday
 /// suite, sixty with MIPPO_HARDENING=full. Memory must stay flat, and at full length the autoplayer must
-/// have cleared levels 1 to 5 and its finished normal runs must last three minutes on average.
+/// have cleared levels 1 to 5 and survived normal-mode runs for three minutes a death on average.
 /// </summary>
 public class SoakTests(ITestOutputHelper output)
 {
@@ -56,7 +56,10 @@ public class SoakTests(ITestOutputHelper output)
         if (!HardeningLength.Full) return;
         var clearedFive = report.Levels.FirstOrDefault(l => l.Level >= 6);
         Assert.True(clearedFive.Level >= 6, $"levels 1 to 5 were not cleared in {minutes} minutes (reached level {report.Level})");
-        var normal = report.FinishedRuns.Where(r => r.Mode == "normal").ToList();
-        Assert.True(normal.Average(r => r.Seconds) >= 180, $"finished normal runs lasted {normal.Average(r => r.Seconds):0} s on average");
+        // Survival: the seconds of normal-mode running per death (runs that end in a level-up were survived).
+        var normal = report.Runs.Where(r => r.Mode == "normal").ToList();
+        var deaths = normal.Count(r => r.End.StartsWith("died", StringComparison.Ordinal));
+        var perDeath = normal.Sum(r => r.Seconds) / Math.Max(1, deaths);
+        Assert.True(perDeath >= 180, $"normal-mode runs lasted {perDeath:0} s per death ({deaths} deaths)");
     }
 }

@@ -1,0 +1,38 @@
+using Mippo.Content;
+using Mippo.Desktop;
+using Mippo.Platform;
+
+namespace Mippo.Tests.Desktop;
+
+/// <summary>Autoplay in the real window: it gets from the menu into a run by itself, draws it, and what it recorded replays.</summary>
+public sealed class AutoplayWindowTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("mippo-autoplay-window-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void Autoplay_plays_from_the_menu_into_a_run_and_its_recording_replays_without_a_window()
+    {
+        using var display = XDisplay.Open();
+        var data = Path.Combine(folder, "data");
+        var shot = Path.Combine(folder, "autoplay.png");
+        var recording = Path.Combine(folder, "autoplay.replay");
+
+        var result = DesktopProcess.Run(["--data-dir", data, "--seed", "31", "--size", "360x640", "--autoplay", "--record", recording,
+            "--quit-after", "8", "--screenshot", shot], display.Name, timeoutSeconds: 90);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains("Scene: Main", File.ReadAllText(Path.Combine(data, "mippo.log")));
+        var image = PngImage.Load(shot);
+        Assert.True(image.DistinctColours() >= 16, $"the frame has only {image.DistinctColours()} colours: nothing was drawn");
+        // A demo: the player's own save was never written.
+        Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
+
+        var log = new MemoryLog();
+        var console = new StringWriter();
+        var options = HostOptions.Parse(["--headless", "--replay", recording, "--data-dir", data], out _)!;
+        Assert.Equal(0, HeadlessRunner.Run(options, new GameSettings(), new FilePreferenceStore(data, log), log, console));
+        Assert.Contains("Replay finished as recorded", console.ToString());
+    }
+}
