@@ -53,8 +53,8 @@ public static class MainPanels
 
     static void BuildPausePanel(SceneContents scene, GameObject canvas, MainParts parts, PauseManager pause)
     {
-        // Low enough that the level-up title on its top edge stays clear of the score and the hearts.
-        var (panel, card) = UiKit.ModalCard(scene, "PausePanel", canvas, new Vector2(940, 1380), cardY: 0.45f);
+        // Its top just under the hearts, so the level-up title on its top edge stays clear of the score.
+        var (panel, card) = UiKit.ModalCard(scene, "PausePanel", canvas, new Vector2(940, 1380), cardY: 0.35f);
         panel.SetActive(false);
         parts.PausePanel = panel;
         pause.pausePanel = panel;
