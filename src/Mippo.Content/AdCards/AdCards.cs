@@ -62,10 +62,11 @@ public static class AdCards
             if (i < Tips.Count) pool.Add(Tips[i]);
         }
         var picked = new List<AdCard>(count);
-        // The zen card leads whenever it is open: it is the news the player would most want.
-        if (ZenOpen(prefs) && count > 0) picked.Add(Zen);
+        var zen = ZenOpen(prefs) && count > 0;
         var start = turn < 0 ? 0 : turn * count % pool.Count;
-        for (var i = 0; picked.Count < count && i < pool.Count; i++) picked.Add(pool[(start + i) % pool.Count]);
+        for (var i = 0; picked.Count < count - (zen ? 1 : 0) && i < pool.Count; i++) picked.Add(pool[(start + i) % pool.Count]);
+        // Once open, zen mode is in every ad: the news the player would most want, first in every other one.
+        if (zen) picked.Insert(turn % 2 == 0 ? 0 : picked.Count, Zen);
         return picked;
     }
 

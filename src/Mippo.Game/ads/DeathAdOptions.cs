@@ -10,7 +10,7 @@ namespace Mippo.Game;
 public sealed class DeathAdOptions : Component
 {
     public const string ReadyHint = "watch a short video for 3 hearts";
-    public const string LoadingHint = "the video is on its way...";
+    public const string LoadingHint = "no video ready just now";
 
     /// <summary>The continue button and the line under it (set by the scene; either may be missing).</summary>
     public Button? button;

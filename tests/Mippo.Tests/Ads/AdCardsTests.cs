@@ -36,13 +36,13 @@ public class AdCardsTests
     [InlineData(4, false)]
     [InlineData(5, true)]
     [InlineData(20, true)]
-    public void Zen_mode_is_shown_first_from_the_level_that_opens_it(int level, bool zen)
+    public void Zen_mode_is_in_every_ad_from_the_level_that_opens_it_and_leads_every_other_one(int level, bool zen)
     {
         for (var turn = 0; turn < 6; turn++)
         {
             var cards = AdCards.Pick(Saved(level, best: 900), count: 3, turn);
             Assert.Equal(3, cards.Count);
-            Assert.Equal(zen, cards[0].Title == "Zen mode is open");
+            Assert.Equal(zen && turn % 2 == 0, cards[0].Title == "Zen mode is open");
             Assert.Equal(zen ? 1 : 0, cards.Count(c => c.Title == "Zen mode is open"));
         }
     }

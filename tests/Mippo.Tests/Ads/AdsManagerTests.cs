@@ -77,6 +77,23 @@ public class AdsManagerTests
         Assert.Empty(harness.Log.Errors);
     }
 
+    [Theory]
+    [InlineData("Start")]
+    [InlineData("Main")]
+    [InlineData("OpeningAnimation")]
+    [InlineData("HighFive")]
+    [InlineData("Ending")]
+    [InlineData("lvl20")]
+    [InlineData("Lose")]
+    [InlineData("ZenEnd")]
+    public void Whichever_scene_comes_first_brings_the_ads_manager(string first)
+    {
+        var harness = GameHarness.Boot(first);
+        harness.Step(2);
+        Assert.NotNull(AdsManager.Current);
+        Assert.NotNull(harness.Ads.GameId);
+    }
+
     [Fact]
     public void A_menu_asking_for_the_banner_on_its_first_frame_finds_the_ads_manager_published()
     {

@@ -63,6 +63,7 @@ public class RewardedContinueTests
         }
         Assert.Equal(2, blinks.Count);
         Assert.True(mippo.isInGrace);
+        Assert.True(mippo.shadow!.ActiveSelf, "the revived runner has no shadow");
         Assert.Equal("Main", h.SceneName);
     }
 
