@@ -74,7 +74,7 @@ public static class MainLevelDisplays
             var y = -215f - i * RowHeight;
             boxes[i] = UiKit.Picture(scene, "MileStoneBox" + i, parent, new Vector2(0, 1), new Vector2(40, y), new Vector2(100, 100), "tick-box");
             // The longest milestone texts run to three lines: at this size they still fit their row.
-            texts[i] = UiKit.Label(scene, "MileStone" + i, parent, new Vector2(0, 1), new Vector2(160, y + 15), new Vector2(720, RowHeight), "", 40, textColor,
+            texts[i] = UiKit.Label(scene, "MileStone" + i, parent, new Vector2(0, 1), new Vector2(160, y + 15), new Vector2(700, RowHeight), "", 40, textColor,
                 outline: outline, alignment: TextAlignment.Left);
         }
         return new Rows(level, name, texts, boxes);
