@@ -81,7 +81,7 @@ public sealed class FrameStats
         var sorted = frameTimes.AsSpan(0, timed);
         sorted.Sort();
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps, {(cpuAtEnd - cpuAtStart).TotalMilliseconds / (frames - 1):0.00} ms processor time a frame; frame time p50 {Percentile(sorted, 0.50) * 1000:0.00} ms, p99 {Percentile(sorted, 0.99) * 1000:0.00} ms, worst {sorted[^1] * 1000:0.00} ms; worst game step {worstStep * 1000:0.00} ms at {worstStepAt:0.00} s; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {glyphs / (double)frames:0.0} glyphs at {(glyphs > 0 ? glyphSizes / glyphs : 0):0.0} px, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\"); peak memory {PeakMiB():0.0} MiB.");
+            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps, {(cpuAtEnd - cpuAtStart).TotalMilliseconds / (frames - 1):0.00} ms processor time a frame; frame time p50 {Percentile(sorted, 0.50) * 1000:0.00} ms, p99 {Percentile(sorted, 0.99) * 1000:0.00} ms, worst {sorted[^1] * 1000:0.00} ms; worst game step (scene loads aside) {worstStep * 1000:0.00} ms at {worstStepAt:0.00} s; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {glyphs / (double)frames:0.0} glyphs at {(glyphs > 0 ? glyphSizes / glyphs : 0):0.0} px, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\"); peak memory {PeakMiB():0.0} MiB.");
     }
 
     static double PeakMiB()

@@ -60,11 +60,11 @@ public static class Program
             return 1;
         }
         // The font and what the menu shows are made on workers while the window opens; the rest after the first
-        // frame. Started straight in another scene, everything is made at once, on every core.
+        // frame. Started straight in another scene, the rest is begun at once and the scene takes what it needs.
         var fontWork = FontSource.PrepareAsync();
-        var menuWork = options.Scene is null or GameContent.FirstScene
-            ? GameContent.WarmUpMenuAsync()
-            : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
+        var startsInMenu = options.Scene is null or GameContent.FirstScene;
+        var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
+        if (!startsInMenu) _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
 
         // ---- Set up: the window ----
         // A replay plays in the window size it was recorded in.
@@ -166,6 +166,7 @@ public static class Program
                 play.Stepped(engine);
                 if (engine.Scenes.ActiveSceneName != sceneName)
                 {
+                    stepSeconds = 0; // a scene's load, not a game step
                     sceneName = engine.Scenes.ActiveSceneName;
                     text.Clear();
                     log.Info($"Scene: {sceneName}");
@@ -189,7 +190,7 @@ public static class Program
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+                    if (startsInMenu) _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
                     _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }

@@ -48,9 +48,9 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
             // Faded out to nothing (a score pop-up at rest): it would cost its whole area and show nothing.
             if (renderer.Color.A <= MinimumAlpha) continue;
             var depth = Vector3.Transform(renderer.Transform.Position, view).Z;
-            // A shape whose picture has no see-through pixel is drawn as a solid, so what it hides (the field
-            // under the path) is rejected by the depth test instead of being shaded twice.
-            var solid = renderer is ShapeRenderer shape && renderer.Color.A >= 1f && (shape.Picture == null || textures.IsOpaque(shape.Picture));
+            // Pictured shapes stay in the far-to-near pass even when opaque: chunk grounds overlap their
+            // neighbours on purpose, and coplanar solids would fight in the depth test (a flickering seam).
+            var solid = renderer is ShapeRenderer { Picture: null } && renderer.Color.A >= 1f;
             items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, solid));
         }
         SortStable(CollectionsMarshal.AsSpan(items));

@@ -12,6 +12,7 @@ namespace Mippo.Tests.Hardening;
 public sealed class KillDuringPlayTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-kill-" + Guid.NewGuid().ToString("N"));
+    readonly List<string> errors = new();
 
     public void Dispose()
     {
@@ -60,9 +61,13 @@ public sealed class KillDuringPlayTests : IDisposable
                      "--quit-after", "60", "--script", "wait:0.5,right,jump,wait:0.5,left,flick,wait:0.5,slide,left,wait:0.5,jump,right" })
             start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display;
+        lock (errors) errors.Clear();
         var process = Process.Start(start)!;
         process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data != null) lock (errors) errors.Add(line.Data);
+        };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         return process;
@@ -74,7 +79,13 @@ public sealed class KillDuringPlayTests : IDisposable
         var watch = Stopwatch.StartNew();
         while (watch.Elapsed < TimeSpan.FromSeconds(30))
         {
-            if (game.HasExited) Assert.Fail($"Round {round}: the game quit by itself (exit {game.ExitCode}) before it was killed.");
+            if (game.HasExited)
+            {
+                game.WaitForExit();
+                string said;
+                lock (errors) said = string.Join("\n", errors.TakeLast(40));
+                Assert.Fail($"Round {round}: the game quit by itself (exit {game.ExitCode}) before it was killed. It said:\n{said}\nIts log:\n{ReadShared(logFile)}");
+            }
             if (File.Exists(logFile) && ReadShared(logFile).Contains("First frame of \"Main\"", StringComparison.Ordinal)) return;
             Thread.Sleep(50);
         }

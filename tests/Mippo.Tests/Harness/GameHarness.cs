@@ -157,17 +157,7 @@ public sealed class GameHarness
     }
 
     /// <summary>Like <see cref="Find"/> but null when missing; inactive objects count too.</summary>
-    public GameObject? TryFind(string name)
-    {
-        var active = Engine.Find(name);
-        if (active != null) return active;
-        foreach (var root in Engine.Roots)
-        {
-            var found = FindAny(root, name);
-            if (found != null) return found;
-        }
-        return null;
-    }
+    public GameObject? TryFind(string name) => Mippo.Autoplay.SceneLookup.Find(Engine, name);
 
     /// <summary>The component of type <typeparamref name="T"/> on the named object; fails naming what it has instead.</summary>
     public T Get<T>(string objectName) where T : class
@@ -181,18 +171,6 @@ public sealed class GameHarness
             Assert.Fail($"Object \"{objectName}\" has no {typeof(T).Name} (it has: {(has.Length == 0 ? "nothing" : has)}).");
         }
         return component!;
-    }
-
-    static GameObject? FindAny(GameObject node, string name)
-    {
-        if (node.IsDestroyed) return null;
-        if (node.Name == name) return node;
-        foreach (var child in node.Transform.Children)
-        {
-            var found = FindAny(child.GameObject, name);
-            if (found != null) return found;
-        }
-        return null;
     }
 
     // --- Touches (each plays out at once, stepping frames) ---
