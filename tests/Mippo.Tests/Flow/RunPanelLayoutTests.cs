@@ -22,13 +22,22 @@ public class RunPanelLayoutTests
         foreach (var hud in new[] { "ScoreText", "HeartsPlate" })
             Assert.False(Overlap(card, CanvasRect(f.Harness, hud)), $"the card at {card} covers {hud} at {CanvasRect(f.Harness, hud)}");
 
-        // The card's frame is drawn about 30 units in from its edge: the title and its stars sit inside it.
+        // Through the whole celebration: the title and its stars stay inside the card's frame (drawn about 30
+        // units in from its edge), and the title's box is never scaled, since a label keeps its font size and a
+        // shrunken box would wrap it.
         const float Frame = 30f;
-        foreach (var part in new[] { "LevelUpTitle", "LevelUpStarLeft", "LevelUpStarRight" })
+        var titleWidth = CanvasRect(f.Harness, "LevelUpTitle").Width;
+        Assert.Equal(600f, titleWidth, 0.01f);
+        for (var frame = 0; frame < 16; frame++)
         {
-            var r = CanvasRect(f.Harness, part);
-            Assert.True(r.YMax <= card.YMax - Frame && r.X >= card.X + Frame && r.XMax <= card.XMax - Frame,
-                $"{part} at {r} sits on the frame of the card at {card}");
+            foreach (var part in new[] { "LevelUpTitle", "LevelUpStarLeft", "LevelUpStarRight" })
+            {
+                var r = CanvasRect(f.Harness, part);
+                Assert.True(r.YMax <= card.YMax - Frame && r.X >= card.X + Frame && r.XMax <= card.XMax - Frame,
+                    $"{part} at {r} sits on the frame of the card at {card}, {frame} frames into the celebration");
+            }
+            Assert.Equal(titleWidth, CanvasRect(f.Harness, "LevelUpTitle").Width, 0.01f);
+            f.Step();
         }
         Assert.True(CanvasRect(f.Harness, "LevelUpBanner").Y >= CanvasRect(f.Harness, "Lvl").YMax - 1e-3f, "the title runs into the level's number");
     }
