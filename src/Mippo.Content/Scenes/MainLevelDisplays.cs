@@ -24,7 +24,7 @@ public static class MainLevelDisplays
         info.Add(new AudioSource { Clip = Sounds.Get("tick"), Group = AudioGroup.Sfx });
 
         var panel = scene.Create("InGameDisplay", info);
-        panel.Add(RectTransform.At(new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(960, 640)));
+        panel.Add(RectTransform.At(new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(960, 670)));
         panel.Add(new Image { Picture = Art.Get("panel"), Color = new Color(1, 1, 1, 0.92f) });
         panel.Add(new CanvasGroup { Alpha = 1, BlocksTouches = false, Interactable = false });
         var rows = BuildRows(scene, panel, UiKit.Plum, new Color(0.45f, 0.3f, 0.55f), textColor: new Color(0.25f, 0.15f, 0.3f), outline: false);
@@ -73,7 +73,8 @@ public static class MainLevelDisplays
         {
             var y = -215f - i * RowHeight;
             boxes[i] = UiKit.Picture(scene, "MileStoneBox" + i, parent, new Vector2(0, 1), new Vector2(40, y), new Vector2(100, 100), "tick-box");
-            texts[i] = UiKit.Label(scene, "MileStone" + i, parent, new Vector2(0, 1), new Vector2(160, y), new Vector2(700, 120), "", 42, textColor,
+            // The longest milestone texts run to three lines: at this size they still fit their row.
+            texts[i] = UiKit.Label(scene, "MileStone" + i, parent, new Vector2(0, 1), new Vector2(160, y + 15), new Vector2(700, RowHeight), "", 40, textColor,
                 outline: outline, alignment: TextAlignment.Left);
         }
         return new Rows(level, name, texts, boxes);

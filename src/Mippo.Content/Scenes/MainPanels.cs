@@ -32,6 +32,8 @@ public static class MainPanels
         BuildDeathPanel(scene, canvas, parts, pause);
         var cover = BuildCover(scene, canvas);
 
+        // A tutorial prompt needs the middle of the screen: the level panel gives way to it.
+        if (parts.LevelDisplay != null) parts.LevelDisplay.instructionPanel = parts.TutorialInfo;
         pause.pauseButton = pauseButton;
         pause.timerText = timer;
         pause.transitioner = cover;
@@ -51,7 +53,8 @@ public static class MainPanels
 
     static void BuildPausePanel(SceneContents scene, GameObject canvas, MainParts parts, PauseManager pause)
     {
-        var (panel, card) = UiKit.ModalCard(scene, "PausePanel", canvas, new Vector2(940, 1380), cardY: 0.47f);
+        // Its top just under the hearts, so the level-up title on its top edge stays clear of the score.
+        var (panel, card) = UiKit.ModalCard(scene, "PausePanel", canvas, new Vector2(940, 1380), cardY: 0.35f);
         panel.SetActive(false);
         parts.PausePanel = panel;
         pause.pausePanel = panel;
@@ -81,24 +84,31 @@ public static class MainPanels
     static Animator BuildLevelUpBanner(SceneContents scene, GameObject parent)
     {
         var banner = scene.Create("LevelUpBanner", parent);
-        banner.Add(RectTransform.At(Top, new Vector2(0, -20), new Vector2(900, 170)));
+        // Inside the card's frame and above the level's name.
+        banner.Add(RectTransform.At(Top, new Vector2(0, -45), new Vector2(860, 150)));
         banner.Add(new CanvasGroup { Alpha = 0 });
-        UiKit.Label(scene, "LevelUpTitle", banner, Centre, Vector2.Zero, new Vector2(640, 160), "Level up!", 124, new Color(1f, 0.85f, 0.3f));
-        UiKit.Picture(scene, "LevelUpStarLeft", banner, Centre, new Vector2(-370, 0), new Vector2(120, 120), "star");
-        UiKit.Picture(scene, "LevelUpStarRight", banner, Centre, new Vector2(370, 0), new Vector2(120, 120), "star");
+        UiKit.Label(scene, "LevelUpTitle", banner, Centre, Vector2.Zero, new Vector2(600, 140), "Level up!", 110, new Color(1f, 0.85f, 0.3f));
+        UiKit.Picture(scene, "LevelUpStarLeft", banner, Centre, new Vector2(-350, 0), new Vector2(104, 104), "star");
+        UiKit.Picture(scene, "LevelUpStarRight", banner, Centre, new Vector2(350, 0), new Vector2(104, 104), "star");
+        // The words fade in and the stars do the popping: a label keeps its font size while its box is
+        // scaled, so a scaled title would wrap mid-burst.
         var controller = new AnimatorController("LevelUp")
             .State("Hidden", new AnimationClip("hidden", 0.1f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
-            .State("Burst", new AnimationClip("burst", 0.6f)
-                .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(0.2f, 1)))
-                .With(new AnimationTrack("", AnimatedProperty.Scale, new Keyframe(0, 0.3f), new Keyframe(0.35f, 1.15f), new Keyframe(0.6f, 1f))))
-            .State("Glow", new AnimationClip("glow", 1.6f, loop: true)
-                .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1)))
-                .With(new AnimationTrack("", AnimatedProperty.Scale, new Keyframe(0, 1f), new Keyframe(0.8f, 1.05f), new Keyframe(1.6f, 1f))))
+            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f)
+                    .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(0.2f, 1))),
+                new Keyframe(0, 0.3f), new Keyframe(0.35f, 1.3f), new Keyframe(0.6f, 1f)))
+            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true)
+                    .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1))),
+                new Keyframe(0, 1f), new Keyframe(0.8f, 1.12f), new Keyframe(1.6f, 1f)))
             .OnFlag("Hidden", "Burst", "LevelUpBool")
             .AfterEnd("Burst", "Glow")
             .OnFlag("Glow", "Hidden", "LevelUpBool", false);
         return banner.Add(new Animator { Controller = controller, UseUnscaledTime = true });
     }
+
+    static AnimationClip StarsClip(AnimationClip clip, params Keyframe[] scale) => clip
+        .With(new AnimationTrack("LevelUpStarLeft", AnimatedProperty.Scale, scale))
+        .With(new AnimationTrack("LevelUpStarRight", AnimatedProperty.Scale, scale));
 
     static GameObject BuildCountdown(SceneContents scene, GameObject canvas)
     {

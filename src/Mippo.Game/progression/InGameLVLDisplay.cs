@@ -6,6 +6,8 @@ namespace Mippo.Game;
 /// The in-run level panel on "LevelInfo": the level, its name and the three milestones with their ticks, a
 /// tick sound for each milestone newly reached, then after 3 s of game time the panel fades and the star
 /// display takes its place. At a level-up it pauses the run and starts the level-up animation.
+/// The panel steps aside for what needs the middle of the screen more: it hides while the run is paused or
+/// counting down (and comes back as it was), and a tutorial prompt ends it at once.
 /// </summary>
 public sealed class InGameLVLDisplay : Component
 {
@@ -27,9 +29,12 @@ public sealed class InGameLVLDisplay : Component
     readonly bool[] hasPlayedSFX = new bool[3];
     AudioSource? audioSource;
     public Animator? lvlUpAnimation;
+    /// <summary>The shared tutorial prompt picture ("tutorialInfo"); once it shows, the panel is done.</summary>
+    public Image? instructionPanel;
 
     readonly LevelLabel shownLevel = new(LevelPrefix);
     bool reportedNoLevels;
+    bool panelDone;
 
     protected override void Start()
     {
@@ -66,10 +71,15 @@ public sealed class InGameLVLDisplay : Component
             displayGroup.Alpha = Mathf.Lerp(displayGroup.Alpha, 0f, 2f * Time.DeltaTime);
             starDisplayGroup.Alpha = Mathf.Lerp(starDisplayGroup.Alpha, 1f, Time.DeltaTime);
         }
-        if (displayGroup != null && displayGroup.Alpha < GoneBelow)
+        if (!panelDone && ((displayGroup != null && displayGroup.Alpha < GoneBelow) || instructionPanel is { Enabled: true }))
         {
-            inGameDisplay?.SetActive(false);
+            panelDone = true;
             if (starDisplayGroup != null) starDisplayGroup.Alpha = 1f;
+        }
+        if (inGameDisplay != null)
+        {
+            var show = !panelDone && PauseManager.pauseManagerInstance is not { isPaused: true };
+            if (inGameDisplay.ActiveSelf != show) inGameDisplay.SetActive(show);
         }
     }
 
