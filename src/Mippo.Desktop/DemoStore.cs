@@ -31,6 +31,8 @@ public sealed class DemoStore(FilePreferenceStore saved) : IPreferenceStore
     public void SetFloat(string key, float value) => Current.SetFloat(key, value);
     public bool HasKey(string key) => Current.HasKey(key);
     public void DeleteKey(string key) => Current.DeleteKey(key);
+    // A demo's copy has nothing to tell; the player's own save is told once the demo is over.
+    public string? TakePlayerNotice() => demo is null ? saved.TakePlayerNotice() : null;
     public void Tick(float realTime) => saved.Tick(realTime);
     public void Flush() => saved.Flush();
 }

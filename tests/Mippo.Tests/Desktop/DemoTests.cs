@@ -49,4 +49,17 @@ public class DemoTests : IDisposable
         Assert.Equal((4, 900), (reopened.GetInt(PrefKeys.PlayerLvl), reopened.GetInt(PrefKeys.Highscore)));
         Assert.Empty(log.Errors);
     }
+
+    [Fact]
+    public void An_unreadable_save_is_still_told_to_the_player_through_the_demo_wrapper()
+    {
+        File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"version\":1,\"ints\":{\"playerLvl\":");
+        var store = new DemoStore(new FilePreferenceStore(folder, new MemoryLog()));
+
+        store.BeginDemo();
+        Assert.Null(store.TakePlayerNotice());
+        store.EndDemo();
+        Assert.Contains("could not be read", store.TakePlayerNotice());
+        Assert.Null(store.TakePlayerNotice());
+    }
 }
