@@ -45,6 +45,7 @@ public sealed class PauseManager : Component
     // A scene change has begun; nothing else may start one or reopen the run.
     bool leaving;
     bool reportedNoLevels;
+    int lifetimeScoreBefore;
     bool reportedNoAds;
 
     public bool IsCountingDown => countingDown;
@@ -55,6 +56,7 @@ public sealed class PauseManager : Component
         timerTextTxt = timerText?.GetComponent<Text>();
         transitionAnimator = transitioner?.GetComponent<Animator>();
         pauseManagerInstance = this;
+        lifetimeScoreBefore = Prefs.GetInt(PrefKeys.TotalScore, 0);
     }
 
     protected override void Update()
@@ -310,9 +312,20 @@ public sealed class PauseManager : Component
     // Every way out of a run keeps its points in the level's total; after a level-up the new level starts at 0.
     void StoreLevelScore()
     {
+        StoreLifetimeScore();
         var levels = Levels();
         if (levels == null || levels.leveledUp) return;
         Prefs.SetInt(PrefKeys.ThisLvlTotalScore, levels.totalScore);
+    }
+
+    // The end-of-level screen stores the lifetime score, but a run left for the menu or a new run never
+    // reaches it. Counted from the total before this run, so a second way out never adds the run twice.
+    void StoreLifetimeScore()
+    {
+        var game = GameManager.gameManagerInstance;
+        if (game == null) return;
+        game.totalScore = lifetimeScoreBefore + game.score;
+        Prefs.SetInt(PrefKeys.TotalScore, game.totalScore);
     }
 
     LevelSystem? Levels()

@@ -65,7 +65,7 @@ public class RunFlowFaultTests
     [MemberData(nameof(WaysOut))]
     public void Every_way_out_of_a_run_keeps_its_points_in_the_levels_total(string wayOut, bool adDue)
     {
-        var f = new FlowFixture(ads: adDue);
+        var f = new FlowFixture(ads: adDue, prefill: p => p.SetInt(PrefKeys.TotalScore, LifetimeBefore));
         if (adDue) f.LiveAds(onCoolDown: false);
         f.StepSeconds(2f);
         f.Levels.totalScore = 4321;
@@ -81,6 +81,29 @@ public class RunFlowFaultTests
         f.StepSeconds(0.25f);
 
         Assert.Equal(4321, f.Harness.Prefs.GetInt(PrefKeys.ThisLvlTotalScore));
+        Assert.True(f.Run.Game.score > 0);
+        Assert.Equal(LifetimeBefore + f.Run.Game.score, f.Harness.Prefs.GetInt(PrefKeys.TotalScore));
+    }
+
+    const int LifetimeBefore = 5000;
+
+    [Fact]
+    public void A_run_left_from_the_level_up_panel_for_the_menu_keeps_its_points_in_the_lifetime_total_once()
+    {
+        var f = new FlowFixture(prefill: p => p.SetInt(PrefKeys.TotalScore, LifetimeBefore));
+        f.StepSeconds(2f);
+        f.ReachAllMilestones();
+        f.StepSeconds(1f);
+        Assert.True(f.Shown("LvlUpButtons"));
+        var score = f.Run.Game.score;
+        Assert.True(score > 0);
+
+        f.Pause.MainMenu();
+        f.Pause.MainMenu();
+        f.StepUntilLeft();
+
+        Assert.Equal("Start", f.Harness.SceneName);
+        Assert.Equal(LifetimeBefore + score, f.Harness.Prefs.GetInt(PrefKeys.TotalScore));
     }
 
     [Theory]
