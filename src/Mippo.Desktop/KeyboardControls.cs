@@ -8,7 +8,7 @@ namespace Mippo.Desktop;
 /// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
 /// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
 /// focused slider; with nothing focused Enter presses the screen's main button (Play); Esc or Backspace goes
-/// back one panel. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// back one panel, and Esc skips a story once its Skip button shows. While an advertisement covers the game, Enter, Space or Esc skip or close it.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
 /// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
@@ -17,6 +17,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
     public const string PauseButtonName = "PauseButton";
     public const string ResumeButtonName = "ResumeButton";
     public const string BackButtonName = "BackButton";
+    public const string SkipButtonName = "SkipButton";
 
     /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
     public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
@@ -61,7 +62,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
             var resume = engine.Find(ResumeButtonName)?.GetComponent<Button>();
             var target = pause is { Interactable: true } ? pause
                 : resume is { Interactable: true } ? resume
-                : pause == null ? ui.ReachableButton(BackButtonName) : null;
+                : pause == null ? ui.ReachableButton(BackButtonName) ?? ui.ReachableButton(SkipButtonName) : null;
             if (target != null) gestures.Enqueue(GestureKind.Tap, target);
             return;
         }

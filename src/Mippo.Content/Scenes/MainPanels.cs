@@ -64,7 +64,8 @@ public static class MainPanels
 
         var normal = UiKit.Group(scene, "PauseButtons", card);
         UiKit.Label(scene, "PauseTitle", normal, Top, new Vector2(0, -40), new Vector2(860, 150), "Paused", 120, new Color(1f, 0.8f, 0.45f));
-        UiKit.TextButton(scene, "ResumeButton", normal, Centre, new Vector2(0, -185), "Resume", pause.ResumeGame);
+        // Enter with nothing picked presses the card's first answer, as on every other screen.
+        UiKit.TextButton(scene, "ResumeButton", normal, Centre, new Vector2(0, -185), "Resume", pause.ResumeGame).IsDefault = true;
         UiKit.TextButton(scene, "NewRunButton", normal, Centre, new Vector2(0, -360), "New run", pause.NewRun);
         UiKit.TextButton(scene, "MainMenuButton", normal, Centre, new Vector2(-178, -530), "Main menu", pause.MainMenu, width: 330, height: 140, fontSize: 50);
         UiKit.TextButton(scene, "QuitButton", normal, Centre, new Vector2(178, -530), "Quit", pause.QuitGmae, width: 330, height: 140, fontSize: 50);
@@ -72,7 +73,7 @@ public static class MainPanels
 
         var levelUp = UiKit.Group(scene, "LvlUpButtons", card, active: false);
         var banner = BuildLevelUpBanner(scene, levelUp);
-        UiKit.TextButton(scene, "LevelEndButton", levelUp, Centre, new Vector2(0, -250), "Continue", pause.EndScene);
+        UiKit.TextButton(scene, "LevelEndButton", levelUp, Centre, new Vector2(0, -250), "Continue", pause.EndScene).IsDefault = true;
         UiKit.TextButton(scene, "LvlUpMenuButton", levelUp, Centre, new Vector2(0, -450), "Main menu", pause.MainMenu, width: 460, height: 150, fontSize: 62);
         pause.lvlUpButtons = levelUp;
         parts.LevelUpAnimation = banner;

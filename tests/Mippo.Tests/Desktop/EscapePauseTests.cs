@@ -54,4 +54,54 @@ public class EscapePauseTests
         Assert.Equal(1f, engine.Time.TimeScale);
         Assert.False(PauseManager.pauseManagerInstance!.isPaused);
     }
+
+    static void StepWithKeys(Engine engine, KeyGestures gestures, int frames)
+    {
+        var screen = new Vector2(GameHarness.ScreenWidth, GameHarness.ScreenHeight);
+        var touch = new Touch[1];
+        for (var i = 0; i < frames; i++)
+        {
+            var count = gestures.Next(engine, screen, Frame, out touch[0]) ? 1 : 0;
+            engine.Input.SetTouches(touch.AsSpan(0, count));
+            engine.Step(Frame);
+        }
+    }
+
+    [Fact]
+    public void The_first_Enter_on_the_level_up_card_presses_Continue()
+    {
+        var harness = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p =>
+        {
+            p.SetInt(PrefKeys.FirstPlay, 0);
+            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+            p.SetInt(PrefKeys.PlayerLvl, 4);
+            foreach (var key in PrefKeys.MileStoneBools) p.SetInt(key, 1);
+        });
+        var gestures = new KeyGestures();
+        var keys = new KeyboardControls(gestures);
+        StepWithKeys(harness.Engine, gestures, 60);
+        Assert.True(harness.Find("LvlUpButtons").ActiveInHierarchy);
+
+        keys.Press(harness.Engine, KeyboardKey.Enter);
+        StepWithKeys(harness.Engine, gestures, 120);
+
+        Assert.Equal("HighFive", harness.SceneName);
+    }
+
+    [Fact]
+    public void Esc_skips_a_story_once_its_skip_button_shows()
+    {
+        var harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false });
+        harness.Step();
+        harness.Engine.Scenes.LoadScene("OpeningAnimation");
+        var gestures = new KeyGestures();
+        var keys = new KeyboardControls(gestures);
+        harness.StepUntil(() => harness.TryFind("SkipButton") is { ActiveInHierarchy: true }, 600, "the skip button to show");
+        harness.Step();
+
+        keys.Press(harness.Engine, KeyboardKey.Escape);
+        StepWithKeys(harness.Engine, gestures, 60);
+
+        Assert.Equal(GameContent.RunScene, harness.SceneName);
+    }
 }
