@@ -123,6 +123,8 @@ public sealed class MippoManager : Component
     protected override void Update()
     {
         ShowHearts();
+        // Every frame, not only after a contact: a wall's instant kill and a revive change health too.
+        ShowHealthNumber();
         CountDownGrace();
         EndRunIfHealthGone();
         HandleTouch();

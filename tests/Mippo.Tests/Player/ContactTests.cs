@@ -77,7 +77,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_wall_kills_at_once_and_leaves_the_health_text_as_it_was()
+    public void A_wall_kills_at_once_and_the_health_text_says_so()
     {
         var run = new RunFixture(ads: false);
         var m = run.Mippo;
@@ -86,9 +86,10 @@ public class ContactTests
         var plays = run.SfxPlays;
 
         RunFixture.Touch(m, Layers.WallOfDespair);
+        run.Harness.Step();
 
         Assert.Equal(0, m.health);
-        Assert.Equal("4", m.healthNum!.Value);
+        Assert.Equal("0", m.healthNum!.Value); // not the 4 left from before, beside five black hearts
         Assert.True(m.mippoAnimator!.GetBool("HitWallDeath"));
         Assert.Equal(plays + 1, run.SfxPlays);
         Assert.Same(m.soundEffects[3], m.audioSource!.Clip);
