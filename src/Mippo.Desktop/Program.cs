@@ -178,7 +178,9 @@ public static class Program
                 audio.Update(engine, scan);
                 text.ResetCounts();
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                // The world covers a play area that fills the window; a clear under it would fill every pixel once more.
+                if (engine.MainCamera == null || area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
+                    Raylib.ClearBackground(Raylib_cs.Color.Black);
                 world.Draw(engine, scan, area, Raylib.GetRenderHeight());
                 // A video's own buttons and labels (skip, the level reached) sit over it.
                 video.Draw(scan, area);
