@@ -79,7 +79,8 @@ static class SceneryPictures
     static Picture Tree()
     {
         var c = new PictureCanvas(256, 320);
-        c.SoftShadow(128, 304, 80, 12, 0.4f, 12);
+        // Kept inside the picture: a shadow cut by its bottom edge makes the trunk end flat.
+        c.SoftShadow(128, 303, 80, 8, 0.4f, 8);
         var trunk = CombinedShape.Melt(10, new Capsule(new Vector2(128, 300), new Vector2(128, 160), 24, 16), new Ellipse(128, 298, 40, 10));
         c.FillOutlined(trunk, Paint.Linear(new(100, 0), Ink.Hex("#9a6a42"), new(156, 0), Ink.Hex("#5e3b22")), Bark, 5);
         var crown = Puffs(16, (128, 96, 74), (70, 130, 52), (186, 130, 52), (96, 60, 46), (162, 62, 46), (128, 150, 50));
