@@ -41,17 +41,7 @@ static class MenuPictures
         return c.ToPicture("speaker");
     }
 
-    static Picture CalmButton()
-    {
-        var c = new PictureCanvas(512, 160);
-        var lip = new RoundedRect(12, 22, 488, 128, 60);
-        var face = new RoundedRect(12, 12, 488, 120, 60);
-        c.Fill(new Offset(lip, 5), Ink.Hex("#2c2a5e"));
-        c.Fill(lip, Ink.Hex("#5a58b0"));
-        c.Fill(face, Paint.Vertical(12, Ink.Hex("#b9c8ff"), 132, Ink.Hex("#7f8ff0")));
-        c.Fill(new RoundedRect(44, 24, 424, 30, 15), Ink.Hex("#ffffff", 0.4f), 4);
-        return c.ToPicture("button-calm");
-    }
+    static Picture CalmButton() => UiPictures.PillButton("button-calm", "#2c2a5e", "#5a58b0", "#b9c8ff", "#7f8ff0");
 
     // A ribbon with a star: "NEW BEST!" in our own lettering, shown when a run beats the high score.
     static Picture NewBest()

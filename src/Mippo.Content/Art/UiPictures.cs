@@ -110,15 +110,18 @@ static class UiPictures
         return c.ToPicture("panel");
     }
 
-    static Picture Button()
+    static Picture Button() => PillButton("button", "#6e2a14", "#c85a28", "#ffc27a", "#ff8a3d");
+
+    /// <summary>A rounded button standing on its darker lip, with a gloss along its top.</summary>
+    internal static Picture PillButton(string name, string edge, string lip, string top, string bottom)
     {
         var c = new PictureCanvas(512, 160);
-        var lip = new RoundedRect(12, 22, 488, 128, 60);
+        var under = new RoundedRect(12, 22, 488, 128, 60);
         var face = new RoundedRect(12, 12, 488, 120, 60);
-        c.Fill(new Offset(lip, 5), Ink.Hex("#6e2a14"));
-        c.Fill(lip, Ink.Hex("#c85a28"));
-        c.Fill(face, Paint.Vertical(12, Ink.Hex("#ffc27a"), 132, Ink.Hex("#ff8a3d")));
+        c.Fill(new Offset(under, 5), Ink.Hex(edge));
+        c.Fill(under, Ink.Hex(lip));
+        c.Fill(face, Paint.Vertical(12, Ink.Hex(top), 132, Ink.Hex(bottom)));
         c.Fill(new RoundedRect(44, 24, 424, 30, 15), Ink.Hex("#ffffff", 0.4f), 4);
-        return c.ToPicture("button");
+        return c.ToPicture(name);
     }
 }
