@@ -161,6 +161,7 @@ public static class Program
 
                 // Step the game: one frame of the engine's loop.
                 var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                var stepCpuStart = options.SlowSteps ? ThreadClock.Seconds() : null;
                 engine.Step(delta);
                 var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                 play.Stepped(engine);
@@ -170,6 +171,11 @@ public static class Program
                     sceneName = engine.Scenes.ActiveSceneName;
                     text.Clear();
                     log.Info($"Scene: {sceneName}");
+                }
+                else if (options.SlowSteps && stepSeconds > HostOptions.SlowStepSeconds)
+                {
+                    var onCore = ThreadClock.Seconds() - stepCpuStart;
+                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
                 }
                 var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
