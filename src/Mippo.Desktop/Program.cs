@@ -13,6 +13,7 @@ public static class Program
 {
     const string Title = "Mippo";
     const string LogFileName = "mippo.log";
+    const string CodeProfileFileName = "code.profile";
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
@@ -39,6 +40,11 @@ public static class Program
 
         // ---- Set up: data folder, log, saved progress, settings ----
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // What the JIT compiled at the last start is compiled again on a spare core from here on, ahead of its first
+        // use: generic code over the game's own types, which the ahead-of-time images cannot hold, no longer stalls
+        // the menu's first frame or a run's first seconds.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.StartProfile(CodeProfileFileName);
         using var log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
         var prefs = new FilePreferenceStore(dataFolder, log);
         var settings = SettingsFile.Load(dataFolder, log);
