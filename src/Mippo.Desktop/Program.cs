@@ -93,7 +93,8 @@ public static class Program
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the pause key
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate);
+        Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
+        var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         // ---- Set up: the game ----
@@ -138,6 +139,7 @@ public static class Program
         var keyboard = new KeyboardControls(gestures);
         var attention = new WindowAttention();
         var clock = new FrameClock();
+        var pacer = new FramePacer(framesPerSecond, clock);
         var stats = new FrameStats();
         var touches = new Touch[16];
         Button? hovered = null;
@@ -201,6 +203,7 @@ public static class Program
                 play.Draw(text, area);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
+                pacer.Wait();
                 if (firstFrame)
                 {
                     firstFrame = false;
