@@ -131,7 +131,8 @@ public sealed unsafe class AudioOutput : IDisposable
 
     void UpdateVideo(AudioSystem audio, VideoPlayer video)
     {
-        var clip = video.Clip?.Sound;
+        // Before the player is prepared its clip may still be in the making, and nothing is heard yet.
+        var clip = video.IsPrepared ? video.Clip?.Sound : null;
         if (clip == null) return;
         if (!videoVoices.TryGetValue(video, out var voice))
         {
