@@ -163,27 +163,33 @@ public static class Program
                     Raylib.ToggleBorderlessWindowed();
                 }
                 area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                play.Prepare(engine, area, attention);
-                play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
-                hovered = Hover(engine, pointer.Mouse, area, hovered);
+                // A story still being made holds the game's step, never the window (see ClipWait).
+                var holding = ClipWait.Holds(scan);
+                var stepSeconds = 0.0;
+                if (!holding)
+                {
+                    play.Prepare(engine, area, attention);
+                    play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+                    hovered = Hover(engine, pointer.Mouse, area, hovered);
 
-                // Step the game: one frame of the engine's loop.
-                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                var stepCpuStart = options.SlowSteps ? ThreadClock.Seconds() : null;
-                engine.Step(delta);
-                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
-                play.Stepped(engine);
-                if (engine.Scenes.ActiveSceneName != sceneName)
-                {
-                    stepSeconds = 0; // a scene's load, not a game step
-                    sceneName = engine.Scenes.ActiveSceneName;
-                    text.Clear();
-                    log.Info($"Scene: {sceneName}");
-                }
-                else if (options.SlowSteps && stepSeconds > HostOptions.SlowStepSeconds)
-                {
-                    var onCore = ThreadClock.Seconds() - stepCpuStart;
-                    log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
+                    // Step the game: one frame of the engine's loop.
+                    var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    var stepCpuStart = options.SlowSteps ? ThreadClock.Seconds() : null;
+                    engine.Step(delta);
+                    stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+                    play.Stepped(engine);
+                    if (engine.Scenes.ActiveSceneName != sceneName)
+                    {
+                        stepSeconds = 0; // a scene's load, not a game step
+                        sceneName = engine.Scenes.ActiveSceneName;
+                        text.Clear();
+                        log.Info($"Scene: {sceneName}");
+                    }
+                    else if (options.SlowSteps && stepSeconds > HostOptions.SlowStepSeconds)
+                    {
+                        var onCore = ThreadClock.Seconds() - stepCpuStart;
+                        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
+                    }
                 }
                 var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
@@ -201,6 +207,7 @@ public static class Program
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 play.Draw(text, area);
+                if (holding) ClipWait.DrawMark(area, clock.Elapsed);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 pacer.Wait();
