@@ -173,6 +173,13 @@ public static class Program
                     {
                         stepSeconds = 0; // a scene's load, not a game step
                         sceneName = engine.Scenes.ActiveSceneName;
+                        // A story is shown in its scene only: its textures and pictures go with it (made again if replayed).
+                        for (var i = 0; i < scan.Videos.Count; i++)
+                        {
+                            if (scan.Videos[i].Clip is not { } story) continue;
+                            textures.Forget(story);
+                            story.Release();
+                        }
                         text.Clear();
                         log.Info($"Scene: {sceneName}");
                     }
