@@ -23,6 +23,7 @@ public static class Program
     public static int Main(string[] args)
     {
         // ---- Flags ----
+        NativeHeap.GiveBackLargeBlocks();
         var options = HostOptions.Parse(args, out var error);
         var script = options == null ? null : ScriptedKeys.Parse(options.Script, out error);
         if (options == null || script == null) return WrongUsage(error);
