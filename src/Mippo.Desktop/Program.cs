@@ -22,8 +22,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // ---- Flags ----
+        // Before any native library allocates (see NativeHeap).
         NativeHeap.GiveBackLargeBlocks();
+
+        // ---- Flags ----
         var options = HostOptions.Parse(args, out var error);
         var script = options == null ? null : ScriptedKeys.Parse(options.Script, out error);
         if (options == null || script == null) return WrongUsage(error);
