@@ -22,6 +22,9 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before any native library allocates (see NativeHeap).
+        NativeHeap.GiveBackLargeBlocks();
+
         // ---- Flags ----
         var options = HostOptions.Parse(args, out var error);
         var script = options == null ? null : ScriptedKeys.Parse(options.Script, out error);
@@ -184,6 +187,13 @@ public static class Program
                     {
                         stepSeconds = 0; // a scene's load, not a game step
                         sceneName = engine.Scenes.ActiveSceneName;
+                        // A story is shown in its scene only: its textures and pictures go with it (made again if replayed).
+                        for (var i = 0; i < scan.Videos.Count; i++)
+                        {
+                            if (scan.Videos[i].Clip is not { } story) continue;
+                            textures.Forget(story);
+                            story.Release();
+                        }
                         text.Clear();
                         log.Info($"Scene: {sceneName}");
                     }
