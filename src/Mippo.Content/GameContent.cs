@@ -50,14 +50,14 @@ public static class GameContent
             Parallel.Invoke(options,
                 () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
                 () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
-            Parallel.ForEach(Sounds.Names.OrderBy(IsLongMusic), options, name => Sounds.Get(name));
-            // The stories and the meditation are watched only after a menu press: last.
-            StoryVideos.WarmUpAsync().Wait();
-            _ = GuidedMeditation.Recording;
+            Parallel.ForEach(Sounds.Names.Where(NotForMeditation).OrderBy(IsLongMusic), options, name => Sounds.Get(name));
+            // The stories are made as their scenes begin, the meditation when the menu offers zen mode.
         });
     }
 
     const int MenuThreads = 4;
+
+    static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
 
     static bool IsLongMusic(string sound) => sound.StartsWith("music", StringComparison.Ordinal) || sound == "meditation";
 

@@ -131,7 +131,8 @@ public sealed unsafe class AudioOutput : IDisposable
 
     void UpdateVideo(AudioSystem audio, VideoPlayer video)
     {
-        var clip = video.Clip?.Sound;
+        // Before the player is prepared its clip may still be in the making, and nothing is heard yet.
+        var clip = video.IsPrepared ? video.Clip?.Sound : null;
         if (clip == null) return;
         if (!videoVoices.TryGetValue(video, out var voice))
         {
@@ -165,9 +166,9 @@ public sealed unsafe class AudioOutput : IDisposable
     Sound SoundOf(AudioClip clip)
     {
         if (sounds.TryGetValue(clip, out var sound)) return sound;
-        var pcm = new short[Math.Max(1, clip.Samples.Length)];
-        for (var i = 0; i < clip.Samples.Length; i++)
-            pcm[i] = (short)Math.Clamp((int)MathF.Round(clip.Samples[i] * short.MaxValue), short.MinValue, short.MaxValue);
+        // The clip is stored as 16-bit already: handed over as it is, no copy made here.
+        ReadOnlySpan<short> silence = [0];
+        var pcm = clip.Pcm.Length > 0 ? clip.Pcm : silence;
         fixed (short* data = pcm)
         {
             var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };

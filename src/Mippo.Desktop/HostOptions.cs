@@ -23,6 +23,11 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public float? QuitAfter { get; init; }
     public bool Uncapped { get; init; }
+
+    /// <summary>Measuring first-time costs: log every game step over <see cref="SlowStepSeconds"/>.</summary>
+    public bool SlowSteps { get; init; }
+
+    public const double SlowStepSeconds = 0.002;
     public bool ShowVersion { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -64,6 +69,7 @@ public sealed record HostOptions
           --screenshot PATH     save the last frame as a PNG when the game quits
           --quit-after SECONDS  quit by itself after that many seconds
           --uncapped            no vsync and no frame cap; prints frames per second at the end
+          --slow-steps          log every game step over 2 ms (a scene's load frame aside)
           --autoplay            the game plays itself (a demo; your saved progress is left as it is)
           --record FILE         write this session's seed, frame times and input to FILE
           --replay FILE         play a recorded session back (in the window, or with --headless)
@@ -103,6 +109,7 @@ public sealed record HostOptions
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value()) },
                     "--quit-after" => options with { QuitAfter = ParseSeconds(flag, Value()) },
                     "--uncapped" => options with { Uncapped = true },
+                    "--slow-steps" => options with { SlowSteps = true },
                     "--version" => options with { ShowVersion = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--script" => options with { Script = NonEmpty(flag, Value()) },

@@ -8,15 +8,27 @@ public static class MipChain
     /// <summary>Fills <paramref name="into"/> (grown when too small, else reused) and returns the number of levels.</summary>
     public static int Build(ReadOnlySpan<byte> pixels, int width, int height, ref byte[] into, int channels = 4)
     {
+        var total = Bytes(width, height, channels);
+        if (into.Length < total) into = new byte[total];
+        return Build(pixels, width, height, into, channels);
+    }
+
+    /// <summary>The bytes the whole chain takes.</summary>
+    public static int Bytes(int width, int height, int channels = 4)
+    {
         var total = 0;
-        var levels = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
             total += w * h * channels;
-            levels++;
-            if (w == 1 && h == 1) break;
+            if (w == 1 && h == 1) return total;
         }
-        if (into.Length < total) into = new byte[total];
+    }
+
+    /// <summary>Fills <paramref name="into"/>, at least <see cref="Bytes"/> long, and returns the number of levels.</summary>
+    public static int Build(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> into, int channels = 4)
+    {
+        var levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) levels++;
         pixels[..(width * height * channels)].CopyTo(into);
         var source = 0;
         for (int w = width, h = height, level = 1; level < levels; level++)

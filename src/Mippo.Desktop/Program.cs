@@ -13,6 +13,7 @@ public static class Program
 {
     const string Title = "Mippo";
     const string LogFileName = "mippo.log";
+    const string CodeProfileFileName = "code.profile";
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
@@ -39,6 +40,11 @@ public static class Program
 
         // ---- Set up: data folder, log, saved progress, settings ----
         var dataFolder = DataFolder.Resolve(options.DataDir);
+        // What the JIT compiled at the last start is compiled again on a spare core from here on, ahead of its first
+        // use: generic code over the game's own types, which the ahead-of-time images cannot hold, no longer stalls
+        // the menu's first frame or a run's first seconds.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
+        System.Runtime.ProfileOptimization.StartProfile(CodeProfileFileName);
         using var log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
         var prefs = new FilePreferenceStore(dataFolder, log);
         var settings = SettingsFile.Load(dataFolder, log);
@@ -87,7 +93,8 @@ public static class Program
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the pause key
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate);
+        Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
+        var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         // ---- Set up: the game ----
@@ -132,6 +139,7 @@ public static class Program
         var keyboard = new KeyboardControls(gestures);
         var attention = new WindowAttention();
         var clock = new FrameClock();
+        var pacer = new FramePacer(framesPerSecond, clock);
         var stats = new FrameStats();
         var touches = new Touch[16];
         Button? hovered = null;
@@ -155,21 +163,33 @@ public static class Program
                     Raylib.ToggleBorderlessWindowed();
                 }
                 area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-                play.Prepare(engine, area, attention);
-                play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
-                hovered = Hover(engine, pointer.Mouse, area, hovered);
-
-                // Step the game: one frame of the engine's loop.
-                var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                engine.Step(delta);
-                var stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
-                play.Stepped(engine);
-                if (engine.Scenes.ActiveSceneName != sceneName)
+                // A story still being made holds the game's step, never the window (see ClipWait).
+                var holding = ClipWait.Holds(scan);
+                var stepSeconds = 0.0;
+                if (!holding)
                 {
-                    stepSeconds = 0; // a scene's load, not a game step
-                    sceneName = engine.Scenes.ActiveSceneName;
-                    text.Clear();
-                    log.Info($"Scene: {sceneName}");
+                    play.Prepare(engine, area, attention);
+                    play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+                    hovered = Hover(engine, pointer.Mouse, area, hovered);
+
+                    // Step the game: one frame of the engine's loop.
+                    var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
+                    var stepCpuStart = options.SlowSteps ? ThreadClock.Seconds() : null;
+                    engine.Step(delta);
+                    stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+                    play.Stepped(engine);
+                    if (engine.Scenes.ActiveSceneName != sceneName)
+                    {
+                        stepSeconds = 0; // a scene's load, not a game step
+                        sceneName = engine.Scenes.ActiveSceneName;
+                        text.Clear();
+                        log.Info($"Scene: {sceneName}");
+                    }
+                    else if (options.SlowSteps && stepSeconds > HostOptions.SlowStepSeconds)
+                    {
+                        var onCore = ThreadClock.Seconds() - stepCpuStart;
+                        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
+                    }
                 }
                 var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
@@ -187,8 +207,10 @@ public static class Program
                 ui.Draw(engine, area);
                 adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
                 play.Draw(text, area);
+                if (holding) ClipWait.DrawMark(area, clock.Elapsed);
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
+                pacer.Wait();
                 if (firstFrame)
                 {
                     firstFrame = false;

@@ -1,17 +1,18 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Mippo.Platform;
 using Raylib_cs;
 
 namespace Mippo.Desktop;
 
-/// <summary>GPU textures of the game's pictures, uploaded on first use and kept by picture reference.</summary>
+/// <summary>GPU textures of the game's pictures, uploaded on first use and kept by picture reference. Once
+/// uploaded, a picture that can draw itself again lets its pixels go: the graphics driver holds the copy.</summary>
 public sealed unsafe class TextureCache : IDisposable
 {
     readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
-    byte[] chain = [];
 
     /// <summary>A 1×1 white texture for flat-coloured quads, so they batch with textured ones.</summary>
     public Texture2D White
@@ -36,13 +37,16 @@ public sealed unsafe class TextureCache : IDisposable
     Texture2D Get(Picture picture, Dictionary<Picture, Texture2D> cache, TextureWrap wrap)
     {
         if (cache.TryGetValue(picture, out var texture)) return texture;
-        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth.
-        var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, ref chain);
-        fixed (byte* pixels = chain)
+        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth. The chain is
+        // made in memory of its own, given back at once, so no scratch buffer stays behind.
+        var bytes = MipChain.Bytes(picture.Width, picture.Height);
+        var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
         {
+            var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, new Span<byte>(chain, bytes));
             var image = new Raylib_cs.Image
             {
-                Data = pixels,
+                Data = chain,
                 Width = picture.Width,
                 Height = picture.Height,
                 Mipmaps = levels,
@@ -50,12 +54,17 @@ public sealed unsafe class TextureCache : IDisposable
             };
             texture = Raylib.LoadTextureFromImage(image);
         }
+        finally
+        {
+            NativeMemory.Free(chain);
+        }
         // Smooth within a level, nearest between levels: half the texture reads of trilinear, which a software
         // renderer pays for at every pixel, and no difference to see at these sizes.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, wrap);
         cache.Add(picture, texture);
         IsOpaque(picture);
+        picture.ReleasePixels();
         return texture;
     }
 

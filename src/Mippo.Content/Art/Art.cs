@@ -3,7 +3,8 @@ using Mippo.Platform;
 namespace Mippo.Content;
 
 /// <summary>
-/// Every picture of the game, drawn in code on first use and then kept. Names are stable ids the
+/// Every picture of the game, drawn in code on first use and then kept (a host may release the pixels of one it
+/// has uploaded: they are drawn again if read). Names are stable ids the
 /// scene builders use ("mippo", "gremlin", "heart"...). A name without a drawing yet gets a plain
 /// labelled placeholder, so content never fails for want of a picture.
 /// </summary>
@@ -30,7 +31,7 @@ public static class Art
         lock (Cache)
             if (Cache.TryGetValue(name, out var cached)) return cached;
         // Made outside the lock so a warm-up on other threads does not hold up the game's own requests.
-        var made = Drawings.TryGetValue(name, out var draw) ? draw() : Placeholder(name);
+        var made = Drawings.TryGetValue(name, out var draw) ? draw().CanRedraw(() => draw().Rgba) : Placeholder(name);
         lock (Cache)
         {
             if (Cache.TryGetValue(name, out var cached)) return cached;

@@ -23,7 +23,8 @@ static class ItemPictures
     // A round fizzy pastel ball: pink and lilac halves with a swirl, speckles and a shine.
     static Picture BathBomb()
     {
-        var c = new PictureCanvas(256, 256);
+        // Held, then flown away from the camera: never shown more than about 90 pixels across.
+        var c = new PictureCanvas(256, 256, 0.5f);
         var centre = new Vector2(128, 128);
         var ball = new Circle(centre, 100);
         c.Fill(new Offset(ball, 6), Rim);
@@ -53,10 +54,12 @@ static class ItemPictures
     static Picture Puff()
     {
         const int size = 256, frames = 5;
-        var c = new PictureCanvas(size * frames, size);
+        // A burst down the track, shown at most about 110 pixels across.
+        var c = new PictureCanvas(size * frames, size, 0.5f);
+        var frame = c.Width / frames;
         for (var f = 0; f < frames; f++)
         {
-            c.Transform = Matrix3x2.CreateTranslation(f * size, 0);
+            c.Transform = Matrix3x2.CreateTranslation(f * size, 0) * Matrix3x2.CreateScale(c.Scale);
             var t = f / (frames - 1f);
             var spread = 44 + t * 44;
             var blob = 32 - t * 10;
@@ -77,7 +80,7 @@ static class ItemPictures
                 var p = new Vector2(128, 128) + new Vector2(MathF.Cos(a), MathF.Sin(a)) * (spread + 20 + t * 30);
                 c.FillOutlined(new Circle(p, 4 + 6 * TileNoise.Hash(i, 23)), Ink.Hex("#e9fbff"), Ink.Hex("#9fc6e8"), 2.5f);
             }
-            c.Fade(f * size, 0, (f + 1) * size, size, 1f - t * 0.7f);
+            c.Fade(f * frame, 0, (f + 1) * frame, c.Height, 1f - t * 0.7f);
         }
         return c.ToPicture("puff", frames);
     }

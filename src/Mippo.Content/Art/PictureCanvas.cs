@@ -21,8 +21,21 @@ public sealed class PictureCanvas
         pixels = new float[width * height * 4];
     }
 
+    /// <summary>A canvas for a drawing written at <paramref name="width"/>×<paramref name="height"/> units and
+    /// painted at <paramref name="scale"/> pixels a unit: a picture never shown as large as it is written, so it
+    /// costs memory only for the pixels a player can see.</summary>
+    public PictureCanvas(int width, int height, float scale)
+        : this(Math.Max(1, (int)MathF.Round(width * scale)), Math.Max(1, (int)MathF.Round(height * scale)))
+    {
+        Scale = scale;
+        Transform = Matrix3x2.CreateScale(scale);
+    }
+
     public int Width { get; }
     public int Height { get; }
+
+    /// <summary>Pixels a unit of the drawing (1 unless made smaller than written).</summary>
+    public float Scale { get; } = 1f;
 
     /// <summary>From shape units to pixels. Must keep angles (no shear, one scale).</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;

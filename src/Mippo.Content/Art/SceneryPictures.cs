@@ -29,7 +29,8 @@ static class SceneryPictures
     // The zen sun: a warm disc with soft rays and a peaceful sleeping face.
     static Picture Sun()
     {
-        var c = new PictureCanvas(512, 512);
+        // Far in the sky: never shown more than about 150 pixels across.
+        var c = new PictureCanvas(512, 512, 0.5f);
         var centre = new Vector2(256, 256);
         c.Fill(new Circle(centre, 254), Paint.Radial(centre, 254, Ink.Hex("#fff1b0", 0.8f), Ink.Hex("#ffd27a", 0f)));
         for (var i = 0; i < 12; i++)
@@ -55,7 +56,8 @@ static class SceneryPictures
     // A long strip of sky, about four times as wide as it is tall.
     static Picture Clouds()
     {
-        var c = new PictureCanvas(1024, 272);
+        // A strip across the far sky, shown at most about 300 pixels wide.
+        var c = new PictureCanvas(1024, 272, 0.5f);
         void Cloud(float x, float y, float size, int seed)
         {
             var puffs = new (float, float, float)[5];

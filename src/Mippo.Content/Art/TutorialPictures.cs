@@ -8,6 +8,8 @@ namespace Mippo.Content;
 static class TutorialPictures
 {
     const int Size = 512;
+    // Shown at most about 260 pixels across in the default window, 300 in a full-height one.
+    const float Drawn = 0.625f;
     static readonly Color Rim = Ink.Hex("#4a2c52");
     static readonly Paint Word = Paint.Vertical(24, Ink.Hex("#fff3a0"), 104, Ink.Hex("#ffa23a"));
 
@@ -34,7 +36,7 @@ static class TutorialPictures
 
     static Picture Card(string name, string word, Vector2 fingertip, Action<PictureCanvas> gesture)
     {
-        var c = new PictureCanvas(Size, Size);
+        var c = new PictureCanvas(Size, Size, Drawn);
         gesture(c);
         Hand(c, fingertip);
         StrokeFont.Draw(c, word, 256, 24, 80, 18, Word, Rim, 8);
@@ -67,7 +69,7 @@ static class TutorialPictures
     // For the way into bliss: soft breathing rings around a calm glow, "BREATHE IN..." under it.
     static Picture BlissInfo()
     {
-        var c = new PictureCanvas(Size, Size);
+        var c = new PictureCanvas(Size, Size, Drawn);
         var centre = new Vector2(256, 200);
         c.Fill(new Circle(centre, 180), Paint.Radial(centre, 180, Ink.Hex("#fff6d0", 0.9f), Ink.Hex("#ffd6f0", 0f)));
         for (var i = 0; i < 3; i++) c.Stroke(new Circle(centre, 80 + i * 36), Ink.Hex("#c9a6ff", 0.8f - i * 0.22f), 8 - i * 2);

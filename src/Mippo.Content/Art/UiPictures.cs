@@ -63,7 +63,8 @@ static class UiPictures
 
     static Picture ScorePopup(string name, string text, Color top, Color bottom)
     {
-        var c = new PictureCanvas(256, 128);
+        // A pop-up over the track, shown at most about 100 pixels wide.
+        var c = new PictureCanvas(256, 128, 0.5f);
         var height = StrokeFont.Fit(text, 80, 212);
         var top0 = 64 - height / 2f;
         StrokeFont.Draw(c, text, 128, top0, height, height * 0.22f, Paint.Vertical(top0, top, top0 + height, bottom), Rim, 8);

@@ -22,7 +22,7 @@ public static class PlayerBuilderLooks
     {
         get
         {
-            lock (Gate) return strip ??= Build();
+            lock (Gate) return strip ??= Build().CanRedraw(() => Build().Rgba);
         }
     }
 
@@ -50,6 +50,7 @@ public static class PlayerBuilderLooks
         var drawnHeight = Math.Max(1, (int)(height * scale));
         var left = (cellWidth - drawnWidth) / 2;
         var stride = cellWidth * FrameCount;
+        var pixels = source.Rgba;
         for (var y = 0; y < drawnHeight; y++)
         for (var x = 0; x < drawnWidth; x++)
         {
@@ -59,10 +60,10 @@ public static class PlayerBuilderLooks
             // Rows run top to bottom in the picture, so "standing on the bottom" means the last rows of the cell.
             var row = cellHeight - drawnHeight + y;
             var to = (row * stride + cell * cellWidth + left + x) * 4;
-            into[to] = source.Rgba[from];
-            into[to + 1] = source.Rgba[from + 1];
-            into[to + 2] = source.Rgba[from + 2];
-            into[to + 3] = source.Rgba[from + 3];
+            into[to] = pixels[from];
+            into[to + 1] = pixels[from + 1];
+            into[to + 2] = pixels[from + 2];
+            into[to + 3] = pixels[from + 3];
         }
     }
 }

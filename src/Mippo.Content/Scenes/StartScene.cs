@@ -44,6 +44,8 @@ public static class StartScene
         var menuObject = scene.Create("MenuManager");
         menuObject.Add(new AudioSource { Clip = Sounds.Get("click"), Group = AudioGroup.Sfx });
         var menu = menuObject.Add(new MenuManager { transitionTime = MenuUi.PanelFadeSeconds });
+        // Made while the menu shows, so a zen run starts at once; never made for a player who is not offered it.
+        if (MenuManager.OffersZen(scene.Engine.Prefs)) GuidedMeditation.MakeInBackground();
 
         var stats = StatisticsPanel(scene, canvas, menu);
         var main = MainPanel(scene, canvas, menu, settings, stats.Panel, stats.Display);

@@ -10,6 +10,8 @@ namespace Mippo.Content;
 public static class GuidedMeditation
 {
     public const string Speaker = "Guide";
+    /// <summary>The sound under the voice.</summary>
+    public const string Bed = "meditation";
     const float Tail = 8f;
     const float BedGain = 0.45f;
 
@@ -30,9 +32,16 @@ public static class GuidedMeditation
         (164f, "When you are ready, end the meditation. Well done."),
     ];
 
-    static readonly Lazy<(AudioClip Clip, float[] Starts, float[] Ends, string[] Lines)> Made = new(Make);
+    static readonly Lazy<(AudioClip Clip, float[] Starts, float[] Ends, string[] Lines)> Made = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static AudioClip Recording => Made.Value.Clip;
+
+    /// <summary>Starts making the recording on a worker (three minutes of voice: made only where zen mode is
+    /// offered, so that a zen run starts at once).</summary>
+    public static void MakeInBackground()
+    {
+        if (!Made.IsValueCreated) Task.Run(() => Made.Value);
+    }
     public static float[] CueStarts => Made.Value.Starts;
     public static float[] CueEnds => Made.Value.Ends;
     public static string[] CueLines => Made.Value.Lines;
@@ -43,7 +52,7 @@ public static class GuidedMeditation
         for (var i = 0; i < Script.Length; i++) voices[i] = Sounds.Voice(Speaker, Script[i].Line);
         var seconds = Script[^1].At + voices[^1].Length + Tail;
         var buffer = new SoundBuffer(seconds);
-        var bed = Sounds.Get("meditation").Samples;
+        var bed = Sounds.Get(Bed).Samples;
         for (var i = 0; i < buffer.Samples.Length; i++) buffer.Samples[i] = bed[i % bed.Length] * BedGain;
         var starts = new float[Script.Length];
         var ends = new float[Script.Length];

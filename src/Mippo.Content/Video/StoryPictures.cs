@@ -38,7 +38,7 @@ static class StoryPictures
         foreach (var place in places) Stamp(c, Art.Get(place.Picture), place.X, place.Y, place.Tall, place.Mirror);
         c.Fade(0, Height, Width, Height + CaptionRoom, 0f);
         c.Stroke(frame, Ink.Hex("#ffffff", 0.85f), 6);
-        return c.ToPicture(name);
+        return c.ToPicture(name).CanRedraw(() => Card(name, mood, places).Rgba);
     }
 
     /// <summary>Draws frame 0 of a picture scaled to <paramref name="tall"/> pixels, its bottom centre at (x, y).</summary>
@@ -48,6 +48,7 @@ static class StoryPictures
         var wide = picture.FrameWidth * scale;
         var left = x - wide / 2f;
         var top = y - tall;
+        var pixels = picture.Rgba;
         for (var py = Math.Max(0, (int)top); py < Math.Min(c.Height, (int)(top + tall) + 1); py++)
         for (var px = Math.Max(0, (int)left); px < Math.Min(c.Width, (int)(left + wide) + 1); px++)
         {
@@ -58,9 +59,9 @@ static class StoryPictures
             var sy = (int)v;
             if (sx < 0 || sy < 0 || sx >= picture.FrameWidth || sy >= picture.Height) continue;
             var i = (sy * picture.Width + sx) * 4;
-            var a = picture.Rgba[i + 3];
+            var a = pixels[i + 3];
             if (a == 0) continue;
-            c.Blend(px, py, Color.FromBytes(picture.Rgba[i], picture.Rgba[i + 1], picture.Rgba[i + 2], a));
+            c.Blend(px, py, Color.FromBytes(pixels[i], pixels[i + 1], pixels[i + 2], a));
         }
     }
 }

@@ -7,7 +7,8 @@ namespace Mippo.Content;
 
 /// <summary>
 /// The story videos, made like the rest of the game's art and sound: painted cards of the game's own
-/// characters, each caption read out by a narrator over a short tune of its own. Each is made once.
+/// characters, each caption read out by a narrator over a short tune of its own. Each is made once, when its
+/// player first prepares it: a story costs no memory in a session that never shows it.
 /// </summary>
 public static class StoryVideos
 {
@@ -20,7 +21,7 @@ public static class StoryVideos
     static readonly Lazy<AudioClip> Fanfare = new(FanfareMusic);
     static readonly Lazy<AudioClip> Closing = new(EndingMusic);
 
-    static readonly Dictionary<string, Lazy<VideoClip>> Made = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, VideoClip> Made = new(StringComparer.Ordinal);
 
     readonly record struct Shot(float Seconds, Func<Picture> Picture, string Caption, Color Background, float ZoomFrom = 1f, float ZoomTo = 1.06f, float DriftX = 0f);
 
@@ -68,34 +69,18 @@ public static class StoryVideos
         new Shot(5f, () => Card("story-final", Night, new("star", 110, 200, 80), new("star", 380, 160, 60), new("star", 250, 300, 110), new("mippo", 240, 620, 240)),
             "Level 20: RUN, MIPPO RUN! More levels coming soon.", Ink.Hex("#3a3a6a"))));
 
-    /// <summary>Makes every story on worker threads while the menu shows.</summary>
-    public static Task WarmUpAsync() => Task.Run(() =>
-    {
-        _ = Opening;
-        _ = HighFive;
-        _ = RootHighFive;
-        _ = Ending;
-        _ = Finale;
-    });
-
-    // A video asked for while the warm-up is still making it waits for that one instead of making a second.
     static VideoClip Get(string name, Func<VideoClip> make)
     {
-        Lazy<VideoClip> made;
         lock (Made)
         {
-            if (!Made.TryGetValue(name, out made!))
-            {
-                made = new Lazy<VideoClip>(make, LazyThreadSafetyMode.ExecutionAndPublication);
-                Made[name] = made;
-            }
+            if (!Made.TryGetValue(name, out var clip)) Made[name] = clip = new VideoClip(name, make);
+            return clip;
         }
-        return made.Value;
     }
 
     static VideoClip Make(string name, Func<AudioClip> makeMusic, params Shot[] shots)
     {
-        // The tune and the pictures are made side by side: a story is asked for as its scene loads.
+        // The tune and the pictures are made side by side: a story is made as its scene begins.
         var music = Task.Run(makeMusic);
         var pictures = new Picture[shots.Length];
         Parallel.For(0, shots.Length, i => pictures[i] = shots[i].Picture());

@@ -11,6 +11,10 @@ public sealed class MenuManager : Component
     public const string FadeIn = "FadeIn";
     public const string FadeOut = "FadeOut";
     const int ZenLevel = 5;
+
+    /// <summary>The zen button shows: the player's level is 5 or more.</summary>
+    public static bool OffersZen(IPreferenceStore prefs) =>
+        (LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelSystem.LevelAtCreation(prefs)) >= ZenLevel;
     const float ButtonCoolDown = 0.5f;
     static readonly Color Muted = new(0.5f, 0.5f, 0.5f, 1f);
 
@@ -73,8 +77,7 @@ public sealed class MenuManager : Component
     protected override void Update()
     {
         if (zenButton == null) return;
-        var level = LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelSystem.LevelAtCreation(Prefs);
-        var unlocked = level >= ZenLevel;
+        var unlocked = OffersZen(Prefs);
         if (zenButton.ActiveSelf != unlocked) zenButton.SetActive(unlocked);
     }
 

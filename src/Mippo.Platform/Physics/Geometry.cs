@@ -106,7 +106,14 @@ internal static class Geometry
             if (tb > 0 && tb < 1) cuts[count++] = tb;
         }
         var used = cuts[..count];
-        used.Sort();
+        // Eight values at most: sorted in place by insertion, so the first contact of a run needs no generic sorter compiled.
+        for (var i = 1; i < count; i++)
+        {
+            var value = used[i];
+            var j = i - 1;
+            for (; j >= 0 && used[j] > value; j--) used[j + 1] = used[j];
+            used[j + 1] = value;
+        }
 
         var best = double.MaxValue;
         for (var i = 0; i + 1 < count; i++)

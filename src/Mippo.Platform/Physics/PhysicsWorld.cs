@@ -28,7 +28,9 @@ public sealed class PhysicsWorld
     readonly List<Contact> contacts = new();
     readonly Dictionary<long, Contact> contactsByPair = new();
     readonly Stack<Contact> spareContacts = new();
-    readonly List<ContactEvent> events = new();
+    // Room for a busy step from the start: growing it would allocate, and compile the growing, in a run's first contacts.
+    readonly List<ContactEvent> events = new(EventRoom);
+    const int EventRoom = 64;
     bool linksDirty;
     int nextId;
     long stepCount;

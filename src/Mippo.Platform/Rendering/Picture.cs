@@ -2,26 +2,70 @@ namespace Mippo.Platform;
 
 /// <summary>
 /// An RGBA picture drawn in code. Optional frames split it into equal cells left to right
-/// (for flip-book animation). Hosts upload it once and cache it by reference.
+/// (for flip-book animation). Hosts upload it once and cache it by reference. A picture that knows how
+/// to draw itself again may let its pixels go once a host holds its own copy; reading them after that
+/// draws them again.
 /// </summary>
 public sealed class Picture
 {
+    readonly object gate = new();
+    byte[]? rgba;
+    Func<byte[]>? redraw;
+
     public Picture(string name, int width, int height, byte[] rgba, int frames = 1)
     {
         if (rgba.Length != width * height * 4) throw new ArgumentException($"Picture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.");
         Name = name;
         Width = width;
         Height = height;
-        Rgba = rgba;
+        this.rgba = rgba;
         Frames = Math.Max(1, frames);
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Rgba { get; }
     public int Frames { get; }
     public int FrameWidth => Width / Frames;
+
+    /// <summary>The pixels, drawn again if they were released.</summary>
+    public byte[] Rgba
+    {
+        get
+        {
+            var pixels = rgba;
+            if (pixels != null) return pixels;
+            lock (gate)
+            {
+                if (rgba != null) return rgba;
+                var again = redraw!();
+                if (again.Length != Width * Height * 4)
+                    throw new InvalidOperationException($"Picture '{Name}' was drawn again at another size ({again.Length} bytes, not {Width * Height * 4}).");
+                return rgba = again;
+            }
+        }
+    }
+
+    /// <summary>The pixels are in memory now (not released, or drawn again since).</summary>
+    public bool HasPixels => rgba != null;
+
+    /// <summary>Lets the picture draw its pixels again (the same drawing that made them), so they may be released.</summary>
+    public Picture CanRedraw(Func<byte[]> drawing)
+    {
+        lock (gate) redraw = drawing;
+        return this;
+    }
+
+    /// <summary>Lets the pixels go if they can be drawn again; true if they went.</summary>
+    public bool ReleasePixels()
+    {
+        lock (gate)
+        {
+            if (redraw == null) return false;
+            rgba = null;
+            return true;
+        }
+    }
 
     public override string ToString() => Name;
 }

@@ -4,7 +4,9 @@ namespace Mippo.Platform;
 /// Plays a <see cref="VideoClip"/> in real time. It is prepared a moment after it is switched on
 /// (as a decoder would be), then plays; reaching the end raises <see cref="LoopPointReached"/> once
 /// and holds the last picture. Playing again after the end starts over. Switched off, it stops and
-/// must prepare again.
+/// must prepare again. A clip made on a worker is begun while the player prepares; if it is not made when the
+/// preparing ends, the step waits for it (a host that must keep drawing holds its step instead, see
+/// <see cref="WaitsForClip"/>).
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -18,6 +20,10 @@ public sealed class VideoPlayer : Component
     public bool IsPlaying { get; private set; }
     public bool ReachedEnd { get; private set; }
     public float PlaybackTime { get; private set; }
+
+    /// <summary>Preparing ends within <paramref name="seconds"/> while the clip is still being made: a step now
+    /// might wait for the making.</summary>
+    public bool WaitsForClip(float seconds) => !IsPrepared && Clip is { IsMade: false } && prepareLeft <= seconds;
 
     public event Action<VideoPlayer>? LoopPointReached;
 
@@ -59,6 +65,7 @@ public sealed class VideoPlayer : Component
         if (!IsPrepared)
         {
             if (Clip == null) return;
+            Clip.MakeInBackground();
             prepareLeft -= dt;
             if (prepareLeft > 0f) return;
             IsPrepared = true;

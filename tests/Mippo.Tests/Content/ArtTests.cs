@@ -192,4 +192,55 @@ public class ArtTests
         }
         return rgba;
     }
+
+    [Fact]
+    public void A_picture_whose_pixels_were_released_draws_the_same_pixels_again()
+    {
+        var pictures = Art.Names.Select(Art.Get).Append(PlayerBuilderLooks.Strip).ToList();
+        foreach (var picture in pictures)
+        {
+            var before = picture.Rgba.ToArray();
+            Assert.True(picture.ReleasePixels(), $"{picture.Name}: its pixels cannot be let go");
+            Assert.True(picture.Rgba.AsSpan().SequenceEqual(before), $"{picture.Name}: drawn again, it differs");
+            Assert.True(picture.HasPixels);
+        }
+    }
+
+    [Fact]
+    public void A_story_card_cut_from_released_pictures_is_the_same_card()
+    {
+        var card = StoryVideos.HighFive.Cards[0].Picture!;
+        var before = card.Rgba.ToArray();
+        foreach (var name in new[] { "star", "calm-mipp", "mippo" }) Art.Get(name).ReleasePixels();
+        Assert.True(card.ReleasePixels());
+
+        Assert.True(card.Rgba.AsSpan().SequenceEqual(before), "the card cut again from released pictures differs");
+    }
+
+    [Fact]
+    public void Only_a_picture_that_can_draw_itself_again_lets_its_pixels_go()
+    {
+        var pixels = new byte[2 * 1 * 4];
+        pixels[3] = 255;
+        var plain = new Picture("plain", 2, 1, pixels);
+        Assert.False(plain.ReleasePixels());
+        Assert.Same(pixels, plain.Rgba);
+
+        var drawings = 0;
+        var redrawn = new Picture("redrawn", 2, 1, (byte[])pixels.Clone()).CanRedraw(() =>
+        {
+            drawings++;
+            return (byte[])pixels.Clone();
+        });
+        Assert.True(redrawn.ReleasePixels());
+        Assert.False(redrawn.HasPixels);
+        Assert.Equal(pixels, redrawn.Rgba);
+        Assert.Equal(pixels, redrawn.Rgba);
+        Assert.Equal(1, drawings);
+
+        var wrong = new Picture("wrong", 2, 1, (byte[])pixels.Clone()).CanRedraw(() => new byte[4]);
+        wrong.ReleasePixels();
+        var e = Assert.Throws<InvalidOperationException>(() => wrong.Rgba);
+        Assert.Contains("'wrong'", e.Message);
+    }
 }

@@ -1,5 +1,6 @@
 using Mippo.Content;
 using Mippo.Desktop;
+using Mippo.Platform;
 
 namespace Mippo.Tests.Desktop;
 
@@ -20,5 +21,27 @@ public class GraphicsChoiceTests
 
         Assert.Equal(expected, on);
         Assert.StartsWith(setting == Multisampling.Auto ? "automatic" : "set", reason);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)")]
+    [InlineData("Mesa \"Intel\" UHD\\620 — ünïcode")]
+    public void The_renderer_noted_at_one_start_is_read_back_at_the_next(string renderer)
+    {
+        var folder = Directory.CreateTempSubdirectory();
+        try
+        {
+            var path = Path.Combine(folder.FullName, GraphicsChoice.MemoryFileName);
+            var log = new MemoryLog();
+
+            GraphicsChoice.Remember(path, renderer, log);
+
+            Assert.Equal(renderer, GraphicsChoice.Remembered(path, log));
+            Assert.Empty(log.Errors);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
     }
 }

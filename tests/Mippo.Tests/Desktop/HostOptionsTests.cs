@@ -9,13 +9,13 @@ public class HostOptionsTests
     {
         var options = HostOptions.Parse(
             ["--data-dir", "saves", "--seed", "-7", "--scene", "Main", "--no-ads", "--ads", "never-ready", "--size", "720x1280", "--fullscreen",
-             "--screenshot", "out.png", "--quit-after", "2.5", "--uncapped", "--script", "right,jump"], out var error);
+             "--screenshot", "out.png", "--quit-after", "2.5", "--uncapped", "--slow-steps", "--script", "right,jump"], out var error);
 
         Assert.Null(error);
         Assert.Equal(new HostOptions
         {
             DataDir = "saves", Seed = -7, Scene = "Main", NoAds = true, AdsService = AdsServiceMode.NeverReady, Width = 720, Height = 1280, SizeGiven = true, Fullscreen = true,
-            ScreenshotPath = "out.png", QuitAfter = 2.5f, Uncapped = true, Script = "right,jump",
+            ScreenshotPath = "out.png", QuitAfter = 2.5f, Uncapped = true, SlowSteps = true, Script = "right,jump",
         }, options);
     }
 

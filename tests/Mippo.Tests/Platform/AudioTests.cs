@@ -116,4 +116,24 @@ public class AudioTests
         source.GameObject.SetActive(false);
         Assert.False(source.IsPlaying);
     }
+
+    [Fact]
+    public void A_clip_reads_its_samples_back_within_sixteen_bit_precision_and_clips_what_is_too_loud()
+    {
+        float[] made = [0f, 0.5f, -0.5f, 1f, -1f, 1e-5f, 0.123456f, -0.987654f, 1.7f, -3f];
+        var clip = new AudioClip("ramp", made, 11025);
+
+        Assert.Equal(made.Length, clip.Samples.Length);
+        Assert.Equal(made.Length / 11025f, clip.Length);
+        var read = new List<float>();
+        foreach (var sample in clip.Samples) read.Add(sample);
+        for (var i = 0; i < made.Length; i++)
+        {
+            var expected = Math.Clamp(made[i], -1f, 1f);
+            Assert.True(MathF.Abs(clip.Samples[i] - expected) <= 0.5f / short.MaxValue, $"sample {i}: {clip.Samples[i]} for {made[i]}");
+            Assert.Equal(clip.Samples[i], read[i]);
+        }
+        Assert.Equal(1f, clip.Samples[^7]);
+        Assert.InRange(clip.Pcm[1], (short)16383, (short)16384);
+    }
 }

@@ -48,4 +48,65 @@ public class VideoTests
         Assert.False(player.IsPrepared);
         Assert.False(ended);
     }
+
+    [Fact]
+    public void A_clip_made_later_is_begun_while_its_player_prepares_made_once_and_played_like_any_other()
+    {
+        using var release = new ManualResetEventSlim();
+        var makings = 0;
+        var clip = new VideoClip("Later", () =>
+        {
+            release.Wait();
+            Interlocked.Increment(ref makings);
+            return TwoSeconds;
+        });
+        var player = new VideoPlayer { Clip = clip };
+        var harness = GameHarness.WithScene(scene => scene.Create("Video").Add(player));
+        harness.FrameTime = 0.125f;
+        var ends = 0;
+        player.LoopPointReached += _ => ends++;
+
+        harness.Step();
+        Assert.False(clip.IsMade);
+        Assert.False(player.IsPrepared);
+        // The making has begun on a worker: it finishes although nothing here reads the clip.
+        Assert.True(player.WaitsForClip(VideoPlayer.PrepareSeconds));
+        release.Set();
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!clip.IsMade && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.True(clip.IsMade, "the clip was never made on a worker");
+        Assert.False(player.WaitsForClip(VideoPlayer.PrepareSeconds));
+
+        harness.StepUntil(() => ends > 0, 25, "the end of the video");
+        Assert.Equal(2f, clip.Length);
+        Assert.Equal("High five!", clip.CardAt(1f)?.Caption);
+        Assert.Equal(1, makings);
+    }
+
+    [Fact]
+    public void A_step_that_needs_a_clip_still_being_made_waits_for_it()
+    {
+        using var release = new ManualResetEventSlim();
+        var clip = new VideoClip("Slow", () =>
+        {
+            release.Wait();
+            return TwoSeconds;
+        });
+        var player = new VideoPlayer { Clip = clip };
+        var harness = GameHarness.WithScene(scene => scene.Create("Video").Add(player));
+        harness.FrameTime = 0.125f;
+        harness.Step();
+
+        var releaser = Task.Run(() =>
+        {
+            Thread.Sleep(50);
+            release.Set();
+        });
+        harness.StepSeconds(1f); // prepared on the way: reads the clip, so waits for the making
+
+        Assert.True(clip.IsMade);
+        Assert.True(player.IsPrepared);
+        Assert.True(player.PlaybackTime > 0.5f);
+        releaser.Wait();
+    }
 }
