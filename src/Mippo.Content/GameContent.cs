@@ -58,7 +58,9 @@ public static class GameContent
         });
     }
 
-    const int MenuThreads = 4;
+    // The menu's pictures take about as long as the window takes to open; half the cores (the renderer and the
+    // window want the rest) have them ready sooner, and the window opens faster for the earlier quiet.
+    static readonly int MenuThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
 

@@ -8,9 +8,10 @@ using Color = Mippo.Platform.Color;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Draws the main camera's view of the scene into the play area: the background colour, then solid
-/// boxes and planes with the depth buffer, then sprites and see-through shapes far to near (drawing
-/// order breaks ties) without writing depth, so see-through edges never cut holes in what follows.
+/// Draws the main camera's view of the scene into the play area: the background colour, then opaque
+/// grounds and solid shapes near to far with the depth buffer and no blending, then sprites and see-through
+/// shapes far to near (drawing order breaks ties) without writing depth, so see-through edges never cut
+/// holes in what follows.
 /// </summary>
 public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 {
@@ -22,7 +23,21 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 
     static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, 1f, -0.55f));
 
+    /// <summary>How much farther each opaque ground is pushed in depth than the one drawn before it (clip
+    /// space, about eight steps of a 24-bit depth buffer): chunk grounds overlap their neighbours on purpose,
+    /// and two coplanar grounds would otherwise fight pixel by pixel in the overlap (a flickering seam). Pushed
+    /// apart, the nearer always wins there, as it did when the grounds were laid far to near.</summary>
+    public const float GroundDepthStep = 1f / (1 << 20);
+
+    /// <summary>Nearer than this (view depth) a corner counts as behind the camera.</summary>
+    const float MinimumDepth = 1e-3f;
+
     readonly List<Item> items = new(1024);
+    readonly List<Step> plan = new(1024);
+    readonly ArtBounds art = new();
+    Matrix4x4 viewProjection;
+    float halfWidth;
+    float halfHeight;
 
     /// <summary>Quads drawn in the last frame (a box counts its six faces).</summary>
     public int QuadCount { get; private set; }
@@ -39,44 +54,48 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
-        coverage.Begin(view * projection, area.Width, area.Height);
-        items.Clear();
-        var renderers = scan.Renderers;
-        for (var i = 0; i < renderers.Count; i++)
-        {
-            var renderer = renderers[i];
-            // Faded out to nothing (a score pop-up at rest): it would cost its whole area and show nothing.
-            if (renderer.Color.A <= MinimumAlpha) continue;
-            var depth = Vector3.Transform(renderer.Transform.Position, view).Z;
-            // Pictured shapes stay in the far-to-near pass even when opaque: chunk grounds overlap their
-            // neighbours on purpose, and coplanar solids would fight in the depth test (a flickering seam).
-            var solid = renderer is ShapeRenderer { Picture: null } && renderer.Color.A >= 1f;
-            items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, solid));
-        }
-        SortStable(CollectionsMarshal.AsSpan(items));
+        viewProjection = view * projection;
+        halfWidth = area.Width * 0.5f;
+        halfHeight = area.Height * 0.5f;
+        coverage.Begin(viewProjection, area.Width, area.Height);
+        Plan(scan.Renderers, view, plan);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(area.X, framebufferHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
-        unsafe { Rlgl.MultMatrixf((float*)&projection); }
-        Rlgl.MatrixMode(MatrixMode.ModelView);
+        LoadProjection(projection, 0f);
         Rlgl.LoadIdentity();
         unsafe { Rlgl.MultMatrixf((float*)&view); }
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
-
-        // Solids near to far, so the depth test rejects what they hide before it is shaded.
-        for (var i = items.Count - 1; i >= 0; i--)
-            if (items[i].Solid) DrawItem(items[i].Renderer);
+        // Opaque things replace what is under them: no blending, so no pixel behind them is read.
+        Rlgl.DisableColorBlend();
+        var depthStep = 0;
+        var blending = false;
+        for (var i = 0; i < plan.Count; i++)
+        {
+            var step = plan[i];
+            if (step.Blended && !blending)
+            {
+                blending = true;
+                if (depthStep != 0) LoadProjection(projection, 0f);
+                depthStep = 0;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
+                Rlgl.DisableDepthMask();
+            }
+            else if (step.DepthStep != depthStep)
+            {
+                depthStep = step.DepthStep;
+                LoadProjection(projection, depthStep * GroundDepthStep);
+            }
+            DrawItem(step.Renderer);
+        }
+        if (depthStep != 0) LoadProjection(projection, 0f);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        for (var i = 0; i < items.Count; i++)
-            if (!items[i].Solid) DrawItem(items[i].Renderer);
-        Rlgl.DrawRenderBatchActive();
 
+        Rlgl.EnableColorBlend();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -85,6 +104,59 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), framebufferHeight);
+    }
+
+    /// <summary>One drawing of the frame: what, how many ground steps behind, and whether it is blended.</summary>
+    public readonly record struct Step(Renderer Renderer, int DepthStep, bool Blended);
+
+    /// <summary>
+    /// The frame's drawings in the order they are drawn (seen from <paramref name="view"/>): grounds first, near to
+    /// far, each a step behind the last; then the other solids near to far, behind every ground (the field lies just
+    /// under the path), so what they hide fails the depth test unshaded; then everything that may be see-through,
+    /// far to near. Drawings faded to nothing are left out: they would cost their whole area and show nothing.
+    /// </summary>
+    public void Plan(IReadOnlyList<Renderer> renderers, Matrix4x4 view, List<Step> into)
+    {
+        items.Clear();
+        into.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var renderer = renderers[i];
+            if (renderer.Color.A <= MinimumAlpha) continue;
+            var depth = Vector3.Transform(renderer.Transform.Position, view).Z;
+            items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, PassOf(renderer)));
+        }
+        SortStable(CollectionsMarshal.AsSpan(items));
+        var grounds = 0;
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].Pass == Pass.Ground) into.Add(new Step(items[i].Renderer, grounds++, false));
+        for (var i = items.Count - 1; i >= 0; i--)
+            if (items[i].Pass == Pass.Solid) into.Add(new Step(items[i].Renderer, grounds, false));
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Pass == Pass.Blended) into.Add(new Step(items[i].Renderer, 0, true));
+    }
+
+    /// <summary>Opaque shapes with a picture are grounds (they may overlap a neighbour); opaque plain shapes are
+    /// solids; everything else may be see-through and is blended.</summary>
+    Pass PassOf(Renderer renderer)
+    {
+        if (renderer is not ShapeRenderer shape || renderer.Color.A < 1f) return Pass.Blended;
+        if (shape.Picture == null) return Pass.Solid;
+        return textures.IsOpaque(shape.Picture) ? Pass.Ground : Pass.Blended;
+    }
+
+    /// <summary>Sets the projection for what follows, pushed <paramref name="depthBias"/> farther in clip depth
+    /// (clip z gains bias × w, so depth after the divide gains the bias); what was drawn before goes out first.</summary>
+    static void LoadProjection(Matrix4x4 projection, float depthBias)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        projection.M33 += depthBias * projection.M34;
+        projection.M43 += depthBias * projection.M44;
+        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
+        unsafe { Rlgl.MultMatrixf((float*)&projection); }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     void DrawItem(Renderer renderer)
@@ -109,23 +181,69 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var x1 = x0 + size.X;
         var y0 = -sprite.Pivot.Y * size.Y;
         var y1 = y0 + size.Y;
-        float u0 = 0f, u1 = 1f;
-        var texture = textures.White;
-        var picture = sprite.Picture;
-        if (picture != null)
-        {
-            texture = textures.Get(picture);
-            var frame = Math.Clamp(sprite.Frame, 0, picture.Frames - 1);
-            u0 = (float)frame / picture.Frames;
-            u1 = (float)(frame + 1) / picture.Frames;
-        }
-        if (sprite.FlipX) (u0, u1) = (u1, u0);
         var color = ColorConvert.ToRaylib(sprite.Color);
+        var picture = sprite.Picture;
+        if (picture == null)
+        {
+            Quad(textures.White, color,
+                Vector3.Transform(new Vector3(x0, y0, 0), world), new Vector2(0, 1),
+                Vector3.Transform(new Vector3(x1, y0, 0), world), new Vector2(1, 1),
+                Vector3.Transform(new Vector3(x1, y1, 0), world), new Vector2(1, 0),
+                Vector3.Transform(new Vector3(x0, y1, 0), world), new Vector2(0, 0));
+            return;
+        }
+        var frame = Math.Clamp(sprite.Frame, 0, picture.Frames - 1);
+        var a = Vector3.Transform(new Vector3(x0, y0, 0), world);
+        var b = Vector3.Transform(new Vector3(x1, y0, 0), world);
+        var c = Vector3.Transform(new Vector3(x1, y1, 0), world);
+        var d = Vector3.Transform(new Vector3(x0, y1, 0), world);
+        // The quad cut to the frame's art, as fractions of the frame (v from the top).
+        float cu0 = 0f, cv0 = 0f, cu1 = 1f, cv1 = 1f;
+        if (MipLevel(a, b, c, d, picture.FrameWidth, picture.Height) is var level and >= 0)
+        {
+            (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, level);
+            if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
+        }
+        // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
+        var flip = sprite.FlipX;
+        var qx0 = flip ? 1f - cu1 : cu0;
+        var qx1 = flip ? 1f - cu0 : cu1;
+        var qy0 = 1f - cv1;
+        var qy1 = 1f - cv0;
+        var u0 = (frame + (flip ? cu1 : cu0)) / picture.Frames;
+        var u1 = (frame + (flip ? cu0 : cu1)) / picture.Frames;
+        var texture = textures.Get(picture);
         Quad(texture, color,
-            Vector3.Transform(new Vector3(x0, y0, 0), world), new Vector2(u0, 1),
-            Vector3.Transform(new Vector3(x1, y0, 0), world), new Vector2(u1, 1),
-            Vector3.Transform(new Vector3(x1, y1, 0), world), new Vector2(u1, 0),
-            Vector3.Transform(new Vector3(x0, y1, 0), world), new Vector2(u0, 0));
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx0), Lerp(y0, y1, qy0), 0), world), new Vector2(u0, cv1),
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx1), Lerp(y0, y1, qy0), 0), world), new Vector2(u1, cv1),
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx1), Lerp(y0, y1, qy1), 0), world), new Vector2(u1, cv0),
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx0), Lerp(y0, y1, qy1), 0), world), new Vector2(u0, cv0));
+    }
+
+    static float Lerp(float from, float to, float t) => from + (to - from) * t;
+
+    /// <summary>
+    /// The mip level the renderer will sample this quad from, or one coarser (a level rounds to nearest, and
+    /// a quad seen at a slant packs its texels tighter at its far edge): texels over screen pixels along the
+    /// shortest edge each way. −1 when a corner lies behind the camera, and the quad is drawn whole.
+    /// </summary>
+    int MipLevel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int texelsAcross, int texelsUp)
+    {
+        if (!ToPixels(a, out var pa) || !ToPixels(b, out var pb) || !ToPixels(c, out var pc) || !ToPixels(d, out var pd)) return -1;
+        var across = MathF.Min(Vector2.Distance(pa, pb), Vector2.Distance(pd, pc));
+        var up = MathF.Min(Vector2.Distance(pa, pd), Vector2.Distance(pb, pc));
+        if (across < 1e-3f || up < 1e-3f) return -1;
+        var density = MathF.Max(texelsAcross / across, texelsUp / up);
+        return Math.Max(0, (int)MathF.Ceiling(MathF.Log2(density) + 0.5f));
+    }
+
+    bool ToPixels(Vector3 world, out Vector2 pixels)
+    {
+        var clip = Vector4.Transform(new Vector4(world, 1f), viewProjection);
+        pixels = default;
+        if (clip.W < MinimumDepth) return false;
+        pixels = new Vector2(clip.X / clip.W * halfWidth, clip.Y / clip.W * halfHeight);
+        return true;
     }
 
     void DrawPlane(ShapeRenderer shape)
@@ -204,7 +322,9 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Rlgl.SetTexture(0);
     }
 
-    readonly record struct Item(Renderer Renderer, float DepthKey, int Order, bool Solid);
+    enum Pass : byte { Ground, Solid, Blended }
+
+    readonly record struct Item(Renderer Renderer, float DepthKey, int Order, Pass Pass);
 
     /// <summary>Far to near; among equal depths the higher drawing order draws later, on top. An insertion
     /// sort: stable, so equals never swap between frames and flicker, and quick on last frame's nearly sorted order.</summary>

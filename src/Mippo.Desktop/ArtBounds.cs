@@ -1,0 +1,88 @@
+using System.Runtime.CompilerServices;
+using Mippo.Platform;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Where the art lies in each frame of a picture: the smallest box holding every pixel that is not wholly
+/// see-through, found once from the pixels. A sprite's quad cut to that box (with a margin for filtering) draws
+/// the same picture while the renderer skips the empty border, which a software renderer pays for by the pixel.
+/// </summary>
+public sealed class ArtBounds
+{
+    readonly Dictionary<Picture, Box[]> boxes = new(ReferenceComparer.Instance);
+
+    /// <summary>A frame's art in texels of the frame, left/top inclusive, right/bottom exclusive; empty when nothing shows.</summary>
+    public readonly record struct Box(int Left, int Top, int Right, int Bottom)
+    {
+        public bool IsEmpty => Right <= Left || Bottom <= Top;
+    }
+
+    /// <summary>The art box of one frame; the whole frame when the pixels are not at hand.</summary>
+    public Box Of(Picture picture, int frame)
+    {
+        if (!boxes.TryGetValue(picture, out var frames))
+        {
+            frames = Find(picture);
+            boxes.Add(picture, frames);
+        }
+        return frames[Math.Clamp(frame, 0, frames.Length - 1)];
+    }
+
+    /// <summary>
+    /// The part of a frame to draw, as fractions of the frame (u left to right, v top to bottom), when the picture
+    /// is sampled from mip level <paramref name="level"/>: the art box grown by three texels of that level (its
+    /// averaging spreads the art's edge by one, the drift of odd sizes by one, the bilinear reach by one).
+    /// </summary>
+    public (float U0, float V0, float U1, float V1) Cut(Picture picture, int frame, int level)
+    {
+        var box = Of(picture, frame);
+        var width = picture.FrameWidth;
+        var height = picture.Height;
+        if (box.IsEmpty) return (0f, 0f, 0f, 0f);
+        var levelWidth = Math.Max(1, picture.Width >> level);
+        var levelHeight = Math.Max(1, picture.Height >> level);
+        // Three level texels, in texels of the frame.
+        var padX = 3f * picture.Width / levelWidth;
+        var padY = 3f * picture.Height / levelHeight;
+        return (Math.Max(0f, (box.Left - padX) / width), Math.Max(0f, (box.Top - padY) / height),
+            Math.Min(1f, (box.Right + padX) / width), Math.Min(1f, (box.Bottom + padY) / height));
+    }
+
+    static Box[] Find(Picture picture)
+    {
+        var frames = new Box[picture.Frames];
+        var width = picture.FrameWidth;
+        var rgba = picture.Rgba;
+        if (rgba.Length < picture.Width * picture.Height * 4)
+        {
+            Array.Fill(frames, new Box(0, 0, width, picture.Height));
+            return frames;
+        }
+        for (var f = 0; f < frames.Length; f++)
+        {
+            int left = width, top = picture.Height, right = 0, bottom = 0;
+            for (var y = 0; y < picture.Height; y++)
+            {
+                var row = (y * picture.Width + f * width) * 4 + 3;
+                for (var x = 0; x < width; x++)
+                {
+                    if (rgba[row + x * 4] == 0) continue;
+                    if (x < left) left = x;
+                    if (x >= right) right = x + 1;
+                    if (y < top) top = y;
+                    bottom = y + 1;
+                }
+            }
+            frames[f] = new Box(left, top, right, bottom);
+        }
+        return frames;
+    }
+
+    sealed class ReferenceComparer : IEqualityComparer<Picture>
+    {
+        public static readonly ReferenceComparer Instance = new();
+        public bool Equals(Picture? a, Picture? b) => ReferenceEquals(a, b);
+        public int GetHashCode(Picture p) => RuntimeHelpers.GetHashCode(p);
+    }
+}
