@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Plays the engine's audio sources through Raylib: each clip's PCM is turned into a sound once, each
+/// Plays the engine's audio sources through Raylib: each short clip's PCM is turned into a sound once, each
 /// source plays its own alias of it at the mixer's gain for its group and the global volume, restarting
-/// when the source counts a new start and pausing and resuming with it. A playing video's soundtrack
+/// when the source counts a new start and pausing and resuming with it. Long clips (music, the meditation,
+/// long lines) are streamed from the clip's own samples instead of being copied into the device's format. A playing video's soundtrack
 /// plays in the music group, and each one-shot effect as a voice of its own. Without a sound device the game runs silently, said once in the log.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
@@ -73,16 +74,16 @@ public sealed unsafe class AudioOutput : IDisposable
         UpdateOneShots(audio, source, voice);
         if (!voice.Holds(source.Clip))
         {
-            voice.Use(source.Clip, source.Clip == null ? default : SoundOf(source.Clip));
+            voice.Use(source.Clip, source.Clip == null || ClipStream.Suits(source.Clip) ? default : SoundOf(source.Clip));
             voice.PlayCount = -1;
         }
         if (!voice.Loaded) return;
-        Raylib.SetSoundVolume(voice.Sound, audio.EffectiveGain(source));
+        voice.SetVolume(audio.EffectiveGain(source), source.Loop);
         if (source.ClipPlaying)
         {
             if (source.PlayCount != voice.PlayCount) voice.Restart();
             else if (voice.Paused) voice.Resume();
-            else if (source.Loop && !Raylib.IsSoundPlaying(voice.Sound)) voice.Restart();
+            else if (source.Loop && voice.RanOut) voice.Restart();
         }
         else if (source.IsPaused)
         {
@@ -93,6 +94,7 @@ public sealed unsafe class AudioOutput : IDisposable
             voice.Stop();
         }
         voice.PlayCount = source.PlayCount;
+        voice.Pump();
     }
 
     /// <summary>Effects fired over a source: each new one starts once, all follow the source's gain and pause, and stop when the source drops them.</summary>
@@ -140,8 +142,8 @@ public sealed unsafe class AudioOutput : IDisposable
             videoVoices.Add(video, voice);
         }
         voice.Frame = frame;
-        if (!voice.Holds(clip)) voice.Use(clip, SoundOf(clip));
-        Raylib.SetSoundVolume(voice.Sound, audio.Mixer.GroupGain(AudioGroup.Music) * audio.GlobalVolume);
+        if (!voice.Holds(clip)) voice.Use(clip, ClipStream.Suits(clip) ? default : SoundOf(clip));
+        voice.SetVolume(audio.Mixer.GroupGain(AudioGroup.Music) * audio.GlobalVolume, false);
         // A video played again after its end starts over; paused, its sound holds.
         var playing = video.IsPlaying;
         if (playing && (!voice.Started || video.PlaybackTime < voice.LastTime)) voice.Restart();
@@ -149,6 +151,7 @@ public sealed unsafe class AudioOutput : IDisposable
         else if (!playing && voice.Started) voice.Pause();
         voice.Started = playing || (voice.Started && !video.ReachedEnd);
         voice.LastTime = video.PlaybackTime;
+        voice.Pump();
     }
 
     /// <summary>Everything heard stops where it is; the next unpaused update resumes each voice with its source.</summary>
@@ -192,11 +195,12 @@ public sealed unsafe class AudioOutput : IDisposable
 
     readonly record struct OneShot(long Serial, Sound Sound);
 
-    /// <summary>One source's own playback of a clip (an alias shares the clip's samples).</summary>
+    /// <summary>One source's own playback of a clip: an alias sharing a short clip's sound, or a stream of a long one.</summary>
     sealed class Voice
     {
         AudioClip? clip;
-        public Sound Sound;
+        Sound Sound;
+        ClipStream? stream;
         public bool Loaded;
         public bool Paused;
         public bool Started;
@@ -207,38 +211,67 @@ public sealed unsafe class AudioOutput : IDisposable
 
         public bool Holds(AudioClip? candidate) => ReferenceEquals(clip, candidate);
 
+        /// <summary>Takes a clip: streamed when it is long (no sound is given then), else an alias of its sound.</summary>
         public void Use(AudioClip? newClip, Sound shared)
         {
             Release();
             clip = newClip;
             if (newClip == null) return;
-            Sound = Raylib.LoadSoundAlias(shared);
+            if (ClipStream.Suits(newClip)) stream = new ClipStream(newClip);
+            else Sound = Raylib.LoadSoundAlias(shared);
             Loaded = true;
         }
 
+        /// <summary>A sound that played to its end; a stream never runs out, it loops or goes silent.</summary>
+        public bool RanOut => stream == null && !Raylib.IsSoundPlaying(Sound);
+
+        public void SetVolume(float gain, bool loop)
+        {
+            if (stream == null)
+            {
+                Raylib.SetSoundVolume(Sound, gain);
+                return;
+            }
+            stream.SetVolume(gain);
+            stream.Loop = loop;
+        }
+
+        /// <summary>Refills a stream's played buffers; every frame, whatever the voice is doing.</summary>
+        public void Pump() => stream?.Pump();
+
         public void Restart()
         {
-            Raylib.StopSound(Sound);
-            Raylib.PlaySound(Sound);
+            if (stream != null) stream.Restart();
+            else
+            {
+                Raylib.StopSound(Sound);
+                Raylib.PlaySound(Sound);
+            }
             Paused = false;
         }
 
         public void Resume()
         {
-            Raylib.ResumeSound(Sound);
+            if (stream != null) stream.Resume();
+            else Raylib.ResumeSound(Sound);
             Paused = false;
         }
 
         public void Pause()
         {
             if (Paused) return;
-            Raylib.PauseSound(Sound);
+            if (stream != null) stream.Pause();
+            else Raylib.PauseSound(Sound);
             Paused = true;
         }
 
         public void Stop()
         {
-            if (Raylib.IsSoundPlaying(Sound) || Paused) Raylib.StopSound(Sound);
+            if (stream != null)
+            {
+                if (stream.Playing || Paused) stream.Stop();
+            }
+            else if (Raylib.IsSoundPlaying(Sound) || Paused) Raylib.StopSound(Sound);
             Paused = false;
         }
 
@@ -250,7 +283,12 @@ public sealed unsafe class AudioOutput : IDisposable
                 Raylib.UnloadSoundAlias(shot.Sound);
             }
             OneShots.Clear();
-            if (Loaded)
+            if (stream != null)
+            {
+                stream.Dispose();
+                stream = null;
+            }
+            else if (Loaded)
             {
                 Raylib.StopSound(Sound);
                 Raylib.UnloadSoundAlias(Sound);

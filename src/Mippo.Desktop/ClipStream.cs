@@ -1,0 +1,87 @@
+using Mippo.Platform;
+using Raylib_cs;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Plays a long clip through a Raylib stream fed from the clip's own 16-bit samples, so it is never held a
+/// second time in the device's format (32-bit float stereo, about nine times the size). Raylib keeps two
+/// halves of <see cref="BufferFrames"/> each; <see cref="Pump"/> refills whichever the device has finished.
+/// </summary>
+public sealed unsafe class ClipStream : IDisposable
+{
+    /// <summary>Clips at least this long stream; shorter ones (effects, most lines) stay whole sounds, which
+    /// start on the frame they are fired and cost little.</summary>
+    public const float MinSeconds = 4f;
+
+    /// <summary>Seconds in each half: a frame may stall this long before anything is missed.</summary>
+    const float BufferSeconds = 0.5f;
+
+    readonly ClipFeed feed;
+    readonly short[] buffer;
+    AudioStream stream;
+    bool disposed;
+
+    public ClipStream(AudioClip clip)
+    {
+        feed = new ClipFeed(clip);
+        buffer = new short[BufferFrames(clip.SampleRate)];
+        Raylib.SetAudioStreamBufferSizeDefault(buffer.Length);
+        stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
+    }
+
+    public static bool Suits(AudioClip clip) => clip.Length >= MinSeconds;
+
+    public static int BufferFrames(int sampleRate) => Math.Max(1024, (int)(sampleRate * BufferSeconds));
+
+    public bool Loop
+    {
+        get => feed.Loop;
+        set => feed.Loop = value;
+    }
+
+    public bool Playing { get; private set; }
+
+    /// <summary>From the start: both halves are filled before the device reads, so nothing is skipped.</summary>
+    public void Restart()
+    {
+        Raylib.StopAudioStream(stream);
+        feed.Rewind();
+        Playing = true;
+        Pump();
+        Raylib.PlayAudioStream(stream);
+    }
+
+    public void Pause() => Raylib.PauseAudioStream(stream);
+
+    public void Resume() => Raylib.ResumeAudioStream(stream);
+
+    public void Stop()
+    {
+        Raylib.StopAudioStream(stream);
+        feed.Rewind();
+        Playing = false;
+    }
+
+    public void SetVolume(float gain) => Raylib.SetAudioStreamVolume(stream, gain);
+
+    /// <summary>Refills every half the device has played (at most both).</summary>
+    public void Pump()
+    {
+        if (!Playing) return;
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
+        {
+            feed.Fill(buffer);
+            fixed (short* data = buffer) Raylib.UpdateAudioStream(stream, data, buffer.Length);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.StopAudioStream(stream);
+        Raylib.UnloadAudioStream(stream);
+        stream = default;
+    }
+}
