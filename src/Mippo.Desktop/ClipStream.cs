@@ -10,9 +10,10 @@ namespace Mippo.Desktop;
 /// </summary>
 public sealed unsafe class ClipStream : IDisposable
 {
-    /// <summary>Clips at least this long stream; shorter ones (effects, most lines) stay whole sounds, which
-    /// start on the frame they are fired and cost little.</summary>
-    public const float MinSeconds = 4f;
+    /// <summary>Clips at least this long stream. Effects (1.5 s at most) are fired in bursts, several at once,
+    /// and stay whole sounds; anything longer is a line or a tune, one at a time on its source, and a whole
+    /// sound of it would cost about 380 KB a second against a stream's fixed second of 16-bit buffer.</summary>
+    public const float MinSeconds = 2f;
 
     /// <summary>Seconds in each half: a frame may stall this long before anything is missed.</summary>
     const float BufferSeconds = 0.5f;
