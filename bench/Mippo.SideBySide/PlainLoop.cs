@@ -34,6 +34,7 @@ public static class PlainLoop
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var measuredFrom = -1.0;
+        var firstFrame = true;
         while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
         {
             var dt = Raylib.GetFrameTime();
@@ -50,6 +51,12 @@ public static class PlainLoop
             Raylib.EndMode3D();
             for (var i = 0; i < Labels; i++) Raylib.DrawText(labels[i], 10, 10 + i * 24, 20, Color.DarkBlue);
             Raylib.EndDrawing();
+            if (firstFrame)
+            {
+                // In the host's words, so the two starts read side by side.
+                firstFrame = false;
+                Console.WriteLine(Report.FirstFrame());
+            }
             var now = clock.Elapsed.TotalSeconds;
             if (now >= WarmUpSeconds)
             {

@@ -61,6 +61,8 @@ public static class Program
 
         var ratios = new List<double>();
         var memory = new List<double>();
+        var hostStarts = new List<double>();
+        var plainStarts = new List<double>();
         for (var pair = 1; pair <= pairs; pair++)
         {
             var data = Directory.CreateTempSubdirectory("mippo-side-by-side-");
@@ -80,8 +82,15 @@ public static class Program
                 }
                 ratios.Add(h.Value.Fps / p.Value.Fps);
                 memory.Add(h.Value.PeakMiB / p.Value.PeakMiB);
+                var hostStart = Report.StartSeconds(hostOut);
+                var plainStart = Report.StartSeconds(plainOut);
+                if (hostStart != null && plainStart != null)
+                {
+                    hostStarts.Add(hostStart.Value);
+                    plainStarts.Add(plainStart.Value);
+                }
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"pair {pair} (load {Load()}): fps {h.Value.Fps:0.0} / {p.Value.Fps:0.0} = {ratios[^1]:0.000}; p99 {h.Value.P99:0.00} / {p.Value.P99:0.00} ms; worst {h.Value.Worst:0.00} / {p.Value.Worst:0.00} ms; peak memory {h.Value.PeakMiB:0} / {p.Value.PeakMiB:0} MiB = {memory[^1]:0.00}"));
+                    $"pair {pair} (load {Load()}): fps {h.Value.Fps:0.0} / {p.Value.Fps:0.0} = {ratios[^1]:0.000}; p99 {h.Value.P99:0.00} / {p.Value.P99:0.00} ms; worst {h.Value.Worst:0.00} / {p.Value.Worst:0.00} ms; peak memory {h.Value.PeakMiB:0} / {p.Value.PeakMiB:0} MiB = {memory[^1]:0.00}; first frame {hostStart:0.000} / {plainStart:0.000} s"));
             }
             finally
             {
@@ -90,8 +99,12 @@ public static class Program
         }
         ratios.Sort();
         memory.Sort();
+        hostStarts.Sort();
+        plainStarts.Sort();
+        var starts = hostStarts.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
+            $"; first frame {hostStarts[hostStarts.Count / 2]:0.000} s after the process started, the plain loop's {plainStarts[plainStarts.Count / 2]:0.000} s (goal 0.5 s for the menu, --scene Start)");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"median of {pairs}: host fps / plain loop fps = {ratios[ratios.Count / 2]:0.000} (goal 0.95 or more); peak memory ratio {memory[memory.Count / 2]:0.00} (goal 1.3 or less)"));
+            $"median of {pairs}: host fps / plain loop fps = {ratios[ratios.Count / 2]:0.000} (goal 0.95 or more); peak memory ratio {memory[memory.Count / 2]:0.00} (goal 1.3 or less){starts}"));
         return 0;
     }
 

@@ -16,6 +16,20 @@ public static partial class Report
             $"{what}: {times.Count / seconds:0.0} fps; frame time p50 {At(0.5) * 1000:0.00} ms, p99 {At(0.99) * 1000:0.00} ms, worst {(times.Count > 0 ? times[^1] : 0) * 1000:0.00} ms; peak memory {self.PeakWorkingSet64 / 1048576.0:0.0} MiB");
     }
 
+    /// <summary>The line both sides print once their first frame is on screen.</summary>
+    public static string FirstFrame()
+    {
+        using var self = Process.GetCurrentProcess();
+        return string.Create(CultureInfo.InvariantCulture, $"First frame drawn {(DateTime.Now - self.StartTime).TotalSeconds:0.000} s after the process started.");
+    }
+
+    /// <summary>Seconds from the process start to the first frame, as either side printed it; null when it did not.</summary>
+    public static double? StartSeconds(string output)
+    {
+        var start = StartPattern().Match(output);
+        return start.Success ? double.Parse(start.Groups[1].Value, CultureInfo.InvariantCulture) : null;
+    }
+
     public readonly record struct Numbers(double Fps, double P50, double P99, double Worst, double PeakMiB);
 
     public static Numbers? Parse(string output)
@@ -36,4 +50,7 @@ public static partial class Report
 
     [GeneratedRegex(@"peak memory ([0-9.]+) MiB")]
     private static partial Regex PeakPattern();
+
+    [GeneratedRegex(@"drawn ([0-9.]+) s after the process started")]
+    private static partial Regex StartPattern();
 }

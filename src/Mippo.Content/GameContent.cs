@@ -1,3 +1,4 @@
+using Mippo.Content.Drawing;
 using Mippo.Game;
 using Mippo.Platform;
 
@@ -31,6 +32,7 @@ public static class GameContent
     /// frame waits for nothing else.</summary>
     public static Task WarmUpMenuAsync() => Task.Run(() =>
     {
+        using var buffers = CanvasBuffers.Reuse();
         Parallel.ForEach(StartScene.Pictures, new ParallelOptions { MaxDegreeOfParallelism = MenuThreads }, name => Art.Get(name));
         _ = PlayerBuilderLooks.Strip;
     });
@@ -46,7 +48,8 @@ public static class GameContent
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
-            Parallel.ForEach(Art.Names, options, name => Art.Get(name));
+            using (CanvasBuffers.Reuse())
+                Parallel.ForEach(Art.Names, options, name => Art.Get(name));
             Parallel.Invoke(options,
                 () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
                 () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
@@ -55,7 +58,9 @@ public static class GameContent
         });
     }
 
-    const int MenuThreads = 4;
+    // The menu's pictures take about as long as the window takes to open; half the cores (the renderer and the
+    // window want the rest) have them ready sooner, and the window opens faster for the earlier quiet.
+    static readonly int MenuThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
 

@@ -22,6 +22,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+
         // ---- Flags ----
         var options = HostOptions.Parse(args, out var error);
         var script = options == null ? null : ScriptedKeys.Parse(options.Script, out error);
@@ -175,6 +176,8 @@ public static class Program
                     // Step the game: one frame of the engine's loop.
                     var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
                     var stepCpuStart = options.SlowSteps ? ThreadClock.Seconds() : null;
+                    var stepCompiledStart = options.SlowSteps ? System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) : 0;
+                    var stepCollectionsStart = options.SlowSteps ? GC.CollectionCount(0) : 0;
                     engine.Step(delta);
                     stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
                     play.Stepped(engine);
@@ -182,13 +185,23 @@ public static class Program
                     {
                         stepSeconds = 0; // a scene's load, not a game step
                         sceneName = engine.Scenes.ActiveSceneName;
+                        // A story is shown in its scene only: its textures and pictures go with it (made again if replayed).
+                        for (var i = 0; i < scan.Videos.Count; i++)
+                        {
+                            if (scan.Videos[i].Clip is not { } story) continue;
+                            textures.Forget(story);
+                            story.Release();
+                        }
                         text.Clear();
                         log.Info($"Scene: {sceneName}");
                     }
                     else if (options.SlowSteps && stepSeconds > HostOptions.SlowStepSeconds)
                     {
+                        // What the step waited on: a core, the JIT or the collector.
                         var onCore = ThreadClock.Seconds() - stepCpuStart;
-                        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
+                        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - stepCompiledStart;
+                        var collections = GC.CollectionCount(0) - stepCollectionsStart;
+                        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core, {compiled} methods compiled, {collections} collections) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
                     }
                 }
                 var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;

@@ -84,6 +84,22 @@ public sealed unsafe class TextureCache : IDisposable
 
     public int Count => textures.Count + tiles.Count;
 
+    /// <summary>Gives back the texture of a picture no longer shown (a story's card once its scene is left).</summary>
+    public void Forget(Picture picture)
+    {
+        if (textures.Remove(picture, out var texture)) Raylib.UnloadTexture(texture);
+        if (tiles.Remove(picture, out var tile)) Raylib.UnloadTexture(tile);
+        opaque.Remove(picture);
+    }
+
+    /// <summary>Gives back the textures of a video's cards.</summary>
+    public void Forget(VideoClip clip)
+    {
+        if (!clip.IsMade) return;
+        foreach (var card in clip.Cards)
+            if (card.Picture != null) Forget(card.Picture);
+    }
+
     public void Dispose()
     {
         foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);

@@ -11,14 +11,14 @@ namespace Mippo.Content.Drawing;
 /// </summary>
 public sealed class PictureCanvas
 {
-    readonly float[] pixels;
+    float[] pixels;
 
     public PictureCanvas(int width, int height)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"A canvas of {width}×{height} has no pixels.");
         Width = width;
         Height = height;
-        pixels = new float[width * height * 4];
+        pixels = CanvasBuffers.Rent(width * height * 4);
     }
 
     /// <summary>A canvas for a drawing written at <paramref name="width"/>×<paramref name="height"/> units and
@@ -104,7 +104,14 @@ public sealed class PictureCanvas
         return bytes;
     }
 
-    public Picture ToPicture(string name, int frames = 1) => new(name, Width, Height, ToRgba(), frames);
+    /// <summary>The finished picture. The canvas is done with: its pixels go to the next canvas.</summary>
+    public Picture ToPicture(string name, int frames = 1)
+    {
+        var picture = new Picture(name, Width, Height, ToRgba(), frames);
+        CanvasBuffers.Return(pixels);
+        pixels = [];
+        return picture;
+    }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
 

@@ -83,7 +83,8 @@ public static class StoryVideos
         // The tune and the pictures are made side by side: a story is made as its scene begins.
         var music = Task.Run(makeMusic);
         var pictures = new Picture[shots.Length];
-        Parallel.For(0, shots.Length, i => pictures[i] = shots[i].Picture());
+        using (CanvasBuffers.Reuse())
+            Parallel.For(0, shots.Length, i => pictures[i] = shots[i].Picture());
         var cards = new List<VideoCard>();
         var start = 0f;
         for (var i = 0; i < shots.Length; i++)

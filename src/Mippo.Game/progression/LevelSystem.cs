@@ -70,6 +70,7 @@ public sealed class LevelSystem : Component
         levelSystemInstance = this;
         totalScore = Prefs.GetInt(PrefKeys.ThisLvlTotalScore, 0);
         previousMileStoneDescrip = BuildCompletedTexts(lvlValues);
+        PrepareLiveTexts(currentPlayerLvl);
 
         // Displays take their first look before the first per-frame step: let them see what is already reached.
         for (var i = 0; i < currentMileStoneBools.Length; i++)
@@ -213,6 +214,17 @@ public sealed class LevelSystem : Component
             textTarget[m] = target;
             textPercent[m] = percent;
             texts[row, m] = LiveText(pattern, row, m, target, percent);
+        }
+    }
+
+    // Every wording of this level's milestones is made as the scene loads, so a climbing percentage builds no text in a run.
+    void PrepareLiveTexts(int level)
+    {
+        var row = level - 1;
+        for (var m = 0; m < LevelTable.MilestoneCount; m++)
+        {
+            if (LevelTable.Pattern(row, m) is not { } pattern) continue;
+            for (var percent = 0; percent <= 100; percent++) LiveText(pattern, row, m, lvlValues[row, m], percent);
         }
     }
 

@@ -25,12 +25,13 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> bodyColliders = new();
-    readonly List<Contact> contacts = new();
-    readonly Dictionary<long, Contact> contactsByPair = new();
-    readonly Stack<Contact> spareContacts = new();
-    // Room for a busy step from the start: growing it would allocate, and compile the growing, in a run's first contacts.
-    readonly List<ContactEvent> events = new(EventRoom);
+    // Room for a busy run from the start: growing these would allocate, and compile the growing, in a run's first contacts.
+    const int ContactRoom = 32;
     const int EventRoom = 64;
+    readonly List<Contact> contacts = new(ContactRoom);
+    readonly Dictionary<long, Contact> contactsByPair = new(ContactRoom);
+    readonly Stack<Contact> spareContacts = SpareContacts(ContactRoom);
+    readonly List<ContactEvent> events = new(EventRoom);
     bool linksDirty;
     int nextId;
     long stepCount;
@@ -56,6 +57,13 @@ public sealed class PhysicsWorld
 
     /// <summary>The game clock of the placements the last step found.</summary>
     public double PlacedClock => sweepTo;
+
+    static Stack<Contact> SpareContacts(int count)
+    {
+        var spares = new Stack<Contact>(count);
+        for (var i = 0; i < count; i++) spares.Push(new Contact());
+        return spares;
+    }
 
     internal void Add(Collider collider)
     {

@@ -5,7 +5,9 @@ namespace Mippo.Platform;
 /// no memory.</summary>
 public sealed class VideoClip
 {
-    readonly Lazy<Contents> contents;
+    readonly Func<VideoClip>? make;
+    readonly object gate = new();
+    volatile Lazy<Contents> contents;
     Task? making;
 
     public VideoClip(string name, float length, IReadOnlyList<VideoCard> cards, AudioClip? sound = null)
@@ -18,8 +20,11 @@ public sealed class VideoClip
     public VideoClip(string name, Func<VideoClip> make)
     {
         Name = name;
-        contents = new Lazy<Contents>(() => make().contents.Value, LazyThreadSafetyMode.ExecutionAndPublication);
+        this.make = make;
+        contents = Later(make);
     }
+
+    static Lazy<Contents> Later(Func<VideoClip> make) => new(() => make().contents.Value, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public string Name { get; }
 
@@ -35,8 +40,23 @@ public sealed class VideoClip
     public void MakeInBackground()
     {
         if (IsMade) return;
-        lock (contents)
-            making ??= Task.Run(() => contents.Value);
+        lock (gate)
+        {
+            var pending = contents;
+            making ??= Task.Run(() => pending.Value);
+        }
+    }
+
+    /// <summary>Lets a clip made later go once it has been watched: it is made again if it is played again.
+    /// A clip made at once, or one still being made, is kept.</summary>
+    public void Release()
+    {
+        if (make == null || !IsMade) return;
+        lock (gate)
+        {
+            contents = Later(make);
+            making = null;
+        }
     }
 
     /// <summary>The card showing at a moment, or null between cards. At the end the last picture stays.</summary>

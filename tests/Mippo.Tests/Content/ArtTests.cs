@@ -243,4 +243,24 @@ public class ArtTests
         var e = Assert.Throws<InvalidOperationException>(() => wrong.Rgba);
         Assert.Contains("'wrong'", e.Message);
     }
+
+    [Fact]
+    public void A_canvas_handed_a_finished_canvas_pixels_starts_clear()
+    {
+        using (CanvasBuffers.Reuse())
+        {
+            for (var round = 0; round < 3; round++)
+            {
+                var canvas = new PictureCanvas(16, 8);
+                Assert.All(canvas.ToRgba(), b => Assert.Equal(0, b));
+                canvas.Fill(new RoundedRect(0, 0, 16, 8, 0), Ink.Hex("#ff0000"));
+                var picture = canvas.ToPicture("red");
+                Assert.Equal(255, picture.Rgba[0]);
+                Assert.Equal(255, picture.Rgba[3]);
+            }
+            // A smaller canvas may be given a larger buffer: what lies beyond its own pixels must not show.
+            var small = new PictureCanvas(4, 4);
+            Assert.All(small.ToPicture("small").Rgba, b => Assert.Equal(0, b));
+        }
+    }
 }

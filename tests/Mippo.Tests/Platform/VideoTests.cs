@@ -109,4 +109,27 @@ public class VideoTests
         Assert.True(player.PlaybackTime > 0.5f);
         releaser.Wait();
     }
+
+    [Fact]
+    public void A_watched_clip_made_later_can_be_let_go_and_is_made_again_when_played_again()
+    {
+        var makings = 0;
+        var later = new VideoClip("Later", () =>
+        {
+            Interlocked.Increment(ref makings);
+            return TwoSeconds;
+        });
+        Assert.Equal(2f, later.Length);
+        later.Release();
+        Assert.False(later.IsMade);
+
+        var player = new VideoPlayer { Clip = later };
+        var harness = GameHarness.WithScene(scene => scene.Create("Video").Add(player));
+        harness.FrameTime = 0.125f;
+        harness.StepUntil(() => player.ReachedEnd, 30, "the end of the video made again");
+        Assert.Equal(2, makings);
+
+        TwoSeconds.Release(); // made at once: kept
+        Assert.True(TwoSeconds.IsMade);
+    }
 }
