@@ -22,6 +22,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // Before any native library allocates (see NativeHeap).
+        NativeHeap.GiveBackLargeBlocks();
 
         // ---- Flags ----
         var options = HostOptions.Parse(args, out var error);
