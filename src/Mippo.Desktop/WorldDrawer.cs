@@ -167,6 +167,9 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
             return;
         }
         var frame = Math.Clamp(sprite.Frame, 0, picture.Frames - 1);
+        // The art is measured before the first upload lets the pixels go: measured later (the sprite first drawn
+        // from behind the camera, unmeasured), the picture was drawn again, a megabyte and milliseconds in a run.
+        _ = art.Of(picture, frame);
         var a = Vector3.Transform(new Vector3(x0, y0, 0), world);
         var b = Vector3.Transform(new Vector3(x1, y0, 0), world);
         var c = Vector3.Transform(new Vector3(x1, y1, 0), world);
