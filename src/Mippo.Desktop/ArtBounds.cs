@@ -5,7 +5,7 @@ namespace Mippo.Desktop;
 
 /// <summary>
 /// Where the art lies in each frame of a picture: the smallest box holding every pixel that is not wholly
-/// see-through, found once from the pixels. A sprite's quad cut to that box (with a margin for filtering) draws
+/// see-through, found once from the pixels (looked at before the picture's first upload, which may let them go). A sprite's quad cut to that box (with a margin for filtering) draws
 /// the same picture while the renderer skips the empty border, which a software renderer pays for by the pixel.
 /// </summary>
 public sealed class ArtBounds
@@ -18,7 +18,8 @@ public sealed class ArtBounds
         public bool IsEmpty => Right <= Left || Bottom <= Top;
     }
 
-    /// <summary>The art box of one frame; the whole frame when the pixels are not at hand.</summary>
+    /// <summary>The art box of one frame. A picture whose pixels were let go after upload is drawn whole: drawing
+    /// its pixels again to look at them would cost far more than the border it saves.</summary>
     public Box Of(Picture picture, int frame)
     {
         if (!boxes.TryGetValue(picture, out var frames))
@@ -32,7 +33,8 @@ public sealed class ArtBounds
     /// <summary>
     /// The part of a frame to draw, as fractions of the frame (u left to right, v top to bottom), when the picture
     /// is sampled from mip level <paramref name="level"/>: the art box grown by three texels of that level (its
-    /// averaging spreads the art's edge by one, the drift of odd sizes by one, the bilinear reach by one).
+    /// averaging spreads the art's edge by one, the drift of odd sizes by one, the bilinear reach by one). A level
+    /// below 0 (not known) keeps the whole frame. Nothing (all zero) for a frame with nothing in it.
     /// </summary>
     public (float U0, float V0, float U1, float V1) Cut(Picture picture, int frame, int level)
     {
@@ -40,6 +42,7 @@ public sealed class ArtBounds
         var width = picture.FrameWidth;
         var height = picture.Height;
         if (box.IsEmpty) return (0f, 0f, 0f, 0f);
+        if (level < 0) return (0f, 0f, 1f, 1f);
         var levelWidth = Math.Max(1, picture.Width >> level);
         var levelHeight = Math.Max(1, picture.Height >> level);
         // Three level texels, in texels of the frame.
@@ -53,12 +56,12 @@ public sealed class ArtBounds
     {
         var frames = new Box[picture.Frames];
         var width = picture.FrameWidth;
-        var rgba = picture.Rgba;
-        if (rgba.Length < picture.Width * picture.Height * 4)
+        if (!picture.HasPixels)
         {
             Array.Fill(frames, new Box(0, 0, width, picture.Height));
             return frames;
         }
+        var rgba = picture.Rgba;
         for (var f = 0; f < frames.Length; f++)
         {
             int left = width, top = picture.Height, right = 0, bottom = 0;

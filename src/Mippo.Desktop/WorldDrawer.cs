@@ -8,10 +8,10 @@ using Color = Mippo.Platform.Color;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Draws the main camera's view of the scene into the play area: the background colour, then opaque
-/// grounds and solid shapes near to far with the depth buffer and no blending, then sprites and see-through
-/// shapes far to near (drawing order breaks ties) without writing depth, so see-through edges never cut
-/// holes in what follows.
+/// Draws the main camera's view of the scene into the play area: the background colour, then solid shapes
+/// near to far with the depth buffer, then opaque grounds far to near, then sprites and see-through shapes far
+/// to near (drawing order breaks ties). Only solids write depth, so see-through edges never cut holes in what
+/// follows; neither solids nor grounds blend, so no pixel behind them is read.
 /// </summary>
 public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 {
@@ -22,12 +22,6 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     const float MinimumAlpha = 0.5f / 255f;
 
     static readonly Vector3 LightDirection = Vector3.Normalize(new Vector3(0.35f, 1f, -0.55f));
-
-    /// <summary>How much farther each opaque ground is pushed in depth than the one drawn before it (clip
-    /// space, about eight steps of a 24-bit depth buffer): chunk grounds overlap their neighbours on purpose,
-    /// and two coplanar grounds would otherwise fight pixel by pixel in the overlap (a flickering seam). Pushed
-    /// apart, the nearer always wins there, as it did when the grounds were laid far to near.</summary>
-    public const float GroundDepthStep = 1f / (1 << 20);
 
     /// <summary>Nearer than this (view depth) a corner counts as behind the camera.</summary>
     const float MinimumDepth = 1e-3f;
@@ -64,35 +58,28 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Rlgl.Viewport(area.X, framebufferHeight - area.Y - area.Height, area.Width, area.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        LoadProjection(projection, 0f);
+        Rlgl.LoadIdentity();
+        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
+        unsafe { Rlgl.MultMatrixf((float*)&projection); }
+        Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         unsafe { Rlgl.MultMatrixf((float*)&view); }
         Rlgl.DisableBackfaceCulling();
         Rlgl.EnableDepthTest();
-        // Opaque things replace what is under them: no blending, so no pixel behind them is read.
         Rlgl.DisableColorBlend();
-        var depthStep = 0;
-        var blending = false;
+        var pass = Pass.Solid;
         for (var i = 0; i < plan.Count; i++)
         {
             var step = plan[i];
-            if (step.Blended && !blending)
+            if (step.Pass != pass)
             {
-                blending = true;
-                if (depthStep != 0) LoadProjection(projection, 0f);
-                depthStep = 0;
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.EnableColorBlend();
-                Rlgl.DisableDepthMask();
-            }
-            else if (step.DepthStep != depthStep)
-            {
-                depthStep = step.DepthStep;
-                LoadProjection(projection, depthStep * GroundDepthStep);
+                if (pass == Pass.Solid) Rlgl.DisableDepthMask();
+                if (step.Pass == Pass.Blended) Rlgl.EnableColorBlend();
+                pass = step.Pass;
             }
             DrawItem(step.Renderer);
         }
-        if (depthStep != 0) LoadProjection(projection, 0f);
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.EnableColorBlend();
@@ -106,14 +93,16 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), framebufferHeight);
     }
 
-    /// <summary>One drawing of the frame: what, how many ground steps behind, and whether it is blended.</summary>
-    public readonly record struct Step(Renderer Renderer, int DepthStep, bool Blended);
+    /// <summary>One drawing of the frame and the pass it is drawn in.</summary>
+    public readonly record struct Step(Renderer Renderer, Pass Pass);
 
     /// <summary>
-    /// The frame's drawings in the order they are drawn (seen from <paramref name="view"/>): grounds first, near to
-    /// far, each a step behind the last; then the other solids near to far, behind every ground (the field lies just
-    /// under the path), so what they hide fails the depth test unshaded; then everything that may be see-through,
-    /// far to near. Drawings faded to nothing are left out: they would cost their whole area and show nothing.
+    /// The frame's drawings in the order they are drawn (seen from <paramref name="view"/>): solids near to far, so
+    /// what they hide fails the depth test unshaded; then grounds far to near, so where two chunk grounds overlap
+    /// the nearer one wins, as it would in any see-through pass (as solids, the coplanar pair would fight pixel by
+    /// pixel in a flickering seam; and writing no depth, they hide nothing that sinks a little into them, such as
+    /// the runner's shadow); then everything that may be see-through, far to near. Drawings faded to nothing are
+    /// left out: they would cost their whole area and show nothing.
     /// </summary>
     public void Plan(IReadOnlyList<Renderer> renderers, Matrix4x4 view, List<Step> into)
     {
@@ -127,13 +116,12 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
             items.Add(new Item(renderer, MathF.Round(depth / DepthBucket), renderer.SortingOrder, PassOf(renderer)));
         }
         SortStable(CollectionsMarshal.AsSpan(items));
-        var grounds = 0;
         for (var i = items.Count - 1; i >= 0; i--)
-            if (items[i].Pass == Pass.Ground) into.Add(new Step(items[i].Renderer, grounds++, false));
-        for (var i = items.Count - 1; i >= 0; i--)
-            if (items[i].Pass == Pass.Solid) into.Add(new Step(items[i].Renderer, grounds, false));
+            if (items[i].Pass == Pass.Solid) into.Add(new Step(items[i].Renderer, Pass.Solid));
         for (var i = 0; i < items.Count; i++)
-            if (items[i].Pass == Pass.Blended) into.Add(new Step(items[i].Renderer, 0, true));
+            if (items[i].Pass == Pass.Ground) into.Add(new Step(items[i].Renderer, Pass.Ground));
+        for (var i = 0; i < items.Count; i++)
+            if (items[i].Pass == Pass.Blended) into.Add(new Step(items[i].Renderer, Pass.Blended));
     }
 
     /// <summary>Opaque shapes with a picture are grounds (they may overlap a neighbour); opaque plain shapes are
@@ -143,20 +131,6 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         if (renderer is not ShapeRenderer shape || renderer.Color.A < 1f) return Pass.Blended;
         if (shape.Picture == null) return Pass.Solid;
         return textures.IsOpaque(shape.Picture) ? Pass.Ground : Pass.Blended;
-    }
-
-    /// <summary>Sets the projection for what follows, pushed <paramref name="depthBias"/> farther in clip depth
-    /// (clip z gains bias × w, so depth after the divide gains the bias); what was drawn before goes out first.</summary>
-    static void LoadProjection(Matrix4x4 projection, float depthBias)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        projection.M33 += depthBias * projection.M34;
-        projection.M43 += depthBias * projection.M44;
-        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
-        unsafe { Rlgl.MultMatrixf((float*)&projection); }
-        Rlgl.MatrixMode(MatrixMode.ModelView);
     }
 
     void DrawItem(Renderer renderer)
@@ -193,17 +167,17 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
             return;
         }
         var frame = Math.Clamp(sprite.Frame, 0, picture.Frames - 1);
+        // The art is measured before the first upload lets the pixels go: measured later (the sprite first drawn
+        // from behind the camera, unmeasured), the picture was drawn again, a megabyte and milliseconds in a run.
+        _ = art.Of(picture, frame);
         var a = Vector3.Transform(new Vector3(x0, y0, 0), world);
         var b = Vector3.Transform(new Vector3(x1, y0, 0), world);
         var c = Vector3.Transform(new Vector3(x1, y1, 0), world);
         var d = Vector3.Transform(new Vector3(x0, y1, 0), world);
-        // The quad cut to the frame's art, as fractions of the frame (v from the top).
-        float cu0 = 0f, cv0 = 0f, cu1 = 1f, cv1 = 1f;
-        if (MipLevel(a, b, c, d, picture.FrameWidth, picture.Height) is var level and >= 0)
-        {
-            (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, level);
-            if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
-        }
+        // The quad cut to the frame's art, as fractions of the frame (v from the top); looked at before the first
+        // upload, which may let the pixels go.
+        var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, MipLevel(a, b, c, d, picture.FrameWidth, picture.Height));
+        if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
         // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
         var flip = sprite.FlipX;
         var qx0 = flip ? 1f - cu1 : cu0;
@@ -322,7 +296,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Rlgl.SetTexture(0);
     }
 
-    enum Pass : byte { Ground, Solid, Blended }
+    /// <summary>How a drawing is drawn: solid (writes depth), ground (opaque, writes no depth), or blended.</summary>
+    public enum Pass : byte { Solid, Ground, Blended }
 
     readonly record struct Item(Renderer Renderer, float DepthKey, int Order, Pass Pass);
 

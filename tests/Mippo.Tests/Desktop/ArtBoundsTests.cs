@@ -31,10 +31,24 @@ public class ArtBoundsTests
     [InlineData(0, 6f / 16, 2f / 16, 15f / 16, 10f / 16)] // three texels round the blot
     [InlineData(1, 3f / 16, 0f, 1f, 13f / 16)]            // three texels of the halved picture: six
     [InlineData(4, 0f, 0f, 1f, 1f)]                       // coarse levels spread the blot over the whole frame
+    [InlineData(-1, 0f, 0f, 1f, 1f)]                      // level not known: the whole frame
     public void The_cut_grows_with_the_mip_level_sampled_and_stays_inside_the_frame(int level, float u0, float v0, float u1, float v1)
     {
         var cut = new ArtBounds().Cut(TwoFrames(), 0, level);
 
         Assert.Equal((u0, v0, u1, v1), cut);
+    }
+
+    [Fact]
+    public void A_picture_whose_pixels_were_let_go_is_drawn_whole_without_being_drawn_again()
+    {
+        var redrawn = 0;
+        var picture = TwoFrames();
+        var again = picture.Rgba;
+        picture.CanRedraw(() => { redrawn++; return again; });
+        picture.ReleasePixels();
+
+        Assert.Equal(new ArtBounds.Box(0, 0, 16, 16), new ArtBounds().Of(picture, 0));
+        Assert.Equal(0, redrawn);
     }
 }

@@ -11,7 +11,7 @@ public class WorldDrawOrderTests
         new(name, 2, 2, Enumerable.Range(0, 16).Select(i => i % 4 == 3 ? alpha : (byte)200).ToArray());
 
     [Fact]
-    public void Grounds_go_first_near_to_far_then_solids_behind_them_then_see_through_drawings_far_to_near()
+    public void Solids_go_near_to_far_then_grounds_far_to_near_so_the_nearer_wins_an_overlap_then_see_through_drawings_far_to_near()
     {
         var grass = Filled("grass", 255);
         var glass = Filled("glass", 128);
@@ -42,12 +42,13 @@ public class WorldDrawOrderTests
 
         new WorldDrawer(new TextureCache(), new CoverageMeter()).Plan(made.Values.ToList(), CameraMatrices.View(camera), plan);
 
-        var order = plan.Select(s => (s.Renderer.GameObject.Name, s.DepthStep, s.Blended)).ToArray();
+        var order = plan.Select(s => (s.Renderer.GameObject.Name, s.Pass)).ToArray();
         Assert.Equal(new[]
         {
-            ("NearGround", 0, false), ("FarGround", 1, false),
-            ("Field", 2, false), ("Post", 2, false),
-            ("Tree", 0, true), ("HalfSeen", 0, true), ("Puddle", 0, true), ("Runner", 0, true),
+            ("Field", WorldDrawer.Pass.Solid), ("Post", WorldDrawer.Pass.Solid),
+            ("FarGround", WorldDrawer.Pass.Ground), ("NearGround", WorldDrawer.Pass.Ground),
+            ("Tree", WorldDrawer.Pass.Blended), ("HalfSeen", WorldDrawer.Pass.Blended),
+            ("Puddle", WorldDrawer.Pass.Blended), ("Runner", WorldDrawer.Pass.Blended),
         }, order);
     }
 }
