@@ -114,7 +114,7 @@ public class MenuKeysTests
         harness.Prefs.PendingNotice = "Your saved progress could not be read, so the game started fresh.";
         Step();
         Assert.True(harness.Find(StartScene.SaveNoticeName).ActiveSelf);
-        Assert.Equal(harness.Get<Text>("NoticeText").Value, "Your saved progress could not be read, so the game started fresh.");
+        Assert.Equal("Your saved progress could not be read, so the game started fresh.", harness.Get<Text>("NoticeText").Value);
         Press(KeyboardKey.Enter);
         Assert.False(harness.Find(StartScene.SaveNoticeName).ActiveSelf);
         Assert.Equal("Start", harness.SceneName); // Enter answered the notice, not Play beneath it

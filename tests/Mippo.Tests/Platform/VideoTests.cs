@@ -97,17 +97,18 @@ public class VideoTests
         harness.FrameTime = 0.125f;
         harness.Step();
 
-        var releaser = Task.Run(() =>
+        var releaser = new Thread(() =>
         {
             Thread.Sleep(50);
             release.Set();
         });
+        releaser.Start();
         harness.StepSeconds(1f); // prepared on the way: reads the clip, so waits for the making
 
         Assert.True(clip.IsMade);
         Assert.True(player.IsPrepared);
         Assert.True(player.PlaybackTime > 0.5f);
-        releaser.Wait();
+        releaser.Join();
     }
 
     [Fact]
