@@ -64,7 +64,7 @@ public static class GameContent
 
     static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
 
-    static bool IsLongMusic(string sound) => sound.StartsWith("music", StringComparison.Ordinal) || sound == "meditation";
+    static bool IsLongMusic(string sound) => sound.StartsWith("music", StringComparison.Ordinal);
 
     /// <summary>Build indices 1 to 3 are the scenes in which the game is played or watched (the screen stays awake there).</summary>
     public static void Register(Engine engine, GameSettings settings)

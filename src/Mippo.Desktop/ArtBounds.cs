@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Mippo.Platform;
 
 namespace Mippo.Desktop;
@@ -10,7 +9,7 @@ namespace Mippo.Desktop;
 /// </summary>
 public sealed class ArtBounds
 {
-    readonly Dictionary<Picture, Box[]> boxes = new(ReferenceComparer.Instance);
+    readonly Dictionary<Picture, Box[]> boxes = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>A frame's art in texels of the frame, left/top inclusive, right/bottom exclusive; empty when nothing shows.</summary>
     public readonly record struct Box(int Left, int Top, int Right, int Bottom)
@@ -80,12 +79,5 @@ public sealed class ArtBounds
             frames[f] = new Box(left, top, right, bottom);
         }
         return frames;
-    }
-
-    sealed class ReferenceComparer : IEqualityComparer<Picture>
-    {
-        public static readonly ReferenceComparer Instance = new();
-        public bool Equals(Picture? a, Picture? b) => ReferenceEquals(a, b);
-        public int GetHashCode(Picture p) => RuntimeHelpers.GetHashCode(p);
     }
 }

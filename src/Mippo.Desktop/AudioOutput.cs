@@ -74,7 +74,7 @@ public sealed unsafe class AudioOutput : IDisposable
         UpdateOneShots(audio, source, voice);
         if (!voice.Holds(source.Clip))
         {
-            voice.Use(source.Clip, source.Clip == null || ClipStream.Suits(source.Clip) ? default : SoundOf(source.Clip));
+            voice.Use(source.Clip, source.Clip == null ? default : SharedSound(source.Clip));
             voice.PlayCount = -1;
         }
         if (!voice.Loaded) return;
@@ -142,7 +142,7 @@ public sealed unsafe class AudioOutput : IDisposable
             videoVoices.Add(video, voice);
         }
         voice.Frame = frame;
-        if (!voice.Holds(clip)) voice.Use(clip, ClipStream.Suits(clip) ? default : SoundOf(clip));
+        if (!voice.Holds(clip)) voice.Use(clip, SharedSound(clip));
         voice.SetVolume(audio.Mixer.GroupGain(AudioGroup.Music) * audio.GlobalVolume, false);
         // A video played again after its end starts over; paused, its sound holds.
         var playing = video.IsPlaying;
@@ -165,6 +165,9 @@ public sealed unsafe class AudioOutput : IDisposable
         foreach (var voice in videoVoices.Values)
             if (voice.Loaded && voice.Started) voice.Pause();
     }
+
+    /// <summary>The sound a voice makes its alias of; none for a clip that streams.</summary>
+    Sound SharedSound(AudioClip clip) => ClipStream.Suits(clip) ? default : SoundOf(clip);
 
     Sound SoundOf(AudioClip clip)
     {

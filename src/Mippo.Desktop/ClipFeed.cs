@@ -12,8 +12,6 @@ public sealed class ClipFeed
 
     public ClipFeed(AudioClip clip) => this.clip = clip;
 
-    public AudioClip Clip => clip;
-
     public bool Loop { get; set; }
 
     /// <summary>The next sample to hand out.</summary>

@@ -143,6 +143,7 @@ public static class Program
         var attention = new WindowAttention();
         var clock = new FrameClock();
         var pacer = new FramePacer(framesPerSecond, clock);
+        var stepTimer = new StepTimer(options.SlowSteps, log);
         var stats = new FrameStats();
         var touches = new Touch[16];
         Button? hovered = null;
@@ -176,35 +177,19 @@ public static class Program
                     hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                     // Step the game: one frame of the engine's loop.
-                    var stepStart = System.Diagnostics.Stopwatch.GetTimestamp();
-                    var stepCpuStart = options.SlowSteps ? ThreadClock.Seconds() : null;
-                    var stepCompiledStart = options.SlowSteps ? System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) : 0;
-                    var stepCollectionsStart = options.SlowSteps ? GC.CollectionCount(0) : 0;
+                    stepTimer.Begin();
                     engine.Step(delta);
-                    stepSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(stepStart).TotalSeconds;
+                    stepSeconds = stepTimer.Seconds;
                     play.Stepped(engine);
                     if (engine.Scenes.ActiveSceneName != sceneName)
                     {
                         stepSeconds = 0; // a scene's load, not a game step
                         sceneName = engine.Scenes.ActiveSceneName;
-                        // A story is shown in its scene only: its textures and pictures go with it (made again if replayed).
-                        for (var i = 0; i < scan.Videos.Count; i++)
-                        {
-                            if (scan.Videos[i].Clip is not { } story) continue;
-                            textures.Forget(story);
-                            story.Release();
-                        }
+                        LetStoriesGo(scan, textures);
                         text.Clear();
                         log.Info($"Scene: {sceneName}");
                     }
-                    else if (options.SlowSteps && stepSeconds > HostOptions.SlowStepSeconds)
-                    {
-                        // What the step waited on: a core, the JIT or the collector.
-                        var onCore = ThreadClock.Seconds() - stepCpuStart;
-                        var compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - stepCompiledStart;
-                        var collections = GC.CollectionCount(0) - stepCollectionsStart;
-                        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Slow game step: {stepSeconds * 1000:0.00} ms ({(onCore is { } cpu ? $"{cpu * 1000:0.00}" : "?")} ms on a core, {compiled} methods compiled, {collections} collections) at {clock.Elapsed:0.00} s in \"{sceneName}\"."));
-                    }
+                    else stepTimer.ReportIfSlow(stepSeconds, clock.Elapsed, sceneName);
                 }
                 var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 
@@ -260,6 +245,18 @@ public static class Program
         Console.Error.WriteLine();
         Console.Error.WriteLine(HostOptions.Usage);
         return 2;
+    }
+
+    /// <summary>A story is shown in its scene only: once the scene is left, its textures and pictures go with it (made
+    /// again if it is replayed). The scan still holds the last frame's videos.</summary>
+    static void LetStoriesGo(SceneScan scan, TextureCache textures)
+    {
+        for (var i = 0; i < scan.Videos.Count; i++)
+        {
+            if (scan.Videos[i].Clip is not { } story) continue;
+            textures.Forget(story);
+            story.Release();
+        }
     }
 
     /// <summary>The button under the mouse gets the hover look; only one at a time.</summary>

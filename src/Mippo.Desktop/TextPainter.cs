@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using System.Text;
 using Mippo.Platform;
 using Raylib_cs;
@@ -18,7 +17,7 @@ public sealed unsafe class TextPainter(Font font)
     const float LetterSpacing = 0.02f;
     const int OutlinePasses = 8;
 
-    readonly Dictionary<object, Layout> layouts = new(KeyComparer.Instance);
+    readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
 
     public Font Font { get; } = font;
 
@@ -305,12 +304,5 @@ public sealed unsafe class TextPainter(Font font)
         public RColor Outline;
         public float OutlineWidth;
         public TextAlignment Alignment;
-    }
-
-    sealed class KeyComparer : IEqualityComparer<object>
-    {
-        public static readonly KeyComparer Instance = new();
-        public new bool Equals(object? a, object? b) => ReferenceEquals(a, b);
-        public int GetHashCode(object o) => RuntimeHelpers.GetHashCode(o);
     }
 }

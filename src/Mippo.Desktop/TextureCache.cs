@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Mippo.Platform;
 using Raylib_cs;
@@ -108,12 +107,5 @@ public sealed unsafe class TextureCache : IDisposable
         tiles.Clear();
         if (white.Id != 0) Raylib.UnloadTexture(white);
         white = default;
-    }
-
-    sealed class ReferenceEqualityComparer : IEqualityComparer<Picture>
-    {
-        public static readonly ReferenceEqualityComparer Instance = new();
-        public bool Equals(Picture? a, Picture? b) => ReferenceEquals(a, b);
-        public int GetHashCode(Picture p) => RuntimeHelpers.GetHashCode(p);
     }
 }

@@ -167,15 +167,12 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
             return;
         }
         var frame = Math.Clamp(sprite.Frame, 0, picture.Frames - 1);
-        // The art is measured before the first upload lets the pixels go: measured later (the sprite first drawn
-        // from behind the camera, unmeasured), the picture was drawn again, a megabyte and milliseconds in a run.
-        _ = art.Of(picture, frame);
         var a = Vector3.Transform(new Vector3(x0, y0, 0), world);
         var b = Vector3.Transform(new Vector3(x1, y0, 0), world);
         var c = Vector3.Transform(new Vector3(x1, y1, 0), world);
         var d = Vector3.Transform(new Vector3(x0, y1, 0), world);
-        // The quad cut to the frame's art, as fractions of the frame (v from the top); looked at before the first
-        // upload, which may let the pixels go.
+        // The quad cut to the frame's art, as fractions of the frame (v from the top). The art is measured here,
+        // before the upload below lets the pixels go: measured after it, the picture would be drawn again.
         var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, MipLevel(a, b, c, d, picture.FrameWidth, picture.Height));
         if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
         // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
