@@ -28,6 +28,14 @@ public sealed class FrameCanvas(bool keep) : IDisposable
     /// <summary>Share of the window painted in the last frame (1 when painted straight to the screen).</summary>
     public float Painted { get; private set; }
 
+    int frames;
+    int keptFrames;
+    double paintedShares;
+
+    /// <summary>For measuring: how often the kept picture was used, and how much of the window a frame painted.</summary>
+    public string Report() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
+        $"Kept picture: {keptFrames} of {frames} frames painted through it; {(frames > 0 ? 100 * paintedShares / frames : 0):0.0} % of the window painted a frame.");
+
     public void Begin(int windowWidth, int windowHeight) => now.Begin(windowWidth, windowHeight);
 
     /// <summary>The last frame is no guide to this one: textures were let go, and a new one may come back
@@ -65,6 +73,7 @@ public sealed class FrameCanvas(bool keep) : IDisposable
                 Raylib.EndTextureMode();
             }
             keptIsCurrent = true;
+            keptFrames++;
             // Copied, not blended: the kept picture's alpha is whatever blending left in it.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
@@ -73,6 +82,8 @@ public sealed class FrameCanvas(bool keep) : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
         }
+        frames++;
+        paintedShares += Painted;
         (now, last) = (last, now);
     }
 

@@ -237,7 +237,11 @@ public static class Program
 
         // ---- Close ----
         prefs.Flush();
-        if (options.Uncapped) log.Info(stats.Report(sceneName));
+        if (options.Uncapped)
+        {
+            log.Info(stats.Report(sceneName));
+            log.Info(canvas.Report());
+        }
         audio.Dispose();
         textures.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
