@@ -37,8 +37,6 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
     int sinceWholeShown;
     bool wasFocused;
 
-    public Keeping Mode => keeping;
-
     /// <summary>The frame is shown by <see cref="Show"/>, not by swapping buffers.</summary>
     public bool ShowsItself => keeping == Keeping.SubBuffer;
 
@@ -46,7 +44,7 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
     public DrawList List => now;
 
     /// <summary>Share of the window painted in the last frame.</summary>
-    public float Painted { get; private set; }
+    float Painted { get; set; }
 
     int frames;
     int partFrames;
