@@ -28,8 +28,8 @@ public sealed class Billboard : Component
         var parent = transform.Parent;
         // Where the sprite stands, from its parent: its own placement is left for whoever draws it.
         var at = parent == null ? transform.LocalPosition : parent.TransformPoint(transform.LocalPosition);
-        var extent = reach * Largest(transform.LossyScale) + MoveRoom;
-        if (Vector3.Dot(at - eyeAt, eye.Forward) + extent < camera.NearClip) return;
+        var depth = Vector3.Dot(at - eyeAt, eye.Forward);
+        if (depth < camera.NearClip && depth + reach * Largest(transform.LossyScale) + MoveRoom < camera.NearClip) return;
         if (!TryFacing(eyeAt - at, out var facing)) return;
         transform.LocalRotation = parent == null ? facing : Quaternion.Concatenate(facing, Quaternion.Conjugate(parent.Rotation));
     }
