@@ -58,6 +58,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     double bannerSince;
     int turn;
     int shownSeconds = -1;
+    DrawList list = null!;
     string secondsText = "";
 
     /// <summary>A touch this frame (play-area pixels) that ends on the overlay's button presses it.</summary>
@@ -69,8 +70,9 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         if (!ads.Skip()) ads.Close();
     }
 
-    public void Draw(AdsService ads, IPreferenceStore prefs, PlayArea area, Vector2 mouseInPlayArea)
+    public void Draw(AdsService ads, IPreferenceStore prefs, PlayArea area, Vector2 mouseInPlayArea, DrawList into)
     {
+        list = into;
         Choose(ads, prefs);
         if (ads.BannerVisible && !ads.IsShowing) DrawBanner(ads, area);
         if (ads.IsShowing) DrawFullScreen(ads, area, mouseInPlayArea);
@@ -101,8 +103,8 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         var height = width / BannerAspect;
         var y = ads.BannerPosition == BannerPosition.TopCenter ? area.Y + height * 0.12f : area.Y + area.Height - height * 1.12f;
         var strip = new Rectangle(area.X + (area.Width - width) / 2f, y, width, height);
-        Raylib.DrawRectangleRounded(strip, 0.35f, 8, Strip);
-        Raylib.DrawRectangleRoundedLinesEx(strip, 0.35f, 8, MathF.Max(1.5f, height * 0.04f), StripEdge);
+        list.RoundedRectangle(strip, 0.35f, 8, Strip);
+        list.RoundedOutline(strip, 0.35f, 8, MathF.Max(1.5f, height * 0.04f), StripEdge);
 
         var card = bannerCards[(int)((Raylib.GetTime() - bannerSince) / BannerCardSeconds) % bannerCards.Count];
         var pad = height * 0.12f;
@@ -117,7 +119,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     void DrawFullScreen(AdsService ads, PlayArea area, Vector2 mouseInPlayArea)
     {
         var rewarded = ads.Showing == AdsService.RewardedPlacement;
-        Raylib.DrawRectangle(area.X, area.Y, area.Width, area.Height, Shade);
+        list.Rectangle(new Rectangle(area.X, area.Y, area.Width, area.Height), Shade);
         var caption = new Rectangle(area.X, area.Y + area.Height * 0.025f, area.Width, area.Height * 0.04f);
         text.Draw(AdsService.OverlayTitle, AdsService.OverlayTitle, caption, area.Height * 0.022f, TextAlignment.Center, Faint);
         if (rewarded)
@@ -135,8 +137,8 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         }
 
         var bar = new Rectangle(area.X + area.Width * 0.12f, area.Y + area.Height * 0.71f, area.Width * 0.76f, MathF.Max(6f, area.Height * 0.012f));
-        Raylib.DrawRectangleRounded(bar, 1f, 6, BarTrack);
-        Raylib.DrawRectangleRounded(bar with { Width = bar.Width * ads.Progress }, 1f, 6, rewarded ? RewardFill : BarFill);
+        list.RoundedRectangle(bar, 1f, 6, BarTrack);
+        list.RoundedRectangle(bar with { Width = bar.Width * ads.Progress }, 1f, 6, rewarded ? RewardFill : BarFill);
         var left = (int)MathF.Ceiling(MathF.Max(0f, ads.Length - ads.Elapsed));
         if (left != shownSeconds)
         {
@@ -152,7 +154,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         if (label == null) return;
         var button = ButtonRect(area);
         var hovered = Raylib.CheckCollisionPointRec(area.ToWindow(mouseInPlayArea), button);
-        Raylib.DrawRectangleRounded(button, 0.4f, 8, hovered ? ButtonHover : ButtonFace);
+        list.RoundedRectangle(button, 0.4f, 8, hovered ? ButtonHover : ButtonFace);
         // The longer labels of the rewarded video get a smaller size to stay inside the button.
         var size = button.Height * (label.Length > SkipText.Length + 4 ? 0.36f : 0.45f);
         text.Draw(label, label, button, size, TextAlignment.Center, ButtonText);
@@ -161,9 +163,9 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     /// <param name="playing">Seconds the ad has played: the picture bobs gently, as a video would move.</param>
     void DrawCard(AdCard card, Rectangle panel, float playing)
     {
-        Raylib.DrawRectangleRounded(panel, 0.07f, 12, CardFace);
+        list.RoundedRectangle(panel, 0.07f, 12, CardFace);
         var sky = panel with { X = panel.X + panel.Width * 0.06f, Y = panel.Y + panel.Width * 0.06f, Width = panel.Width * 0.88f, Height = panel.Height * 0.52f };
-        Raylib.DrawRectangleRounded(sky, 0.1f, 10, CardSky);
+        list.RoundedRectangle(sky, 0.1f, 10, CardSky);
         var side = MathF.Min(sky.Width, sky.Height) * 0.8f;
         var bob = MathF.Sin(playing * BobSpeed) * side * 0.04f;
         DrawPicture(card.Picture, new Rectangle(sky.X + (sky.Width - side) / 2f, sky.Y + (sky.Height - side) / 2f + bob, side, side));
@@ -174,11 +176,11 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         text.Draw(card.Body, card.Body, body, panel.Height * 0.05f, TextAlignment.Center, CardBody);
     }
 
-    static void DrawDots(int current, int count, Vector2 centre, float radius)
+    void DrawDots(int current, int count, Vector2 centre, float radius)
     {
         var gap = radius * 3.5f;
         var x = centre.X - (count - 1) * gap / 2f;
-        for (var i = 0; i < count; i++) Raylib.DrawCircleV(new Vector2(x + i * gap, centre.Y), radius, i == current ? Gold : BarTrack);
+        for (var i = 0; i < count; i++) list.Circle(new Vector2(x + i * gap, centre.Y), radius, i == current ? Gold : BarTrack);
     }
 
     /// <summary>The first frame of a picture, fitted into <paramref name="box"/> with its shape kept.</summary>
@@ -189,7 +191,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         float w = picture.FrameWidth, h = picture.Height;
         var scale = MathF.Min(box.Width / w, box.Height / h);
         var target = new Rectangle(box.X + (box.Width - w * scale) / 2f, box.Y + (box.Height - h * scale) / 2f, w * scale, h * scale);
-        Raylib.DrawTexturePro(texture, new Rectangle(0, 0, w, h), target, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        list.Texture(texture, 0, new Rectangle(0, 0, w, h), target, Raylib_cs.Color.White);
     }
 
     /// <summary>Where the skip or close button sits, in window pixels.</summary>

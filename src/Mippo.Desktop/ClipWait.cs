@@ -24,7 +24,7 @@ public static class ClipWait
     }
 
     /// <summary>Three dots brightening in turn, below the middle of the play area.</summary>
-    public static void DrawMark(PlayArea area, double seconds)
+    public static void DrawMark(PlayArea area, double seconds, DrawList list)
     {
         var phase = (float)(seconds / PulseSeconds % 1.0);
         var centre = new Vector2(area.X + area.Width / 2f, area.Y + area.Height * Height);
@@ -33,7 +33,7 @@ public static class ClipWait
         {
             var lit = 1f - MathF.Min(1f, MathF.Abs(phase * Dots - i - 0.5f));
             var alpha = (byte)(90 + 165 * lit);
-            Raylib.DrawCircleV(centre + new Vector2((i - (Dots - 1) / 2f) * spacing, 0f), area.Width * DotRadius * (1f + 0.3f * lit), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
+            list.Circle(centre + new Vector2((i - (Dots - 1) / 2f) * spacing, 0f), area.Width * DotRadius * (1f + 0.3f * lit), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha));
         }
     }
 }

@@ -20,6 +20,9 @@ public static class GraphicsChoice
 
     static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "microsoft basic render"];
 
+    /// <summary>Whether the window that was opened multisamples.</summary>
+    public static bool Multisampled { get; private set; }
+
     /// <summary>Opens the window; false when none could be opened.</summary>
     public static bool OpenWindow(int width, int height, string title, ConfigFlags flags, Multisampling setting, string dataFolder, ILog log)
     {
@@ -29,6 +32,7 @@ public static class GraphicsChoice
         Raylib.SetConfigFlags(on ? flags | ConfigFlags.Msaa4xHint : flags);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) return false;
+        Multisampled = on;
         var renderer = RendererName();
         log.Info($"Graphics: {renderer ?? "renderer unknown"}; multisampling {(on ? "on" : "off")} ({reason}; \"multisampling\" in {SettingsFile.FileName} is \"auto\", \"on\" or \"off\").");
         if (setting == Multisampling.Auto && renderer != null && renderer != remembered)

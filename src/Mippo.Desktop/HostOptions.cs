@@ -26,6 +26,7 @@ public sealed record HostOptions
 
     /// <summary>Measuring first-time costs: log every game step over <see cref="SlowStepSeconds"/>.</summary>
     public bool SlowSteps { get; init; }
+    public bool RedrawAll { get; init; }
 
     public const double SlowStepSeconds = 0.002;
     public bool ShowVersion { get; init; }
@@ -70,6 +71,7 @@ public sealed record HostOptions
           --quit-after SECONDS  quit by itself after that many seconds
           --uncapped            no vsync and no frame cap; prints frames per second at the end
           --slow-steps          log every game step over 2 ms (a scene's load frame aside)
+          --redraw-all          paint every frame whole, keeping no picture between frames (to compare or measure)
           --autoplay            the game plays itself (a demo; your saved progress is left as it is)
           --record FILE         write this session's seed, frame times and input to FILE
           --replay FILE         play a recorded session back (in the window, or with --headless)
@@ -110,6 +112,7 @@ public sealed record HostOptions
                     "--quit-after" => options with { QuitAfter = ParseSeconds(flag, Value()) },
                     "--uncapped" => options with { Uncapped = true },
                     "--slow-steps" => options with { SlowSteps = true },
+                    "--redraw-all" => options with { RedrawAll = true },
                     "--version" => options with { ShowVersion = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--script" => options with { Script = NonEmpty(flag, Value()) },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Desktop;
@@ -37,6 +38,12 @@ public sealed class KeyGestures
 
     public int Pending => queue.Count + (playing ? 1 : 0);
     public bool IsIdle => !playing && queue.Count == 0;
+
+    /// <summary>Keys drive menus wherever there is no bath bomb to throw, the game stands still, or the run has
+    /// stopped behind a card: the death card comes up while the track still rolls, and a swipe from the middle of
+    /// the screen would press its Continue.</summary>
+    public static bool InMenu(Engine engine) =>
+        engine.Time.TimeScale == 0f || engine.Find(BathBombName) == null || PauseManager.pauseManagerInstance is { IsActiveAndEnabled: true, isPaused: true };
 
     public void Enqueue(GestureKind kind, Component? target = null) => queue.Enqueue(new Request(kind, target));
 
@@ -108,6 +115,8 @@ public sealed class KeyGestures
         frame = 0;
         moves = 0;
         held = 0f;
+        // A swipe or flick asked for in the run, still waiting when a card came up, would press what is under it.
+        if (current.Kind != GestureKind.Tap && InMenu(engine)) return false;
         var centre = screen * 0.5f;
         var swipe = MathF.Max(MinSwipePixels, screen.Y * SwipeFraction);
         switch (current.Kind)

@@ -66,19 +66,17 @@ public sealed class KeyboardControls(KeyGestures gestures)
             if (target != null) gestures.Enqueue(GestureKind.Tap, target);
             return;
         }
-        if (key == KeyboardKey.Backspace && InMenu(engine))
+        if (key == KeyboardKey.Backspace && KeyGestures.InMenu(engine))
         {
             // Back out of a menu panel, as its Back button does (a pad's B).
             // The topmost one: a question's own "no" before the panel's back button under it.
             if (ui.ReachableButton(BackButtonName) is { } back) gestures.Enqueue(GestureKind.Tap, back);
             return;
         }
-        if (InMenu(engine)) MenuKey(ui, key);
+        if (KeyGestures.InMenu(engine)) MenuKey(ui, key);
         else RunKey(ui, key);
     }
 
-    /// <summary>Menus are wherever there is no bath bomb to throw, or the game stands still.</summary>
-    static bool InMenu(Engine engine) => engine.Time.TimeScale == 0f || engine.Find(KeyGestures.BathBombName) == null;
 
     void MenuKey(UiSystem ui, KeyboardKey key)
     {

@@ -133,6 +133,7 @@ public static class Program
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
+        using var canvas = new FrameCanvas(keep: !GraphicsChoice.Multisampled && !options.RedrawAll);
         var ui = new UiDrawer(textures, text, coverage);
         var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
@@ -187,6 +188,7 @@ public static class Program
                         sceneName = engine.Scenes.ActiveSceneName;
                         LetStoriesGo(scan, textures);
                         text.Clear();
+                        canvas.Forget();
                         log.Info($"Scene: {sceneName}");
                     }
                     else stepTimer.ReportIfSlow(stepSeconds, clock.Elapsed, sceneName);
@@ -196,18 +198,22 @@ public static class Program
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
                 audio.Update(engine, scan);
-                text.ResetCounts();
+                // The frame is written down, then painted where it differs from the last (see FrameCanvas).
+                canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                var list = canvas.List;
+                text.Begin(list);
                 Raylib.BeginDrawing();
                 // The world covers a play area that fills the window; a clear under it would fill every pixel once more.
                 if (engine.MainCamera == null || area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
-                    Raylib.ClearBackground(Raylib_cs.Color.Black);
-                world.Draw(engine, scan, area, Raylib.GetRenderHeight());
+                    list.Clear(new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib_cs.Color.Black);
+                world.Draw(engine, scan, area, list);
                 // A video's own buttons and labels (skip, the level reached) sit over it.
-                video.Draw(scan, area);
-                ui.Draw(engine, area);
-                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse);
-                play.Draw(text, area);
-                if (holding) ClipWait.DrawMark(area, clock.Elapsed);
+                video.Draw(scan, area, list);
+                ui.Draw(engine, area, list);
+                adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse, list);
+                play.Draw(text, area, list);
+                if (holding) ClipWait.DrawMark(area, clock.Elapsed, list);
+                canvas.Paint(font, Raylib.GetRenderHeight());
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
                 Raylib.EndDrawing();
                 pacer.Wait();
@@ -231,7 +237,11 @@ public static class Program
 
         // ---- Close ----
         prefs.Flush();
-        if (options.Uncapped) log.Info(stats.Report(sceneName));
+        if (options.Uncapped)
+        {
+            log.Info(stats.Report(sceneName));
+            log.Info(canvas.Report());
+        }
         audio.Dispose();
         textures.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);

@@ -18,19 +18,24 @@ public sealed unsafe class TextPainter(Font font)
     const int OutlinePasses = 8;
 
     readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
+    // An outlined label's runs, painted straight into its picture.
+    readonly DrawList painting = new();
+    DrawList list = new();
 
     public Font Font { get; } = font;
 
-    /// <summary>Glyph runs drawn since <see cref="ResetCounts"/> (an outlined line counts each pass).</summary>
+    /// <summary>Glyph runs drawn since <see cref="Begin"/> (an outlined line counts each pass).</summary>
     public int DrawCount { get; private set; }
 
-    /// <summary>Glyphs drawn since <see cref="ResetCounts"/>, and their sizes added up, for the bare-loop yardstick.</summary>
+    /// <summary>Glyphs drawn since <see cref="Begin"/>, and their sizes added up, for the bare-loop yardstick.</summary>
     public int GlyphCount { get; private set; }
 
     public float GlyphSizes { get; private set; }
 
-    public void ResetCounts()
+    /// <summary>A new frame, drawn into <paramref name="into"/>.</summary>
+    public void Begin(DrawList into)
     {
+        list = into;
         DrawCount = 0;
         GlyphCount = 0;
         GlyphSizes = 0f;
@@ -47,7 +52,7 @@ public sealed unsafe class TextPainter(Font font)
             layout = Build(key, value, value, size, area.Width);
             layout.Value = value;
         }
-        DrawLayout(layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+        DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
     }
 
     /// <summary>A label of the scene: its layout is redone only when its text changes (its version moves), and a
@@ -66,7 +71,7 @@ public sealed unsafe class TextPainter(Font font)
         }
         // One fade for fill and outline (a group's opacity): painted once; anything else is drawn run by run.
         if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
-        else DrawLayout(layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+        else DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
     }
 
     // GL blend factors: text is painted into a picture with its coverage kept as alpha (premultiplied), and
@@ -115,11 +120,14 @@ public sealed unsafe class TextPainter(Font font)
             picture.Outline = opaqueOutline;
             picture.OutlineWidth = outlineWidth;
             picture.Alignment = alignment;
+            picture.Paints++;
+            painting.Begin(width, height);
+            DrawLayout(painting, layout, new Rectangle(pad, pad, blockWidth, blockHeight), size, alignment, opaqueColor, true, opaqueOutline, outlineWidth);
             Raylib.BeginTextureMode(picture.Texture);
             Raylib.ClearBackground(new RColor(0, 0, 0, 0));
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            DrawLayout(layout, new Rectangle(pad, pad, blockWidth, blockHeight), size, alignment, opaqueColor, true, opaqueOutline, outlineWidth);
+            painting.Paint(Font, null, height);
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }
@@ -136,10 +144,8 @@ public sealed unsafe class TextPainter(Font font)
         // Premultiplied: a fading label scales colour and coverage alike.
         var fade = color.A / 255f;
         var tint = new RColor((byte)(fade * 255), (byte)(fade * 255), (byte)(fade * 255), color.A);
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures come out upside down: the source rectangle flips them back.
-        Raylib.DrawTexturePro(picture.Texture.Texture, new Rectangle(0, 0, width, -height), new Rectangle(origin.X, origin.Y, width, height), Vector2.Zero, 0f, tint);
-        Raylib.EndBlendMode();
+        list.Texture(picture.Texture.Texture, picture.Paints, new Rectangle(0, 0, width, -height), new Rectangle(origin.X, origin.Y, width, height), tint, premultiplied: true);
         DrawCount++;
     }
 
@@ -150,7 +156,7 @@ public sealed unsafe class TextPainter(Font font)
 
     static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
 
-    void DrawLayout(Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, bool outline, RColor outlineColor, float outlineWidth)
+    void DrawLayout(DrawList target, Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, bool outline, RColor outlineColor, float outlineWidth)
     {
         if (layout.Lines.Count == 0) return;
         var lineHeight = size * LineSpacing;
@@ -169,21 +175,19 @@ public sealed unsafe class TextPainter(Font font)
             var passes = outline && outlineWidth > 0f && outlineColor.A > 0 ? OutlinePasses + 1 : 1;
             GlyphCount += passes * layout.Glyphs[i];
             GlyphSizes += passes * layout.Glyphs[i] * size;
-            fixed (byte* text = layout.Lines[i])
+            var text = layout.Lines[i];
+            if (outline && outlineWidth > 0f && outlineColor.A > 0)
             {
-                if (outline && outlineWidth > 0f && outlineColor.A > 0)
+                for (var d = 0; d < OutlinePasses; d++)
                 {
-                    for (var d = 0; d < OutlinePasses; d++)
-                    {
-                        var angle = d * 2f * MathF.PI / OutlinePasses;
-                        var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
-                        Raylib.DrawTextEx(Font, (sbyte*)text, position + offset, size, spacing, outlineColor);
-                        DrawCount++;
-                    }
+                    var angle = d * 2f * MathF.PI / OutlinePasses;
+                    var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outlineWidth;
+                    target.Text(text, position + offset, size, spacing, width, outlineColor);
+                    DrawCount++;
                 }
-                Raylib.DrawTextEx(Font, (sbyte*)text, position, size, spacing, color);
-                DrawCount++;
             }
+            target.Text(text, position, size, spacing, width, color);
+            DrawCount++;
         }
     }
 
@@ -300,6 +304,7 @@ public sealed unsafe class TextPainter(Font font)
     {
         public RenderTexture2D Texture;
         public bool Stale = true;
+        public uint Paints; // moves each time the picture is painted again in place
         public RColor Color;
         public RColor Outline;
         public float OutlineWidth;

@@ -24,13 +24,15 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
 
     readonly List<Canvas> canvases = new();
     PlayArea area;
+    DrawList list = null!;
     Component? selected;
 
     /// <summary>Pictures and flat rectangles drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
 
-    public void Draw(Engine engine, PlayArea playArea)
+    public void Draw(Engine engine, PlayArea playArea, DrawList into)
     {
+        list = into;
         QuadCount = 0;
         area = playArea;
         selected = engine.Ui.Selected;
@@ -66,7 +68,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             var label = node.GetComponent<Text>();
             if (label is { Enabled: true }) DrawText(label, rect, alpha, scale);
             if (selected != null && (selected == button || selected == slider))
-                Raylib.DrawRectangleRoundedLinesEx(Grow(rect, 6f), ButtonRoundness, RoundSegments, 4f, ColorConvert.ToRaylib(FocusRing, alpha));
+                list.RoundedOutline(Grow(rect, 6f), ButtonRoundness, RoundSegments, 4f, ColorConvert.ToRaylib(FocusRing, alpha));
         }
 
         var children = node.Transform.Children;
@@ -87,15 +89,15 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         var picture = image.Picture;
         if (picture == null)
         {
-            if (button != null) Raylib.DrawRectangleRounded(rect, ButtonRoundness, RoundSegments, tint);
-            else Raylib.DrawRectangleRec(rect, tint);
+            if (button != null) list.RoundedRectangle(rect, ButtonRoundness, RoundSegments, tint);
+            else list.Rectangle(rect, tint);
             return;
         }
         var texture = textures.Get(picture);
         var frame = Math.Clamp(image.Frame, 0, picture.Frames - 1);
         var source = new Rectangle(frame * picture.FrameWidth, 0, picture.FrameWidth, picture.Height);
         if (image.PreserveAspect) rect = Fit(rect, picture.FrameWidth, picture.Height);
-        Raylib.DrawTexturePro(texture, source, rect, Vector2.Zero, 0f, tint);
+        list.Texture(texture, 0, source, rect, tint);
     }
 
     static Color ButtonLook(Button button, Color color)
@@ -116,13 +118,13 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         var track = new Rectangle(rect.X, rect.Y + (rect.Height - trackHeight) / 2f, rect.Width, trackHeight);
         var fill = track with { Width = track.Width * slider.Normalized };
         var look = slider.Interactable ? 1f : 0.5f;
-        Raylib.DrawRectangleRounded(track, 1f, RoundSegments, ColorConvert.ToRaylib(SliderTrack, alpha * look));
-        if (fill.Width > 0.5f) Raylib.DrawRectangleRounded(fill, 1f, RoundSegments, ColorConvert.ToRaylib(SliderFill, alpha * look));
+        list.RoundedRectangle(track, 1f, RoundSegments, ColorConvert.ToRaylib(SliderTrack, alpha * look));
+        if (fill.Width > 0.5f) list.RoundedRectangle(fill, 1f, RoundSegments, ColorConvert.ToRaylib(SliderFill, alpha * look));
         var knob = new Vector2(track.X + fill.Width, track.Y + trackHeight / 2f);
         var radius = MathF.Max(6f, rect.Height * 0.42f);
         // A dark rim, so the knob shows on a light card as well as over the world.
-        Raylib.DrawCircleV(knob, radius + MathF.Max(1.5f, radius * 0.12f), ColorConvert.ToRaylib(SliderRim, alpha * look));
-        Raylib.DrawCircleV(knob, radius, ColorConvert.ToRaylib(SliderKnob, alpha * look));
+        list.Circle(knob, radius + MathF.Max(1.5f, radius * 0.12f), ColorConvert.ToRaylib(SliderRim, alpha * look));
+        list.Circle(knob, radius, ColorConvert.ToRaylib(SliderKnob, alpha * look));
         QuadCount += 4;
     }
 

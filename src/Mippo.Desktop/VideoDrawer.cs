@@ -16,8 +16,11 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
 
     public int QuadCount { get; private set; }
 
-    public void Draw(SceneScan scan, PlayArea area)
+    DrawList list = null!;
+
+    public void Draw(SceneScan scan, PlayArea area, DrawList into)
     {
+        list = into;
         QuadCount = 0;
         for (var i = 0; i < scan.Videos.Count; i++)
         {
@@ -36,10 +39,10 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
         QuadCount++;
         if (card == null)
         {
-            Raylib.DrawRectangleRec(screen, Raylib_cs.Color.Black);
+            list.Rectangle(screen, Raylib_cs.Color.Black);
             return;
         }
-        Raylib.DrawRectangleRec(screen, ColorConvert.ToRaylib(card.Background));
+        list.Rectangle(screen, ColorConvert.ToRaylib(card.Background));
         var progress = card.Duration > 0f ? Mathf.Clamp01((video.PlaybackTime - card.Start) / card.Duration) : 0f;
         if (card.Picture != null)
         {
@@ -48,10 +51,10 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
             var fit = MathF.Min(area.Width / (float)picture.FrameWidth, area.Height / (float)picture.Height) * PictureFill * zoom;
             var size = new Vector2(picture.FrameWidth * fit, picture.Height * fit);
             var centre = new Vector2(area.X + area.Width / 2f + card.DriftX * progress * area.Width, area.Y + area.Height / 2f);
-            Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-            Raylib.DrawTexturePro(textures.Get(picture), new Rectangle(0, 0, picture.FrameWidth, picture.Height),
-                new Rectangle(centre - size / 2f, size), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Raylib.EndScissorMode();
+            list.BeginClip(screen);
+            list.Texture(textures.Get(picture), 0, new Rectangle(0, 0, picture.FrameWidth, picture.Height),
+                new Rectangle(centre - size / 2f, size), Raylib_cs.Color.White);
+            list.EndClip();
             QuadCount++;
         }
         if (card.Caption.Length > 0)

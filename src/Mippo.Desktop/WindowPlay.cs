@@ -241,7 +241,7 @@ public sealed class WindowPlay : IDisposable
     static readonly Raylib_cs.Color CaptionShade = new(20, 24, 40, 150);
 
     /// <summary>A strip at the foot of the play area saying who is playing, when it is not the person watching.</summary>
-    public void Draw(TextPainter text, PlayArea area)
+    public void Draw(TextPainter text, PlayArea area, DrawList list)
     {
         var caption = mode switch
         {
@@ -251,7 +251,7 @@ public sealed class WindowPlay : IDisposable
         };
         if (caption == null) return;
         var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
-        Raylib.DrawRectangleRec(strip, CaptionShade);
+        list.Rectangle(strip, CaptionShade);
         text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
     }
 

@@ -29,6 +29,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     readonly List<Item> items = new(1024);
     readonly List<Step> plan = new(1024);
     readonly ArtBounds art = new();
+    DrawList list = null!;
     Matrix4x4 viewProjection;
     float halfWidth;
     float halfHeight;
@@ -36,15 +37,14 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     /// <summary>Quads drawn in the last frame (a box counts its six faces).</summary>
     public int QuadCount { get; private set; }
 
-    public void Draw(Engine engine, SceneScan scan, PlayArea area, int framebufferHeight)
+    public void Draw(Engine engine, SceneScan scan, PlayArea area, DrawList list)
     {
         QuadCount = 0;
+        this.list = list;
         var camera = engine.MainCamera;
         if (camera == null) return; // the window was cleared black
         // A scissored clear fills the play area far cheaper than a quad over it, and keeps the bars black.
-        Raylib.BeginScissorMode(area.X, area.Y, area.Width, area.Height);
-        Raylib.ClearBackground(ColorConvert.ToRaylib(camera.BackgroundColor));
-        Raylib.EndScissorMode();
+        list.Clear(new Rectangle(area.X, area.Y, area.Width, area.Height), ColorConvert.ToRaylib(camera.BackgroundColor));
 
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
@@ -54,43 +54,19 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         coverage.Begin(viewProjection, area.Width, area.Height);
         Plan(scan.Renderers, view, plan);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(area.X, framebufferHeight - area.Y - area.Height, area.Width, area.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        // rlgl takes column-major column-vector matrices: the same sixteen floats as a row-major row-vector one.
-        unsafe { Rlgl.MultMatrixf((float*)&projection); }
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        unsafe { Rlgl.MultMatrixf((float*)&view); }
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableColorBlend();
+        list.BeginWorld(area, view, projection);
         var pass = Pass.Solid;
         for (var i = 0; i < plan.Count; i++)
         {
             var step = plan[i];
             if (step.Pass != pass)
             {
-                Rlgl.DrawRenderBatchActive();
-                if (pass == Pass.Solid) Rlgl.DisableDepthMask();
-                if (step.Pass == Pass.Blended) Rlgl.EnableColorBlend();
+                list.WorldPass(step.Pass);
                 pass = step.Pass;
             }
             DrawItem(step.Renderer);
         }
-        Rlgl.DrawRenderBatchActive();
-
-        Rlgl.EnableColorBlend();
-        Rlgl.EnableDepthMask();
-        Rlgl.DisableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), framebufferHeight);
+        list.EndWorld();
     }
 
     /// <summary>One drawing of the frame and the pass it is drawn in.</summary>
@@ -282,15 +258,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     {
         QuadCount++;
         coverage.AddQuad(a, b, c, d);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        Rlgl.TexCoord2f(ua.X, ua.Y); Rlgl.Vertex3f(a.X, a.Y, a.Z);
-        Rlgl.TexCoord2f(ub.X, ub.Y); Rlgl.Vertex3f(b.X, b.Y, b.Z);
-        Rlgl.TexCoord2f(uc.X, uc.Y); Rlgl.Vertex3f(c.X, c.Y, c.Z);
-        Rlgl.TexCoord2f(ud.X, ud.Y); Rlgl.Vertex3f(d.X, d.Y, d.Z);
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        list.Quad(texture, color, a, ua, b, ub, c, uc, d, ud);
     }
 
     /// <summary>How a drawing is drawn: solid (writes depth), ground (opaque, writes no depth), or blended.</summary>

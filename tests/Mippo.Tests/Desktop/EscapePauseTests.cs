@@ -104,4 +104,34 @@ public class EscapePauseTests
 
         Assert.Equal(GameContent.RunScene, harness.SceneName);
     }
+
+    [Fact]
+    public void On_the_death_card_arrows_move_the_focus_and_only_Enter_presses_Continue()
+    {
+        // The death card comes up while the track still rolls: the keys must drive the card, not the runner.
+        var f = new Mippo.Tests.Flow.FlowFixture(ads: true);
+        f.StepSeconds(3f);
+        f.Run.Mippo.graceTime = 0f;
+        f.Run.Mippo.health = 0f;
+        f.Run.Mippo.Die(false);
+        f.Harness.StepUntil(() => f.Shown("AdOption"), 40, "the death panel");
+        var engine = f.Harness.Engine;
+        var gestures = new KeyGestures();
+        var keys = new KeyboardControls(gestures);
+
+        foreach (var key in new[] { KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Right, KeyboardKey.Down })
+        {
+            keys.Press(engine, key);
+            StepWithKeys(engine, gestures, 10);
+        }
+
+        Assert.False(engine.Ads.IsShowing, "an arrow key pressed Continue and started the video");
+        Assert.True(f.Shown("AdOption"));
+        var focused = Assert.IsType<Button>(engine.Ui.Selected);
+
+        for (var i = 0; i < 5 && engine.Ui.Selected?.Name != "ContinueRun"; i++) keys.Press(engine, KeyboardKey.Down);
+        keys.Press(engine, KeyboardKey.Enter);
+        StepWithKeys(engine, gestures, 10);
+        Assert.True(engine.Ads.IsShowing, $"Enter on the focused Continue started no video (focus was on {focused.Name})");
+    }
 }

@@ -34,7 +34,7 @@ public class KeyboardTests
         public Slider Slider = null!;
         public GameObject Bomb = null!;
 
-        public Fixture(bool withBomb = true)
+        public Fixture(bool withBomb = true, bool buttonInTheMiddle = false)
         {
             var harness = GameHarness.WithScene(scene =>
             {
@@ -52,6 +52,8 @@ public class KeyboardTests
                 AddButton(scene, canvas, KeyboardControls.PauseButtonName, new Vector2(0.9f, 0.95f));
                 AddButton(scene, canvas, "Upper", new Vector2(0.5f, 0.6f));
                 AddButton(scene, canvas, "Lower", new Vector2(0.5f, 0.4f));
+                // As wide as the death card's offer: a sideways swipe from the middle stays on it.
+                if (buttonInTheMiddle) AddButton(scene, canvas, "Middle", new Vector2(0.5f, 0.5f), new Vector2(900, 200));
                 var slider = scene.Create("Volume", canvas);
                 slider.Add(RectTransform.At(new Vector2(0.5f, 0.2f), Vector2.Zero, new Vector2(600, 60)));
                 Slider = slider.Add(new Slider { Value = 0.5f });
@@ -63,10 +65,10 @@ public class KeyboardTests
             Recorder.Seen.Clear();
         }
 
-        void AddButton(SceneContents scene, GameObject canvas, string name, Vector2 anchor)
+        void AddButton(SceneContents scene, GameObject canvas, string name, Vector2 anchor, Vector2? size = null)
         {
             var button = scene.Create(name, canvas);
-            button.Add(RectTransform.At(anchor, Vector2.Zero, new Vector2(300, 120)));
+            button.Add(RectTransform.At(anchor, Vector2.Zero, size ?? new Vector2(300, 120)));
             button.Add(new Button()).AddListener(() => Clicks.Add(name));
         }
 
@@ -201,5 +203,18 @@ public class KeyboardTests
         f.Step(5);
 
         Assert.Equal([KeyboardControls.PauseButtonName], f.Clicks);
+    }
+
+    [Fact]
+    public void A_swipe_pressed_just_before_the_game_stops_does_not_press_the_card_that_comes_up_under_it()
+    {
+        // Like a run's last frames: the swipe is asked for, then the death card stops the game before it plays.
+        var f = new Fixture(buttonInTheMiddle: true);
+        f.Press(KeyboardKey.Left, KeyboardKey.Right);
+        f.Engine.Time.TimeScale = 0f;
+        f.Step(12);
+
+        Assert.Empty(f.Clicks);
+        Assert.True(f.Gestures.IsIdle);
     }
 }

@@ -1,0 +1,57 @@
+namespace Mippo.Tests.Desktop;
+
+/// <summary>
+/// The kept picture, painted again only where a frame changed, must end as the frame painted whole: one
+/// recording replayed both ways (the same frames, step for step) and the last frames compared pixel by pixel.
+/// The two may differ by a unit of rounding where blending meets another pixel format; a part left stale differs by far more.
+/// </summary>
+public sealed class KeptFrameWindowTests : IDisposable
+{
+    const int Rounding = 2;
+
+    readonly string folder = Directory.CreateTempSubdirectory("mippo-kept-frame-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [WindowFact]
+    public void The_menu_after_focus_moves_and_a_panel_opened_and_closed_is_the_frame_painted_whole() =>
+        ReplayedBothWaysAlike([], "wait:0.6,tab,wait:0.3,tab,wait:0.3,tab,wait:0.3,enter,wait:1,tab,wait:0.3,tab,wait:0.3,esc,wait:1,tab,wait:0.3,tab,wait:0.4,quit");
+
+    [WindowFact]
+    public void A_paused_run_after_focus_moves_is_the_frame_painted_whole() =>
+        ReplayedBothWaysAlike(["--scene", "Main"], "wait:2,left,wait:0.5,esc,wait:0.8,tab,wait:0.3,tab,wait:0.5,quit");
+
+    void ReplayedBothWaysAlike(string[] start, string script)
+    {
+        using var display = XDisplay.Open();
+        var recording = Path.Combine(folder, "session.replay");
+        var recorded = DesktopProcess.Run([.. start, "--data-dir", Path.Combine(folder, "recorded"), "--no-ads", "--seed", "5", "--size", "360x640",
+            "--record", recording, "--quit-after", "20", "--script", script], display.Name, timeoutSeconds: 60);
+        Assert.True(recorded.ExitCode == 0, $"recording: exit code {recorded.ExitCode}: {recorded.Errors}");
+
+        PngImage Replay(string name, params string[] flags)
+        {
+            var shot = Path.Combine(folder, name + ".png");
+            var result = DesktopProcess.Run(["--data-dir", Path.Combine(folder, name), "--replay", recording, "--screenshot", shot, .. flags], display.Name, timeoutSeconds: 60);
+            Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}: {result.Errors}");
+            Assert.Contains("Replay finished as recorded", result.Output);
+            return PngImage.Load(shot);
+        }
+        var kept = Replay("kept");
+        var whole = Replay("whole", "--redraw-all");
+
+        Assert.Equal((whole.Width, whole.Height), (kept.Width, kept.Height));
+        Assert.True(whole.DistinctColours() >= 16, "nothing was drawn");
+        var differing = 0;
+        var first = "";
+        for (var y = 0; y < whole.Height; y++)
+        for (var x = 0; x < whole.Width; x++)
+        {
+            var (r, g, b, _) = kept.Pixel(x, y);
+            var (wr, wg, wb, _) = whole.Pixel(x, y);
+            if (Math.Abs(r - wr) <= Rounding && Math.Abs(g - wg) <= Rounding && Math.Abs(b - wb) <= Rounding) continue;
+            if (differing++ == 0) first = $"({x}, {y}): kept {r},{g},{b}, whole {wr},{wg},{wb}";
+        }
+        Assert.True(differing == 0, $"{differing} pixels differ, the first at {first}");
+    }
+}
