@@ -4,37 +4,57 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// Paints each frame's <see cref="DrawList"/>. When little has changed since the last frame (the menu at rest,
-/// where only the runner bobs, a paused run, a card waiting for a press), the frame is painted into a kept picture
-/// of the window, only where it differs, and the picture is copied to the screen: a software renderer fills a
-/// few thousand pixels instead of every pixel of the window. When most of it changes (a run scrolling past) the
-/// frame goes straight to the screen, as it would without a kept picture. Not used with multisampling, which
-/// the kept picture would lose.
+/// Paints each frame's <see cref="DrawList"/>, where it can only where the frame differs from what is already
+/// there: the menu at rest (only the runner bobs), a paused run or a card waiting for a press then costs a software
+/// renderer a few thousand pixels instead of every pixel of the window.
+/// <list type="bullet">
+/// <item><see cref="Keeping.SubBuffer"/>: the window's back buffer is never swapped, so it holds the last frame; the
+/// frame is painted over it where it changed and that part is shown (<see cref="SubBufferCopy"/>).</item>
+/// <item><see cref="Keeping.Picture"/>: elsewhere, a kept picture of the window is painted where the frame changed
+/// and copied to the screen; when most of the window changes (a run scrolling past) the frame goes straight to
+/// the screen instead, as the copy would cost more than it saves.</item>
+/// <item><see cref="Keeping.None"/>: every frame is painted whole (with multisampling, which a partly painted
+/// frame could lose).</item>
+/// </list>
 /// </summary>
-public sealed class FrameCanvas(bool keep) : IDisposable
+public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
 {
+    public enum Keeping { None, SubBuffer, Picture }
+
     /// <summary>Past this share of the window changing, painting it through the kept picture costs more than it saves.</summary>
     const float MostOfTheWindow = 0.5f;
+
+    /// <summary>Shown from the back buffer, the whole window is shown again this often (frames): what covered the
+    /// window and moved away, which the window is not told of, is mended within half a second.</summary>
+    const int WholeShownEvery = 30;
 
     DrawList now = new();
     DrawList last = new();
     RenderTexture2D kept;
     bool keptIsCurrent;
     bool forgetLast = true;
+    DrawList.Box toShow;
+    int sinceWholeShown;
+    bool wasFocused;
+
+    public Keeping Mode => keeping;
+
+    /// <summary>The frame is shown by <see cref="Show"/>, not by swapping buffers.</summary>
+    public bool ShowsItself => keeping == Keeping.SubBuffer;
 
     /// <summary>What this frame draws goes here, between <see cref="Begin"/> and <see cref="Paint"/>.</summary>
     public DrawList List => now;
 
-    /// <summary>Share of the window painted in the last frame (1 when painted straight to the screen).</summary>
+    /// <summary>Share of the window painted in the last frame.</summary>
     public float Painted { get; private set; }
 
     int frames;
-    int keptFrames;
+    int partFrames;
     double paintedShares;
 
-    /// <summary>For measuring: how often the kept picture was used, and how much of the window a frame painted.</summary>
+    /// <summary>For measuring: how often a frame was painted only in part, and how much of the window a frame painted.</summary>
     public string Report() => string.Create(System.Globalization.CultureInfo.InvariantCulture,
-        $"Kept picture: {keptFrames} of {frames} frames painted through it; {(frames > 0 ? 100 * paintedShares / frames : 0):0.0} % of the window painted a frame.");
+        $"Painting ({keeping}): {partFrames} of {frames} frames painted only where they changed; {(frames > 0 ? 100 * paintedShares / frames : 0):0.0} % of the window painted a frame.");
 
     public void Begin(int windowWidth, int windowHeight) => now.Begin(windowWidth, windowHeight);
 
@@ -47,44 +67,75 @@ public sealed class FrameCanvas(bool keep) : IDisposable
         var window = now.Window;
         var changed = forgetLast ? window : now.Changes(last);
         forgetLast = false;
-        var share = changed.Area / MathF.Max(1f, window.Area);
-        if (!keep || share > MostOfTheWindow)
+        switch (keeping)
         {
-            now.Paint(font, null, framebufferHeight);
-            keptIsCurrent = false;
-            Painted = 1f;
-        }
-        else
-        {
-            var width = (int)window.X1;
-            var height = (int)window.Y1;
-            if (kept.Id == 0 || kept.Texture.Width != width || kept.Texture.Height != height)
-            {
-                if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
-                kept = Raylib.LoadRenderTexture(width, height);
+            case Keeping.SubBuffer:
+                toShow = changed;
+                Painted = changed.Area / MathF.Max(1f, window.Area);
+                if (!changed.IsEmpty) now.Paint(font, Painted < 1f ? changed : null, framebufferHeight);
+                break;
+            case Keeping.Picture when changed.Area <= MostOfTheWindow * window.Area:
+                PaintThroughPicture(font, window, changed);
+                break;
+            default:
+                now.Paint(font, null, framebufferHeight);
                 keptIsCurrent = false;
-            }
-            var only = keptIsCurrent ? changed : window;
-            Painted = only.Area / MathF.Max(1f, window.Area);
-            if (!only.IsEmpty)
-            {
-                Raylib.BeginTextureMode(kept);
-                now.Paint(font, only, height);
-                Raylib.EndTextureMode();
-            }
-            keptIsCurrent = true;
-            keptFrames++;
-            // Copied, not blended: the kept picture's alpha is whatever blending left in it.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            // Render textures come out upside down: the source rectangle flips them back.
-            Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
+                Painted = 1f;
+                break;
         }
         frames++;
         paintedShares += Painted;
+        if (Painted < 1f) partFrames++;
         (now, last) = (last, now);
+    }
+
+    /// <summary>Shows what <see cref="Paint"/> painted (with <see cref="ShowsItself"/>) and reads the input that came
+    /// meanwhile, as swapping buffers would have. Should the copy fail, frames are swapped and painted whole from then on.</summary>
+    public void Show(int framebufferHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var window = last.Window; // the frame just painted: the lists were swapped
+        var focused = Raylib.IsWindowFocused();
+        if (++sinceWholeShown >= WholeShownEvery || focused != wasFocused) toShow = window;
+        wasFocused = focused;
+        if (toShow == window) sinceWholeShown = 0;
+        var shown = toShow.IsEmpty || SubBufferCopy.Show((int)toShow.X0, framebufferHeight - (int)toShow.Y1, (int)(toShow.X1 - toShow.X0), (int)(toShow.Y1 - toShow.Y0));
+        if (shown)
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        keeping = Keeping.None;
+        forgetLast = true;
+        Raylib.EndDrawing();
+    }
+
+    void PaintThroughPicture(Font font, DrawList.Box window, DrawList.Box changed)
+    {
+        var width = (int)window.X1;
+        var height = (int)window.Y1;
+        if (kept.Id == 0 || kept.Texture.Width != width || kept.Texture.Height != height)
+        {
+            if (kept.Id != 0) Raylib.UnloadRenderTexture(kept);
+            kept = Raylib.LoadRenderTexture(width, height);
+            keptIsCurrent = false;
+        }
+        var only = keptIsCurrent ? changed : window;
+        Painted = only.Area / MathF.Max(1f, window.Area);
+        if (!only.IsEmpty)
+        {
+            Raylib.BeginTextureMode(kept);
+            now.Paint(font, only, height);
+            Raylib.EndTextureMode();
+        }
+        keptIsCurrent = true;
+        // Copied, not blended: the kept picture's alpha is whatever blending left in it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures come out upside down: the source rectangle flips them back.
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     public void Dispose()

@@ -26,7 +26,9 @@ public sealed record HostOptions
 
     /// <summary>Measuring first-time costs: log every game step over <see cref="SlowStepSeconds"/>.</summary>
     public bool SlowSteps { get; init; }
-    public bool RedrawAll { get; init; }
+
+    /// <summary>How frames are painted: "auto" (only where they changed), "whole", or "picture" (through a kept picture even where the back buffer could be shown in part).</summary>
+    public PaintingMode Painting { get; init; }
 
     public const double SlowStepSeconds = 0.002;
     public bool ShowVersion { get; init; }
@@ -71,7 +73,8 @@ public sealed record HostOptions
           --quit-after SECONDS  quit by itself after that many seconds
           --uncapped            no vsync and no frame cap; prints frames per second at the end
           --slow-steps          log every game step over 2 ms (a scene's load frame aside)
-          --redraw-all          paint every frame whole, keeping no picture between frames (to compare or measure)
+          --painting MODE       auto (default: only where a frame changed), whole (every frame whole) or
+                                picture (through a kept picture of the window), to compare or measure
           --autoplay            the game plays itself (a demo; your saved progress is left as it is)
           --record FILE         write this session's seed, frame times and input to FILE
           --replay FILE         play a recorded session back (in the window, or with --headless)
@@ -112,7 +115,7 @@ public sealed record HostOptions
                     "--quit-after" => options with { QuitAfter = ParseSeconds(flag, Value()) },
                     "--uncapped" => options with { Uncapped = true },
                     "--slow-steps" => options with { SlowSteps = true },
-                    "--redraw-all" => options with { RedrawAll = true },
+                    "--painting" => options with { Painting = ParsePainting(flag, Value()) },
                     "--version" => options with { ShowVersion = true },
                     "--help" or "-h" => options with { ShowHelp = true },
                     "--script" => options with { Script = NonEmpty(flag, Value()) },
@@ -159,6 +162,14 @@ public sealed record HostOptions
         _ => throw new FormatException($"{flag} expects ready, never-ready or fail, got \"{value}\"."),
     };
 
+    static PaintingMode ParsePainting(string flag, string value) => value switch
+    {
+        "auto" => PaintingMode.Auto,
+        "whole" => PaintingMode.Whole,
+        "picture" => PaintingMode.Picture,
+        _ => throw new FormatException($"{flag} expects auto, whole or picture, got \"{value}\"."),
+    };
+
     static int ParseInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)
             ? n
@@ -199,3 +210,5 @@ public sealed record HostOptions
 }
 
 public enum AdsServiceMode { Ready, NeverReady, Fail }
+
+public enum PaintingMode { Auto, Whole, Picture }

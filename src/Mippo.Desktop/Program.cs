@@ -133,7 +133,7 @@ public static class Program
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
-        using var canvas = new FrameCanvas(keep: !GraphicsChoice.Multisampled && !options.RedrawAll);
+        using var canvas = new FrameCanvas(Keeping(options, log));
         var ui = new UiDrawer(textures, text, coverage);
         var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);
@@ -215,7 +215,8 @@ public static class Program
                 if (holding) ClipWait.DrawMark(area, clock.Elapsed, list);
                 canvas.Paint(font, Raylib.GetRenderHeight());
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                Raylib.EndDrawing();
+                if (canvas.ShowsItself) canvas.Show(Raylib.GetRenderHeight());
+                else Raylib.EndDrawing();
                 pacer.Wait();
                 if (firstFrame)
                 {
@@ -247,6 +248,26 @@ public static class Program
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);
         Raylib.CloseWindow();
         return exitCode;
+    }
+
+    /// <summary>How frames are painted: only where they changed, unless multisampled (a part painted again could
+    /// lose its smoothing) or asked otherwise.</summary>
+    static FrameCanvas.Keeping Keeping(HostOptions options, ILog log)
+    {
+        var keeping = options.Painting switch
+        {
+            PaintingMode.Whole => FrameCanvas.Keeping.None,
+            PaintingMode.Picture => FrameCanvas.Keeping.Picture,
+            _ when GraphicsChoice.Multisampled => FrameCanvas.Keeping.None,
+            _ => SubBufferCopy.Offered ? FrameCanvas.Keeping.SubBuffer : FrameCanvas.Keeping.Picture,
+        };
+        log.Info(keeping switch
+        {
+            FrameCanvas.Keeping.SubBuffer => "Painting: only where a frame changed, shown from the back buffer.",
+            FrameCanvas.Keeping.Picture => "Painting: only where a frame changed, into a kept picture of the window.",
+            _ => "Painting: every frame whole.",
+        });
+        return keeping;
     }
 
     static int WrongUsage(string? error)

@@ -1,9 +1,10 @@
 namespace Mippo.Tests.Desktop;
 
 /// <summary>
-/// The kept picture, painted again only where a frame changed, must end as the frame painted whole: one
-/// recording replayed both ways (the same frames, step for step) and the last frames compared pixel by pixel.
-/// The two may differ by a unit of rounding where blending meets another pixel format; a part left stale differs by far more.
+/// A frame painted only where it changed (over the back buffer, or through a kept picture) must end as the frame
+/// painted whole: one recording replayed each way (the same frames, step for step) and the last frames compared
+/// pixel by pixel. They may differ by a unit of rounding where blending meets another pixel format; a part left
+/// stale differs by far more.
 /// </summary>
 public sealed class KeptFrameWindowTests : IDisposable
 {
@@ -37,21 +38,23 @@ public sealed class KeptFrameWindowTests : IDisposable
             Assert.Contains("Replay finished as recorded", result.Output);
             return PngImage.Load(shot);
         }
-        var kept = Replay("kept");
-        var whole = Replay("whole", "--redraw-all");
-
-        Assert.Equal((whole.Width, whole.Height), (kept.Width, kept.Height));
+        var whole = Replay("whole", "--painting", "whole");
         Assert.True(whole.DistinctColours() >= 16, "nothing was drawn");
-        var differing = 0;
-        var first = "";
-        for (var y = 0; y < whole.Height; y++)
-        for (var x = 0; x < whole.Width; x++)
+        foreach (var way in new[] { "auto", "picture" })
         {
-            var (r, g, b, _) = kept.Pixel(x, y);
-            var (wr, wg, wb, _) = whole.Pixel(x, y);
-            if (Math.Abs(r - wr) <= Rounding && Math.Abs(g - wg) <= Rounding && Math.Abs(b - wb) <= Rounding) continue;
-            if (differing++ == 0) first = $"({x}, {y}): kept {r},{g},{b}, whole {wr},{wg},{wb}";
+            var kept = Replay(way, "--painting", way);
+            Assert.Equal((whole.Width, whole.Height), (kept.Width, kept.Height));
+            var differing = 0;
+            var first = "";
+            for (var y = 0; y < whole.Height; y++)
+            for (var x = 0; x < whole.Width; x++)
+            {
+                var (r, g, b, _) = kept.Pixel(x, y);
+                var (wr, wg, wb, _) = whole.Pixel(x, y);
+                if (Math.Abs(r - wr) <= Rounding && Math.Abs(g - wg) <= Rounding && Math.Abs(b - wb) <= Rounding) continue;
+                if (differing++ == 0) first = $"({x}, {y}): {way} {r},{g},{b}, whole {wr},{wg},{wb}";
+            }
+            Assert.True(differing == 0, $"{way}: {differing} pixels differ, the first at {first}");
         }
-        Assert.True(differing == 0, $"{differing} pixels differ, the first at {first}");
     }
 }

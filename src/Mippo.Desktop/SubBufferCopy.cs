@@ -1,0 +1,61 @@
+using System.Runtime.InteropServices;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// Shows a rectangle of the window's back buffer without swapping buffers (GLX's MESA_copy_sub_buffer, which
+/// Mesa's software renderer offers). Never swapped, the back buffer keeps every frame painted into it, so the next
+/// frame need only be painted, and shown, where it differs. Elsewhere (no GLX, another platform) it is not offered.
+/// </summary>
+public static partial class SubBufferCopy
+{
+    const string Library = "libGL.so.1";
+    const string Extension = "GLX_MESA_copy_sub_buffer";
+
+    static bool? offered;
+
+    /// <summary>Whether the driver can do it; asked once, with the window's context current.</summary>
+    public static bool Offered => offered ??= Ask();
+
+    /// <summary>Shows the rectangle (window pixels, origin bottom-left) of what has been painted; false when it could not.</summary>
+    public static bool Show(int x, int y, int width, int height)
+    {
+        if (!Offered) return false;
+        var display = GetCurrentDisplay();
+        var drawable = GetCurrentDrawable();
+        if (display == 0 || drawable == 0) return false;
+        CopySubBuffer(display, drawable, x, y, width, height);
+        return true;
+    }
+
+    static bool Ask()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            var display = GetCurrentDisplay();
+            // No GLX context: the window is drawn some other way (EGL, Wayland).
+            if (display == 0 || GetCurrentDrawable() == 0) return false;
+            // Only what both the driver and the X server offer may be used.
+            var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, 0));
+            if (extensions == null || !extensions.Split(' ').Contains(Extension)) return false;
+            return NativeLibrary.TryLoad(Library, out var library) && NativeLibrary.TryGetExport(library, "glXCopySubBufferMESA", out _);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport(Library, EntryPoint = "glXGetCurrentDisplay")]
+    private static partial nint GetCurrentDisplay();
+
+    [LibraryImport(Library, EntryPoint = "glXGetCurrentDrawable")]
+    private static partial nuint GetCurrentDrawable();
+
+    [LibraryImport(Library, EntryPoint = "glXQueryExtensionsString")]
+    private static partial nint QueryExtensionsString(nint display, int screen);
+
+    [LibraryImport(Library, EntryPoint = "glXCopySubBufferMESA")]
+    private static partial void CopySubBuffer(nint display, nuint drawable, int x, int y, int width, int height);
+}
