@@ -12,8 +12,9 @@ public sealed class Animator : Component
     // A chain of moves in one frame (a trigger, then a zero-length state) stays short and cannot spin.
     const int MaxMovesPerFrame = 8;
 
-    readonly HashSet<string> triggers = new(StringComparer.Ordinal);
-    readonly Dictionary<string, bool> flags = new(StringComparer.Ordinal);
+    // Each trigger and flag by name, found once: the transitions hold their own, so a frame looks up no names.
+    readonly Dictionary<string, Switch> triggers = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Switch> flags = new(StringComparer.Ordinal);
     readonly Dictionary<string, AnimationTarget?> targets = new(StringComparer.Ordinal);
     AnimatorController? controller;
     StatePlan[] plans = [];
@@ -48,11 +49,20 @@ public sealed class Animator : Component
 
     public bool IsInState(string state) => CurrentState == state;
 
-    public void SetTrigger(string name) => triggers.Add(name);
-    public void ResetTrigger(string name) => triggers.Remove(name);
-    public bool IsTriggerSet(string name) => triggers.Contains(name);
-    public void SetBool(string name, bool value) => flags[name] = value;
-    public bool GetBool(string name) => flags.TryGetValue(name, out var value) && value;
+    public void SetTrigger(string name) => SwitchOf(triggers, name).On = true;
+    public void ResetTrigger(string name)
+    {
+        if (triggers.TryGetValue(name, out var trigger)) trigger.On = false;
+    }
+    public bool IsTriggerSet(string name) => triggers.TryGetValue(name, out var trigger) && trigger.On;
+    public void SetBool(string name, bool value) => SwitchOf(flags, name).On = value;
+    public bool GetBool(string name) => flags.TryGetValue(name, out var flag) && flag.On;
+
+    static Switch SwitchOf(Dictionary<string, Switch> named, string name)
+    {
+        if (!named.TryGetValue(name, out var found)) named.Add(name, found = new Switch());
+        return found;
+    }
 
     /// <summary>Enters a state at once, from its start.</summary>
     public void Play(string state)
@@ -122,13 +132,18 @@ public sealed class Animator : Component
         var transitions = plan.Transitions;
         for (var i = 0; i < transitions.Length; i++)
         {
-            var transition = transitions[i].Transition;
-            var to = transitions[i].To;
+            var planned = transitions[i];
+            var transition = planned.Transition;
+            var to = planned.To;
             var intoItself = transition.FromAnyState && to == current;
-            if (intoItself && transition.Trigger == null) continue;
-            if (transition.Flag != null && GetBool(transition.Flag) != transition.FlagValue) continue;
+            if (intoItself && planned.Trigger == null) continue;
+            if (planned.Flag != null && planned.Flag.On != transition.FlagValue) continue;
             if (transition.AtEnd && plan.Clip != null && StateTime < plan.Clip.Length) continue;
-            if (transition.Trigger != null && !triggers.Remove(transition.Trigger)) continue;
+            if (planned.Trigger != null)
+            {
+                if (!planned.Trigger.On) continue;
+                planned.Trigger.On = false;
+            }
             if (intoItself && !transition.Replays) continue;
             return to;
         }
@@ -229,7 +244,10 @@ public sealed class Animator : Component
             {
                 if (pass == 0 ? !transition.FromAnyState : transition.From != state) continue;
                 var to = controller.IndexOf(transition.To);
-                if (to >= 0) list.Add(new PlannedTransition(transition, to));
+                if (to < 0) continue;
+                var trigger = transition.Trigger == null ? null : SwitchOf(triggers, transition.Trigger);
+                var flag = transition.Flag == null ? null : SwitchOf(flags, transition.Flag);
+                list.Add(new PlannedTransition(transition, to, trigger, flag));
             }
         }
         return list.ToArray();
@@ -273,7 +291,12 @@ public sealed class Animator : Component
         return node;
     }
 
-    readonly record struct PlannedTransition(AnimatorTransition Transition, int To);
+    readonly record struct PlannedTransition(AnimatorTransition Transition, int To, Switch? Trigger, Switch? Flag);
+
+    sealed class Switch
+    {
+        public bool On;
+    }
 
     sealed record StatePlan(AnimationClip? Clip, AnimationTarget?[] TrackTargets, AnimationTarget?[] ColorTargets,
         AnimationTarget[] Moved, PlannedTransition[] Transitions);

@@ -132,6 +132,24 @@ public sealed class Transform
     void Refresh()
     {
         if (!dirty) return;
+        if (localRotation.IsIdentity && localScale == Vector3.One)
+        {
+            // Most of a track (chunks, rows, items, volumes) is only moved: the parent's axes with the position
+            // carried through them are what the product below gives, the position to the last bit.
+            if (parent == null)
+            {
+                world = Matrix4x4.CreateTranslation(localPosition);
+                worldRotation = localRotation;
+            }
+            else
+            {
+                world = parent.LocalToWorld;
+                world.Translation = Vector3.Transform(localPosition, world);
+                worldRotation = parent.Rotation;
+            }
+            dirty = false;
+            return;
+        }
         // Scale × rotation × translation, built directly: the rows of the rotation scaled, the position last.
         var local = Matrix4x4.CreateFromQuaternion(localRotation);
         local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+
+namespace Mippo.Tests.Track;
+
+/// <summary>
+/// Track sprites stand upright and turn to the camera; one wholly behind the camera is left unturned and
+/// turns again on the frame it comes back into view.
+/// </summary>
+public class BillboardTests
+{
+    static readonly Vector3 Eye = new(0, 4, -3);
+
+    [Theory]
+    [InlineData(0f, 0f, 20f)]
+    [InlineData(2.5f, 0.6f, 4f)]
+    [InlineData(-2.5f, 0f, 1f)]
+    [InlineData(-1f, 3.5f, 55f)]
+    [InlineData(1f, 6f, 0f)]
+    [InlineData(0.5f, 0f, -4f)]
+    [InlineData(0f, 1f, -10f)]
+    public void The_facing_is_the_upright_turn_a_look_at_the_camera_gives(float x, float y, float z)
+    {
+        var at = new Vector3(x, y, z);
+        var reference = new GameObject("reference").Transform;
+        reference.LocalPosition = at;
+        reference.LookAt(Eye, Vector3.UnitY);
+
+        Assert.True(Billboard.TryFacing(Eye - at, out var facing));
+
+        AssertClose(Vector3.Normalize(Eye - at), Vector3.Transform(Vector3.UnitZ, facing));
+        AssertClose(Vector3.Transform(Vector3.UnitX, reference.Rotation), Vector3.Transform(Vector3.UnitX, facing));
+        AssertClose(Vector3.Transform(Vector3.UnitY, reference.Rotation), Vector3.Transform(Vector3.UnitY, facing));
+        Assert.Equal(0f, Vector3.Transform(Vector3.UnitX, facing).Y, 5);
+        Assert.Equal(1f, facing.Length(), 5);
+    }
+
+    [Fact]
+    public void A_sprite_at_the_camera_itself_is_left_as_it_is() => Assert.False(Billboard.TryFacing(Vector3.Zero, out _));
+
+    [Fact]
+    public void A_sprite_behind_the_camera_is_turned_again_on_the_frame_it_comes_into_view()
+    {
+        GameObject chunk = null!, art = null!;
+        var harness = GameHarness.WithScene(scene =>
+        {
+            var camera = scene.Create("Main Camera");
+            camera.Transform.LocalPosition = Eye;
+            camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.245f);
+            camera.Add(new Camera());
+            chunk = scene.Create("chunk");
+            var item = scene.Create("tree", chunk);
+            item.Transform.LocalPosition = new Vector3(2f, 0, 0);
+            art = scene.Create("Art", item);
+            art.Add(new SpriteRenderer { Size = new Vector2(2.2f, 3.2f), Pivot = new Vector2(0.5f, 0f) });
+            art.Add(new Billboard());
+        });
+
+        chunk.Transform.LocalPosition = new Vector3(0, 0, 12f);
+        harness.Step();
+        AssertFacesCamera(art);
+
+        // Far behind the camera (a waiting chunk): left as it was.
+        var before = art.Transform.LocalRotation;
+        chunk.Transform.LocalPosition = new Vector3(0, 0, -30f);
+        harness.Step();
+        Assert.Equal(before, art.Transform.LocalRotation);
+
+        // Just behind, but a corner of the tree could reach into view: turned.
+        chunk.Transform.LocalPosition = new Vector3(0, 0, -6f);
+        harness.Step();
+        AssertFacesCamera(art);
+
+        chunk.Transform.LocalPosition = new Vector3(0, 0, -30f);
+        harness.Step();
+        chunk.Transform.LocalPosition = new Vector3(0, 0, 3f);
+        harness.Step();
+        AssertFacesCamera(art);
+    }
+
+    [Fact]
+    public void Under_a_turned_parent_the_sprite_still_faces_the_camera_upright()
+    {
+        GameObject art = null!;
+        var harness = GameHarness.WithScene(scene =>
+        {
+            var camera = scene.Create("Main Camera");
+            camera.Transform.LocalPosition = Eye;
+            camera.Add(new Camera());
+            var holder = scene.Create("holder");
+            holder.Transform.LocalPosition = new Vector3(-1f, 0.5f, 15f);
+            holder.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.3f);
+            art = scene.Create("Art", holder);
+            art.Transform.LocalPosition = new Vector3(0.5f, 1f, 0);
+            art.Add(new SpriteRenderer());
+            art.Add(new Billboard());
+        });
+        harness.Step();
+        AssertFacesCamera(art);
+    }
+
+    static void AssertFacesCamera(GameObject art)
+    {
+        var transform = art.Transform;
+        AssertClose(Vector3.Normalize(Eye - transform.Position), transform.Forward);
+        Assert.Equal(0f, transform.Right.Y, 4);
+    }
+
+    static void AssertClose(Vector3 expected, Vector3 actual)
+    {
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+    }
+}
