@@ -59,6 +59,7 @@ public class HostOptionsTests
     [InlineData(new[] { "--quit-after", "NaN" }, "--quit-after expects a positive number of seconds")]
     [InlineData(new[] { "--data-dir", "--no-ads" }, "--data-dir needs a value")]
     [InlineData(new[] { "--ads", "sometimes" }, "--ads expects ready, never-ready or fail, got \"sometimes\"")]
+    [InlineData(new[] { "--painting", "sometimes" }, "--painting expects auto, whole or picture, got \"sometimes\"")]
     [InlineData(new[] { "--bare-loop", "71,18,18,856000" }, "--bare-loop expects QUADS,TEXTS,TEXTURES,PIXELS,GLYPHS,TEXTSIZE")]
     [InlineData(new[] { "--bare-loop", "71,0,18,856000,40,50" }, "glyphs need text runs")]
     [InlineData(new[] { "--headless" }, "--headless needs --autoplay or --replay")]
