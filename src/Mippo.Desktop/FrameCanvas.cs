@@ -28,12 +28,17 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
     /// window and moved away, which the window is not told of, is mended within half a second.</summary>
     const int WholeShownEvery = 30;
 
+    /// <summary>Frames of one size, swapped, before parts of the back buffer are shown again.</summary>
+    const int SettleFrames = 10;
+
     DrawList now = new();
     DrawList last = new();
     RenderTexture2D kept;
     bool keptIsCurrent;
     bool forgetLast = true;
     DrawList.Box toShow;
+    (int, int) shownSize;
+    int settled;
     int sinceWholeShown;
     bool wasFocused;
 
@@ -88,24 +93,39 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
     }
 
     /// <summary>Shows what <see cref="Paint"/> painted (with <see cref="ShowsItself"/>) and reads the input that came
-    /// meanwhile, as swapping buffers would have. Should the copy fail, frames are swapped and painted whole from then on.</summary>
-    public void Show(int framebufferHeight)
+    /// meanwhile, as swapping buffers would have. Should the drawable be gone, frames are swapped and painted whole
+    /// from then on.</summary>
+    public void Show()
     {
         Rlgl.DrawRenderBatchActive();
         var window = last.Window; // the frame just painted: the lists were swapped
+        if (!SubBufferCopy.TrySize(out var width, out var height))
+        {
+            keeping = Keeping.None;
+            forgetLast = true;
+            Raylib.EndDrawing();
+            return;
+        }
+        // While the window's size settles the frame is swapped, as the driver's own path takes a new size in its
+        // stride; copying part of a buffer it has not yet resized would reach outside it (an X error, the end of
+        // the program). A swap leaves the back buffer unknown, so the next frame is painted whole.
+        var size = (width, height);
+        if (size != shownSize || width != (int)window.X1 || height != (int)window.Y1) settled = 0;
+        shownSize = size;
+        if (settled++ < SettleFrames)
+        {
+            forgetLast = true;
+            Raylib.EndDrawing();
+            return;
+        }
         var focused = Raylib.IsWindowFocused();
         if (++sinceWholeShown >= WholeShownEvery || focused != wasFocused) toShow = window;
         wasFocused = focused;
         if (toShow == window) sinceWholeShown = 0;
-        var shown = toShow.IsEmpty || SubBufferCopy.Show((int)toShow.X0, framebufferHeight - (int)toShow.Y1, (int)(toShow.X1 - toShow.X0), (int)(toShow.Y1 - toShow.Y0));
-        if (shown)
-        {
-            Raylib.PollInputEvents();
-            return;
-        }
-        keeping = Keeping.None;
-        forgetLast = true;
-        Raylib.EndDrawing();
+        var shown = toShow.Intersect(window);
+        if (!shown.IsEmpty)
+            SubBufferCopy.Show((int)shown.X0, height - (int)shown.Y1, (int)(shown.X1 - shown.X0), (int)(shown.Y1 - shown.Y0));
+        Raylib.PollInputEvents();
     }
 
     void PaintThroughPicture(Font font, DrawList.Box window, DrawList.Box changed)

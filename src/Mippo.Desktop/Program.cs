@@ -215,7 +215,7 @@ public static class Program
                 if (holding) ClipWait.DrawMark(area, clock.Elapsed, list);
                 canvas.Paint(font, Raylib.GetRenderHeight());
                 if (last && options.ScreenshotPath != null) SaveScreenshot(options.ScreenshotPath, log);
-                if (canvas.ShowsItself) canvas.Show(Raylib.GetRenderHeight());
+                if (canvas.ShowsItself) canvas.Show();
                 else Raylib.EndDrawing();
                 pacer.Wait();
                 if (firstFrame)

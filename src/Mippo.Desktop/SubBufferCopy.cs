@@ -11,21 +11,37 @@ public static partial class SubBufferCopy
 {
     const string Library = "libGL.so.1";
     const string Extension = "GLX_MESA_copy_sub_buffer";
+    const int GlxWidth = 0x801D;
+    const int GlxHeight = 0x801E;
 
     static bool? offered;
 
     /// <summary>Whether the driver can do it; asked once, with the window's context current.</summary>
     public static bool Offered => offered ??= Ask();
 
-    /// <summary>Shows the rectangle (window pixels, origin bottom-left) of what has been painted; false when it could not.</summary>
-    public static bool Show(int x, int y, int width, int height)
+    /// <summary>The size of the window's drawable as the driver sees it; false when there is none.</summary>
+    public static bool TrySize(out int width, out int height)
     {
+        width = height = 0;
         if (!Offered) return false;
         var display = GetCurrentDisplay();
         var drawable = GetCurrentDrawable();
         if (display == 0 || drawable == 0) return false;
-        CopySubBuffer(display, drawable, x, y, width, height);
+        QueryDrawable(display, drawable, GlxWidth, out var w);
+        QueryDrawable(display, drawable, GlxHeight, out var h);
+        width = (int)Math.Min(w, int.MaxValue);
+        height = (int)Math.Min(h, int.MaxValue);
         return true;
+    }
+
+    /// <summary>Shows the rectangle (drawable pixels, origin bottom-left) of what has been painted. It must lie inside
+    /// the drawable: one reaching outside is an X error, which ends the program.</summary>
+    public static void Show(int x, int y, int width, int height)
+    {
+        var display = GetCurrentDisplay();
+        var drawable = GetCurrentDrawable();
+        if (display == 0 || drawable == 0) return;
+        CopySubBuffer(display, drawable, x, y, width, height);
     }
 
     static bool Ask()
@@ -55,6 +71,9 @@ public static partial class SubBufferCopy
 
     [LibraryImport(Library, EntryPoint = "glXQueryExtensionsString")]
     private static partial nint QueryExtensionsString(nint display, int screen);
+
+    [LibraryImport(Library, EntryPoint = "glXQueryDrawable")]
+    private static partial void QueryDrawable(nint display, nuint drawable, int attribute, out uint value);
 
     [LibraryImport(Library, EntryPoint = "glXCopySubBufferMESA")]
     private static partial void CopySubBuffer(nint display, nuint drawable, int x, int y, int width, int height);

@@ -22,6 +22,21 @@ public sealed class KeptFrameWindowTests : IDisposable
     public void A_paused_run_after_focus_moves_is_the_frame_painted_whole() =>
         ReplayedBothWaysAlike(["--scene", "Main"], "wait:2,left,wait:0.5,esc,wait:0.8,tab,wait:0.3,tab,wait:0.5,quit");
 
+    [WindowFact]
+    public void The_window_changing_size_again_and_again_while_parts_are_shown_ends_in_a_whole_frame()
+    {
+        // Full screen and back, quickly: a part of the old size shown on the new one would be an X error.
+        using var display = XDisplay.Open();
+        var shot = Path.Combine(folder, "resized.png");
+        var result = DesktopProcess.Run(["--data-dir", Path.Combine(folder, "resized"), "--no-ads", "--size", "360x640", "--screenshot", shot, "--quit-after", "20",
+            "--script", "wait:0.8,F11,wait:0.1,F11,wait:0.1,F11,wait:0.6,F11,wait:0.05,F11,wait:1,quit"], display.Name, timeoutSeconds: 60);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.DoesNotContain("X Error", result.Errors);
+        var image = PngImage.Load(shot);
+        Assert.True(image.DistinctColours() >= 16, "nothing was drawn");
+    }
+
     void ReplayedBothWaysAlike(string[] start, string script)
     {
         using var display = XDisplay.Open();
