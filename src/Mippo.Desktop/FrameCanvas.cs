@@ -1,4 +1,5 @@
 using System.Numerics;
+using Mippo.Platform;
 using Raylib_cs;
 
 namespace Mippo.Desktop;
@@ -17,7 +18,7 @@ namespace Mippo.Desktop;
 /// frame could lose).</item>
 /// </list>
 /// </summary>
-public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
+public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDisposable
 {
     public enum Keeping { None, SubBuffer, Picture }
 
@@ -99,8 +100,10 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         var window = last.Window; // the frame just painted: the lists were swapped
-        if (!SubBufferCopy.TrySize(out var width, out var height))
+        var fault = SubBufferCopy.Fault;
+        if (fault != null || !SubBufferCopy.TrySize(out var width, out var height))
         {
+            log.Error($"Painting: showing part of the window failed ({fault ?? "no drawable"}); every frame is painted whole from now on.");
             keeping = Keeping.None;
             forgetLast = true;
             Raylib.EndDrawing();
@@ -151,7 +154,7 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping) : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         // Render textures come out upside down: the source rectangle flips them back.
-        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Color.White);
+        Raylib.DrawTexturePro(kept.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
     }

@@ -133,7 +133,7 @@ public static class Program
         var scan = new SceneScan();
         var coverage = new CoverageMeter { Enabled = options.Uncapped };
         var world = new WorldDrawer(textures, coverage);
-        using var canvas = new FrameCanvas(Keeping(options, log));
+        using var canvas = new FrameCanvas(Keeping(options, log), log);
         var ui = new UiDrawer(textures, text, coverage);
         var adsOverlay = new AdsOverlay(text, textures);
         var video = new VideoDrawer(textures, text);

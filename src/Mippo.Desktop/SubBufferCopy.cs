@@ -7,7 +7,7 @@ namespace Mippo.Desktop;
 /// Mesa's software renderer offers). Never swapped, the back buffer keeps every frame painted into it, so the next
 /// frame need only be painted, and shown, where it differs. Elsewhere (no GLX, another platform) it is not offered.
 /// </summary>
-public static partial class SubBufferCopy
+public static unsafe partial class SubBufferCopy
 {
     const string Library = "libGL.so.1";
     const string Extension = "GLX_MESA_copy_sub_buffer";
@@ -15,6 +15,11 @@ public static partial class SubBufferCopy
     const int GlxHeight = 0x801E;
 
     static bool? offered;
+    static volatile string? fault;
+
+    /// <summary>An X error since the copying began, said in a line; null while there has been none. X ends a program on
+    /// an error unless it is told otherwise, so it is told to report here, and the copying stops.</summary>
+    public static string? Fault => fault;
 
     /// <summary>Whether the driver can do it; asked once, with the window's context current.</summary>
     public static bool Offered => offered ??= Ask();
@@ -55,13 +60,29 @@ public static partial class SubBufferCopy
             // Only what both the driver and the X server offer may be used.
             var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, 0));
             if (extensions == null || !extensions.Split(' ').Contains(Extension)) return false;
-            return NativeLibrary.TryLoad(Library, out var library) && NativeLibrary.TryGetExport(library, "glXCopySubBufferMESA", out _);
+            if (!NativeLibrary.TryLoad(Library, out var library) || !NativeLibrary.TryGetExport(library, "glXCopySubBufferMESA", out _)) return false;
+            SetErrorHandler(&OnError);
+            return true;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return false;
         }
     }
+
+    // XErrorEvent: type, display, resource, serial, then the error, request and minor codes as bytes.
+    const int ErrorCodeOffset = 32;
+
+    [UnmanagedCallersOnly]
+    static int OnError(nint display, nint error)
+    {
+        var codes = (byte*)error + ErrorCodeOffset;
+        fault ??= $"X error {codes[0]} on request {codes[1]}.{codes[2]}";
+        return 0;
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XSetErrorHandler")]
+    private static partial nint SetErrorHandler(delegate* unmanaged<nint, nint, int> handler);
 
     [LibraryImport(Library, EntryPoint = "glXGetCurrentDisplay")]
     private static partial nint GetCurrentDisplay();
