@@ -59,8 +59,8 @@ public sealed unsafe class DrawList
         public Box Intersect(Box other) => new(MathF.Max(X0, other.X0), MathF.Max(Y0, other.Y0), MathF.Min(X1, other.X1), MathF.Min(Y1, other.Y1));
     }
 
-    readonly List<Command> commands = new(2048);
-    readonly List<Box> boxes = new(2048);
+    readonly List<Command> commands;
+    readonly List<Box> boxes;
     readonly List<Matrix4x4> matrices = new(4);
     byte[] bytes = new byte[4096];
     int byteCount;
@@ -70,7 +70,12 @@ public sealed unsafe class DrawList
     /// <summary>The window the list is drawn in.</summary>
     public Box Window { get; private set; }
 
-    public int Count => commands.Count;
+    /// <param name="room">Commands it holds before growing: a frame's worth, or a few for one label's painting.</param>
+    public DrawList(int room = 2048)
+    {
+        commands = new List<Command>(room);
+        boxes = new List<Box>(room);
+    }
 
     public void Begin(int windowWidth, int windowHeight)
     {

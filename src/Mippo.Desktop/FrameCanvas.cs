@@ -50,7 +50,7 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
     public DrawList List => now;
 
     /// <summary>Share of the window painted in the last frame.</summary>
-    float Painted { get; set; }
+    float painted;
 
     int frames;
     int partFrames;
@@ -75,8 +75,8 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
         {
             case Keeping.SubBuffer:
                 toShow = changed;
-                Painted = changed.Area / MathF.Max(1f, window.Area);
-                if (!changed.IsEmpty) now.Paint(font, Painted < 1f ? changed : null, framebufferHeight);
+                painted = Share(changed, window);
+                if (!changed.IsEmpty) now.Paint(font, painted < 1f ? changed : null, framebufferHeight);
                 break;
             case Keeping.Picture when changed.Area <= MostOfTheWindow * window.Area:
                 PaintThroughPicture(font, window, changed);
@@ -84,12 +84,12 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
             default:
                 now.Paint(font, null, framebufferHeight);
                 keptIsCurrent = false;
-                Painted = 1f;
+                painted = 1f;
                 break;
         }
         frames++;
-        paintedShares += Painted;
-        if (Painted < 1f) partFrames++;
+        paintedShares += painted;
+        if (painted < 1f) partFrames++;
         (now, last) = (last, now);
     }
 
@@ -105,20 +105,18 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
         {
             log.Error($"Painting: showing part of the window failed ({fault ?? "no drawable"}); every frame is painted whole from now on.");
             keeping = Keeping.None;
-            forgetLast = true;
-            Raylib.EndDrawing();
+            SwapWhole();
             return;
         }
         // While the window's size settles the frame is swapped, as the driver's own path takes a new size in its
-        // stride; copying part of a buffer it has not yet resized would reach outside it (an X error, the end of
-        // the program). A swap leaves the back buffer unknown, so the next frame is painted whole.
+        // stride; copying part of a buffer it has not yet resized would reach outside it (an X error).
         var size = (width, height);
         if (size != shownSize || width != (int)window.X1 || height != (int)window.Y1) settled = 0;
         shownSize = size;
-        if (settled++ < SettleFrames)
+        if (settled < SettleFrames)
         {
-            forgetLast = true;
-            Raylib.EndDrawing();
+            settled++;
+            SwapWhole();
             return;
         }
         var focused = Raylib.IsWindowFocused();
@@ -131,6 +129,15 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
         Raylib.PollInputEvents();
     }
 
+    /// <summary>A swap leaves the back buffer unknown: the next frame is painted whole.</summary>
+    void SwapWhole()
+    {
+        forgetLast = true;
+        Raylib.EndDrawing();
+    }
+
+    static float Share(DrawList.Box part, DrawList.Box window) => part.Area / MathF.Max(1f, window.Area);
+
     void PaintThroughPicture(Font font, DrawList.Box window, DrawList.Box changed)
     {
         var width = (int)window.X1;
@@ -142,7 +149,7 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
             keptIsCurrent = false;
         }
         var only = keptIsCurrent ? changed : window;
-        Painted = only.Area / MathF.Max(1f, window.Area);
+        painted = Share(only, window);
         if (!only.IsEmpty)
         {
             Raylib.BeginTextureMode(kept);

@@ -28,10 +28,7 @@ public static unsafe partial class SubBufferCopy
     public static bool TrySize(out int width, out int height)
     {
         width = height = 0;
-        if (!Offered) return false;
-        var display = GetCurrentDisplay();
-        var drawable = GetCurrentDrawable();
-        if (display == 0 || drawable == 0) return false;
+        if (!Offered || !Current(out var display, out var drawable)) return false;
         QueryDrawable(display, drawable, GlxWidth, out var w);
         QueryDrawable(display, drawable, GlxHeight, out var h);
         width = (int)Math.Min(w, int.MaxValue);
@@ -40,13 +37,18 @@ public static unsafe partial class SubBufferCopy
     }
 
     /// <summary>Shows the rectangle (drawable pixels, origin bottom-left) of what has been painted. It must lie inside
-    /// the drawable: one reaching outside is an X error, which ends the program.</summary>
+    /// the drawable: one reaching outside is an X error (see <see cref="Fault"/>).</summary>
     public static void Show(int x, int y, int width, int height)
     {
-        var display = GetCurrentDisplay();
-        var drawable = GetCurrentDrawable();
-        if (display == 0 || drawable == 0) return;
-        CopySubBuffer(display, drawable, x, y, width, height);
+        if (Current(out var display, out var drawable)) CopySubBuffer(display, drawable, x, y, width, height);
+    }
+
+    /// <summary>The window's display and drawable, where a GLX context is current.</summary>
+    static bool Current(out nint display, out nuint drawable)
+    {
+        display = GetCurrentDisplay();
+        drawable = GetCurrentDrawable();
+        return display != 0 && drawable != 0;
     }
 
     static bool Ask()
@@ -54,9 +56,8 @@ public static unsafe partial class SubBufferCopy
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            var display = GetCurrentDisplay();
             // No GLX context: the window is drawn some other way (EGL, Wayland).
-            if (display == 0 || GetCurrentDrawable() == 0) return false;
+            if (!Current(out var display, out _)) return false;
             // Only what both the driver and the X server offer may be used.
             var extensions = Marshal.PtrToStringUTF8(QueryExtensionsString(display, 0));
             if (extensions == null || !extensions.Split(' ').Contains(Extension)) return false;

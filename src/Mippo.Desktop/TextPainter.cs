@@ -19,8 +19,8 @@ public sealed unsafe class TextPainter(Font font)
 
     readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     // An outlined label's runs, painted straight into its picture.
-    readonly DrawList painting = new();
-    DrawList list = new();
+    readonly DrawList painting = new(room: 4 * (OutlinePasses + 1));
+    DrawList list = null!;
 
     public Font Font { get; } = font;
 
