@@ -8,9 +8,9 @@ namespace Mippo.Game;
 /// Runs before the other components so that the player controller and the displays see it published and stepped.
 /// </summary>
 /// <remarks>
-/// The three 20×3 tables are made once and updated in place. Percentages and flags are kept for every level;
-/// the live texts only for the current level's row, the only row anything reads, and each text is rebuilt
-/// only when its target or its percentage changes, so a frame allocates nothing once the texts are shown.
+/// The three 20×3 tables are made once and updated in place, a frame measuring only the current level's row,
+/// the only row anything reads; each live text is rebuilt only when its target or its percentage changes, so a
+/// frame allocates nothing once the texts are shown.
 /// </remarks>
 [RunOrder(-100)]
 public sealed class LevelSystem : Component
@@ -88,7 +88,7 @@ public sealed class LevelSystem : Component
     {
         currentPlayerLvl = ReadStoredLevel();
         EnsureTables();
-        MeasureAll();
+        Measure(currentPlayerLvl - 1);
         UpdateLiveTexts(currentPlayerLvl);
 
         totalBossHits = Prefs.GetInt(PrefKeys.ThisLvlBossHits, 0);
@@ -145,33 +145,31 @@ public sealed class LevelSystem : Component
         mileStoneDescriptions = new string?[LevelTable.LevelCount, LevelTable.MilestoneCount];
     }
 
-    void MeasureAll()
+    // One level's row; the measures read the totals the last frame stored.
+    void Measure(int row)
     {
         var percentages = mileStonePercentages!;
         var booleans = mileStoneBooleans!;
-        for (var l = 0; l < LevelTable.LevelCount; l++)
+        for (var m = 0; m < LevelTable.MilestoneCount; m++)
         {
-            for (var m = 0; m < LevelTable.MilestoneCount; m++)
+            var measure = LevelTable.Measure(row, m);
+            if (measure == MilestoneMeasure.AlwaysReached)
             {
-                var measure = LevelTable.Measure(l, m);
-                if (measure == MilestoneMeasure.AlwaysReached)
-                {
-                    percentages[l, m] = 100f;
-                    booleans[l, m] = true;
-                    continue;
-                }
-                var target = lvlValues[l, m];
-                if (measure == MilestoneMeasure.CurrentScore)
-                {
-                    percentages[l, m] = CheckPercent(currentScore, target);
-                    booleans[l, m] = currentScore >= target;
-                }
-                else
-                {
-                    var value = CountOf(measure);
-                    percentages[l, m] = CheckPercent(value, target);
-                    booleans[l, m] = value >= target;
-                }
+                percentages[row, m] = 100f;
+                booleans[row, m] = true;
+                continue;
+            }
+            var target = lvlValues[row, m];
+            if (measure == MilestoneMeasure.CurrentScore)
+            {
+                percentages[row, m] = CheckPercent(currentScore, target);
+                booleans[row, m] = currentScore >= target;
+            }
+            else
+            {
+                var value = CountOf(measure);
+                percentages[row, m] = CheckPercent(value, target);
+                booleans[row, m] = value >= target;
             }
         }
     }

@@ -17,6 +17,10 @@ public sealed class Transform
     bool dirty = true;
     Matrix4x4 world;
     Quaternion worldRotation;
+    // The inverse of `world`, made when a child is placed by its world position and kept until `world` changes:
+    // a chunk moved every frame under a biome that stands still inverts the biome's matrix once.
+    Matrix4x4 inverseWorld;
+    bool inverseMade;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -50,14 +54,33 @@ public sealed class Transform
         get { Refresh(); return world; }
     }
 
+    // The same without copying it out, for the refresh of a child.
+    ref readonly Matrix4x4 World
+    {
+        get { Refresh(); return ref world; }
+    }
+
+    ref readonly Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            Refresh();
+            if (!inverseMade)
+            {
+                Matrix4x4.Invert(world, out inverseWorld);
+                inverseMade = true;
+            }
+            return ref inverseWorld;
+        }
+    }
+
     public Vector3 Position
     {
         get { Refresh(); return world.Translation; }
         set
         {
             if (parent == null) { LocalPosition = value; return; }
-            Matrix4x4.Invert(parent.LocalToWorld, out var inverse);
-            LocalPosition = Vector3.Transform(value, inverse);
+            LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
         }
     }
 
@@ -132,6 +155,7 @@ public sealed class Transform
     void Refresh()
     {
         if (!dirty) return;
+        inverseMade = false;
         if (localRotation.IsIdentity && localScale == Vector3.One)
         {
             // Most of a track (chunks, rows, items, volumes) is only moved: the parent's axes with the position
@@ -143,9 +167,10 @@ public sealed class Transform
             }
             else
             {
-                world = parent.LocalToWorld;
-                world.Translation = Vector3.Transform(localPosition, world);
-                worldRotation = parent.Rotation;
+                ref readonly var above = ref parent.World;
+                world = above;
+                world.Translation = Vector3.Transform(localPosition, above);
+                worldRotation = parent.worldRotation;
             }
             dirty = false;
             return;
@@ -163,8 +188,8 @@ public sealed class Transform
         }
         else
         {
-            world = local * parent.LocalToWorld;
-            worldRotation = Quaternion.Concatenate(localRotation, parent.Rotation);
+            world = local * parent.World;
+            worldRotation = Quaternion.Concatenate(localRotation, parent.worldRotation);
         }
         dirty = false;
     }

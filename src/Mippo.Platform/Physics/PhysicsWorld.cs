@@ -25,6 +25,9 @@ public sealed class PhysicsWorld
     readonly List<Collider> colliders = new();
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> bodyColliders = new();
+    // Every collider's swept box, by its place in `colliders`, side by side: the pair search rules most pairs out
+    // from these alone, without reaching into the colliders.
+    SweptBox[] swept = new SweptBox[64];
     // Room for a busy run from the start: growing these would allocate, and compile the growing, in a run's first contacts.
     const int ContactRoom = 32;
     const int EventRoom = 64;
@@ -71,6 +74,7 @@ public sealed class PhysicsWorld
         if (collider.id == 0) collider.id = ++nextId;
         collider.worldIndex = colliders.Count;
         colliders.Add(collider);
+        if (swept.Length < colliders.Count) Array.Resize(ref swept, swept.Length * 2);
         collider.hasPrevious = false;
         collider.body = FindBody(collider);
         if (collider.body != null)
@@ -158,11 +162,11 @@ public sealed class PhysicsWorld
             // A body's own motion is swept from where the step finds it: a move of its transform by
             // game code (a bomb put back at its resting point) is a placement, not a path.
             collider.sweepStart = collider.hasPrevious && collider.body == null ? collider.previous : collider.center;
-            collider.RefreshSweptBox();
+            Sweep(collider);
         }
 
         for (var i = 0; i < bodies.Count; i++) Integrate(bodies[i], step);
-        for (var i = 0; i < bodyColliders.Count; i++) bodyColliders[i].RefreshSweptBox();
+        for (var i = 0; i < bodyColliders.Count; i++) Sweep(bodyColliders[i]);
 
         FindContacts();
         var delivered = events.Count > 0;
@@ -176,6 +180,12 @@ public sealed class PhysicsWorld
             collider.previous = collider.center;
             collider.hasPrevious = true;
         }
+    }
+
+    void Sweep(Collider collider)
+    {
+        collider.RefreshSweptBox();
+        swept[collider.worldIndex] = new SweptBox(collider.sweptMin, collider.sweptMax);
     }
 
     void Integrate(Rigidbody body, float step)
@@ -297,15 +307,20 @@ public sealed class PhysicsWorld
         {
             var a = bodyColliders[i];
             if (a.doomed) continue;
-            for (var j = 0; j < colliders.Count; j++)
+            var min = a.sweptMin;
+            var max = a.sweptMax;
+            var count = colliders.Count;
+            var boxes = swept.AsSpan(0, count);
+            for (var j = 0; j < boxes.Length; j++)
             {
+                ref readonly var box = ref boxes[j];
+                if (min.Z >= box.Max.Z || max.Z <= box.Min.Z ||
+                    min.X >= box.Max.X || max.X <= box.Min.X ||
+                    min.Y >= box.Max.Y || max.Y <= box.Min.Y) continue;
                 var b = colliders[j];
                 if (b == a || b.doomed || (!a.IsTrigger && !b.IsTrigger) || b.body == a.body) continue;
                 // Two colliders with bodies: the pair is tested from the first of them only.
                 if (b.body != null && b.bodyIndex < i) continue;
-                if (a.sweptMin.X >= b.sweptMax.X || a.sweptMax.X <= b.sweptMin.X ||
-                    a.sweptMin.Z >= b.sweptMax.Z || a.sweptMax.Z <= b.sweptMin.Z ||
-                    a.sweptMin.Y >= b.sweptMax.Y || a.sweptMax.Y <= b.sweptMin.Y) continue;
                 if (Touched(a, b, out var enter, out var leave)) Touch(a, b, enter, leave);
             }
         }
@@ -415,6 +430,8 @@ public sealed class PhysicsWorld
             IsDelivering = false;
         }
     }
+
+    readonly record struct SweptBox(Double3 Min, Double3 Max);
 
     static readonly InTimeOrder EventOrder = new();
     // Made once: a sort given the comparer object would wrap it in a fresh delegate every time.
