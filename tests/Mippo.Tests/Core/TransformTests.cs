@@ -65,4 +65,35 @@ public class TransformTests
             }
         }
     }
+
+    [Fact]
+    public void A_child_placed_by_its_world_position_lands_there_after_every_move_and_turn_of_its_parent()
+    {
+        var parent = new GameObject("parent");
+        var child = new GameObject("child", parent);
+        var targets = new[] { new Vector3(0, 0, -5), new Vector3(0, 0, 0.25f), new Vector3(1.5f, -2, 40) };
+        var moves = new (Vector3 Position, Quaternion Rotation, Vector3 Scale)[]
+        {
+            (new Vector3(0.5f, 0, 12), Quaternion.Identity, Vector3.One),
+            (new Vector3(0.5f, 0, 12), Quaternion.Identity, Vector3.One),
+            (new Vector3(-3, 1, 7.5f), Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0.1f), Vector3.One),
+            (new Vector3(-3, 1, 7.5f), Quaternion.CreateFromYawPitchRoll(0.7f, 0, 0.1f), new Vector3(2, 2, 0.5f)),
+            (new Vector3(0, 0, 30), Quaternion.Identity, Vector3.One),
+        };
+        foreach (var (position, rotation, scale) in moves)
+        {
+            parent.Transform.LocalPosition = position;
+            parent.Transform.LocalRotation = rotation;
+            parent.Transform.LocalScale = scale;
+            foreach (var target in targets)
+            {
+                child.Transform.Position = target;
+                // Through the parent's placement as it stands now, never one kept from before, to the last bit.
+                Matrix4x4.Invert(parent.Transform.LocalToWorld, out var inverse);
+                Assert.Equal(Vector3.Transform(target, inverse), child.Transform.LocalPosition);
+                Assert.True(Vector3.Distance(target, child.Transform.Position) < 1e-4f * MathF.Max(1, target.Length()),
+                    $"placed at {target}, found at {child.Transform.Position}");
+            }
+        }
+    }
 }

@@ -32,6 +32,46 @@ public class PhysicsContactTests
         Assert.Equal(0, scene.Engine.Physics.ContactCount);
     }
 
+    [Fact]
+    public void Every_gate_of_a_long_track_is_met_once_while_others_leave_and_come_back_around_it()
+    {
+        const int gates = 90;
+        var scene = new PhysicsScene((s, c) =>
+        {
+            var runner = s.Box(c, "Runner", Vector3.Zero, Vector3.One, trigger: false, layer: 9);
+            PhysicsScene.MakeBody(runner);
+            var track = c.Create("Track");
+            track.Transform.LocalPosition = new Vector3(0, 0, -2);
+            track.Add(new Mover { Velocity = new Vector3(0, 0, 12) });
+            for (var i = 0; i < gates; i++)
+                s.Box(c, $"Gate{i}", new Vector3(0, 0, -0.4f * i), new Vector3(1, 1, 0.1f), trigger: true, parent: track, layer: 11);
+        });
+        scene.Run(2, Frame);
+        // Gates leaving ahead of the runner move others to new places in the world's lists; some come back later.
+        var gone = new HashSet<int>();
+        for (var i = 3; i < gates; i += 7)
+        {
+            scene.Object($"Gate{i}").SetActive(false);
+            gone.Add(i);
+        }
+        scene.Run(30, Frame);
+        foreach (var i in new[] { 52, 66, 80 })
+        {
+            var gate = scene.Engine.Roots.Single(r => r.Name == "Track").Transform.Children.Single(t => t.GameObject.Name == $"Gate{i}");
+            gate.GameObject.SetActive(true);
+            gone.Remove(i);
+        }
+        scene.RunSeconds(4f, Frame);
+
+        for (var i = 0; i < gates; i++)
+        {
+            var expected = gone.Contains(i) ? 0 : 1;
+            Assert.True(expected == scene.Count($"Runner enter Gate{i}") && expected == scene.Count($"Runner exit Gate{i}"),
+                $"Gate{i}: {scene.Count($"Runner enter Gate{i}")} enters and {scene.Count($"Runner exit Gate{i}")} exits, expected {expected}");
+        }
+        Assert.Equal(0, scene.Engine.Physics.ContactCount);
+    }
+
     public static TheoryData<string> WaysToLeave => new() { "deactivate object", "deactivate parent", "disable collider", "destroy" };
 
     [Theory]
