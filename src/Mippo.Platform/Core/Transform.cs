@@ -21,6 +21,8 @@ public sealed class Transform
     // a chunk moved every frame under a biome that stands still inverts the biome's matrix once.
     Matrix4x4 inverseWorld;
     bool inverseMade;
+    // Moves on every time `world` is worked out again, so a reader can tell that what it made from it still holds.
+    long worldVersion;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -54,11 +56,20 @@ public sealed class Transform
         get { Refresh(); return world; }
     }
 
-    // The same without copying it out, for the refresh of a child.
-    ref readonly Matrix4x4 World
+    // The same without copying it out.
+    internal ref readonly Matrix4x4 World
     {
         get { Refresh(); return ref world; }
     }
+
+    /// <summary>Which working-out of the world matrix <see cref="World"/> gives now.</summary>
+    internal long WorldVersion
+    {
+        get { Refresh(); return worldVersion; }
+    }
+
+    /// <summary>True while the world matrix is the one of <paramref name="version"/>, found without working anything out.</summary>
+    internal bool StillAt(long version) => !dirty && worldVersion == version;
 
     ref readonly Matrix4x4 WorldToLocal
     {
@@ -149,13 +160,14 @@ public sealed class Transform
     {
         if (dirty) return;
         dirty = true;
-        for (var i = 0; i < children.Count; i++) children[i].MarkDirty();
+        foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }
 
     void Refresh()
     {
         if (!dirty) return;
         inverseMade = false;
+        worldVersion++;
         if (localRotation.IsIdentity && localScale == Vector3.One)
         {
             // Most of a track (chunks, rows, items, volumes) is only moved: the parent's axes with the position

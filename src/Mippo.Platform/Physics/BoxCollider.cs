@@ -8,8 +8,13 @@ public sealed class BoxCollider : Collider
     public BoxCollider() : base(isSphere: false) { }
 
     /// <summary>Size in the object's own space (scaled by the transform).</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; ShapeChanged(); }
+    }
 
+    Vector3 size = Vector3.One;
 
     internal override void ComputeBounds(in Matrix4x4 m)
     {

@@ -10,7 +10,13 @@ public abstract class Collider : Component
     public bool IsTrigger { get; set; }
 
     /// <summary>Centre in the object's own space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => localCenter;
+        set { localCenter = value; ShapeChanged(); }
+    }
+
+    Vector3 localCenter;
 
     /// <summary>The body this collider moves with: a live one on its own object or the nearest ancestor.</summary>
     public Rigidbody? AttachedRigidbody
@@ -51,7 +57,23 @@ public abstract class Collider : Component
     /// <summary>Fills <see cref="center"/>, <see cref="half"/> (and <see cref="radius"/> for spheres) from the object's world matrix.</summary>
     internal abstract void ComputeBounds(in Matrix4x4 world);
 
-    internal void RefreshBounds() => ComputeBounds(Transform.LocalToWorld);
+    // The world matrix the bounds were last made from; −1 once the shape has changed since.
+    long boundsVersion = -1;
+
+    internal void RefreshBounds()
+    {
+        var transform = Transform;
+        ComputeBounds(transform.World);
+        boundsVersion = transform.WorldVersion;
+    }
+
+    /// <summary>Makes the bounds again unless neither the object's placement nor the shape has changed since they were made.</summary>
+    internal void RefreshBoundsIfMoved()
+    {
+        if (!Transform.StillAt(boundsVersion)) RefreshBounds();
+    }
+
+    private protected void ShapeChanged() => boundsVersion = -1;
 
     internal void RefreshSweptBox()
     {

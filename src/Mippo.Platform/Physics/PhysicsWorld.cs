@@ -158,7 +158,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            collider.RefreshBounds();
+            collider.RefreshBoundsIfMoved();
             // A body's own motion is swept from where the step finds it: a move of its transform by
             // game code (a bomb put back at its resting point) is a placement, not a path.
             collider.sweepStart = collider.hasPrevious && collider.body == null ? collider.previous : collider.center;
@@ -176,7 +176,7 @@ public sealed class PhysicsWorld
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];
-            if (delivered) collider.RefreshBounds();
+            if (delivered) collider.RefreshBoundsIfMoved();
             collider.previous = collider.center;
             collider.hasPrevious = true;
         }
@@ -469,7 +469,7 @@ public sealed class PhysicsWorld
         {
             var collider = colliders[i];
             if (collider.doomed || !mask.Contains(collider.GameObject.Layer)) continue;
-            collider.RefreshBounds();
+            collider.RefreshBoundsIfMoved();
             bool hit;
             if (collider.isSphere)
             {
@@ -502,7 +502,7 @@ public sealed class PhysicsWorld
         {
             var collider = colliders[i];
             if (collider.doomed || !mask.Contains(collider.GameObject.Layer)) continue;
-            collider.RefreshBounds();
+            collider.RefreshBoundsIfMoved();
             var entered = collider.isSphere
                 ? Geometry.RaySphere(origin, direction, collider.center, collider.radius, out var distance)
                 : Geometry.RayBox(origin, direction, collider.center, collider.half, out distance);

@@ -7,8 +7,13 @@ public sealed class SphereCollider : Collider
     public SphereCollider() : base(isSphere: true) { }
 
     /// <summary>Radius in the object's own space (scaled by the largest axis of the transform).</summary>
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => radiusInOwnSpace;
+        set { radiusInOwnSpace = value; ShapeChanged(); }
+    }
 
+    float radiusInOwnSpace = 0.5f;
 
     internal override void ComputeBounds(in Matrix4x4 m)
     {
