@@ -140,33 +140,13 @@ public sealed class MippoManager : Component
 
     void ShowHearts()
     {
-        for (var i = 0; i < hearts.Length; i++)
+        var look = health >= 5 ? Healthy : health <= 2 ? Stressed : Nervous;
+        for (var i = 0; i < hearts.Length; i++) hearts[i].Color = i < health ? look : Empty;
+        // The runner's look follows its health while any heart is full; set once, not once a heart.
+        if (hearts.Length > 0 && health > 0)
         {
-            if (i < health)
-            {
-                if (health >= 5)
-                {
-                    hearts[i].Color = Healthy;
-                    SetFlag("HtoNBool", false);
-                    SetFlag("NtoSBool", false);
-                }
-                else if (health <= 2)
-                {
-                    hearts[i].Color = Stressed;
-                    SetFlag("HtoNBool", true);
-                    SetFlag("NtoSBool", true);
-                }
-                else
-                {
-                    hearts[i].Color = Nervous;
-                    SetFlag("HtoNBool", true);
-                    SetFlag("NtoSBool", false);
-                }
-            }
-            else
-            {
-                hearts[i].Color = Empty;
-            }
+            SetFlag("HtoNBool", health < 5);
+            SetFlag("NtoSBool", health <= 2);
         }
     }
 

@@ -23,6 +23,8 @@ public sealed class Transform
     bool inverseMade;
     // Moves on every time `world` is worked out again, so a reader can tell that what it made from it still holds.
     long worldVersion;
+    Vector3 forward;
+    long forwardVersion = -1;
 
     internal Transform(GameObject owner) => GameObject = owner;
 
@@ -104,7 +106,21 @@ public sealed class Transform
     /// <summary>Scale in world space, ignoring any skew from rotated parents.</summary>
     public Vector3 LossyScale => parent == null ? localScale : localScale * parent.LossyScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
+    /// <summary>The forward axis in world space, worked out once for each placement (a camera's is read by every sprite).</summary>
+    public Vector3 Forward
+    {
+        get
+        {
+            Refresh();
+            if (forwardVersion != worldVersion)
+            {
+                forward = Vector3.Transform(Vector3.UnitZ, worldRotation);
+                forwardVersion = worldVersion;
+            }
+            return forward;
+        }
+    }
+
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
@@ -152,7 +168,7 @@ public sealed class Transform
         Rotation = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(basis));
     }
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
+    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, World);
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
