@@ -24,10 +24,11 @@ public class MainRunBenchmark
     public void Setup()
     {
         harness = TrackRun.Boot(level: Level, firstRun: false, seed: 7);
-        // Level 1's targets are reached within the warm-up; a Calm Mipp count far below zero keeps one of
-        // them open, so no level-up ends the run. Read by the level system on its first frame.
-        if (Level == 1) harness.Prefs.SetInt(PrefKeys.ThisLvlCalmingMipps, -1_000_000);
         harness.Step();
+        // Level 1's targets are reached within the warm-up; its Calm Mipp target put out of reach keeps one of
+        // them open, so no level-up ends the run. (A count held far below zero did too, but its text, out of the
+        // 0-100 % the texts are kept for, was made again at every Calm Mipp: a byte a frame.)
+        if (Level == 1) LevelSystem.levelSystemInstance!.lvlValues[0, 0] = int.MaxValue;
         harness.KeepRunnerSafe();
         // Past the opening and the first biome switches, into a steady run.
         harness.StepSeconds(30f);
