@@ -22,12 +22,14 @@ public sealed class PhysicsWorld
     /// <summary>Overlaps up to this deep are resting contact: not pushed, but still stopping the body.</summary>
     const double RestingOverlap = 2 * RestDepth;
 
-    readonly List<Collider> colliders = new();
+    // Room for the colliders of the busiest track from the start, so a run does not grow the lists below.
+    const int ColliderRoom = 256;
+    readonly List<Collider> colliders = new(ColliderRoom);
     readonly List<Rigidbody> bodies = new();
     readonly List<Collider> bodyColliders = new();
     // Every collider's swept box, by its place in `colliders`, side by side: the pair search rules most pairs out
     // from these alone, without reaching into the colliders.
-    SweptBox[] swept = new SweptBox[64];
+    SweptBox[] swept = new SweptBox[ColliderRoom];
     // Room for a busy run from the start: growing these would allocate, and compile the growing, in a run's first contacts.
     const int ContactRoom = 32;
     const int EventRoom = 64;
