@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Mippo.Platform;
 using Mippo.Content.Drawing;
@@ -26,6 +27,8 @@ static class StoryPictures
     public static readonly Mood Night = new(Ink.Hex("#1c1f4a"), Ink.Hex("#5b4f9a"), Ink.Hex("#3a5a4a"), Ink.Hex("#1f3328"));
 
     /// <summary>One thing placed on a card: a picture of the game, its foot at (x, y), so tall, optionally mirrored.</summary>
+    static readonly ConcurrentDictionary<Picture, byte> DrawnAgain = new(ReferenceEqualityComparer.Instance);
+
     public readonly record struct Place(string Picture, float X, float Y, float Tall, bool Mirror = false);
 
     public static Picture Card(string name, Mood mood, params Place[] places)
@@ -38,7 +41,20 @@ static class StoryPictures
         foreach (var place in places) Stamp(c, Art.Get(place.Picture), place.X, place.Y, place.Tall, place.Mirror);
         c.Fade(0, Height, Width, Height + CaptionRoom, 0f);
         c.Stroke(frame, Ink.Hex("#ffffff", 0.85f), 6);
-        return c.ToPicture(name).CanRedraw(() => Card(name, mood, places).Rgba);
+        return c.ToPicture(name).CanRedraw(() =>
+        {
+            var again = Card(name, mood, places).Rgba;
+            LetDrawnAgainGo();
+            return again;
+        });
+    }
+
+    /// <summary>Lets go again the pixels of the game's pictures that a host had uploaded and let go, drawn again only
+    /// to be placed on cards: the host's texture stays the one copy.</summary>
+    public static void LetDrawnAgainGo()
+    {
+        foreach (var picture in DrawnAgain.Keys)
+            if (DrawnAgain.TryRemove(picture, out _)) picture.ReleasePixels();
     }
 
     /// <summary>Draws frame 0 of a picture scaled to <paramref name="tall"/> pixels, its bottom centre at (x, y).</summary>
@@ -48,6 +64,7 @@ static class StoryPictures
         var wide = picture.FrameWidth * scale;
         var left = x - wide / 2f;
         var top = y - tall;
+        if (!picture.HasPixels) DrawnAgain.TryAdd(picture, 0);
         var pixels = picture.Rgba;
         for (var py = Math.Max(0, (int)top); py < Math.Min(c.Height, (int)(top + tall) + 1); py++)
         for (var px = Math.Max(0, (int)left); px < Math.Min(c.Width, (int)(left + wide) + 1); px++)

@@ -218,6 +218,31 @@ public class ArtTests
     }
 
     [Fact]
+    public void A_story_drawn_from_pictures_a_host_let_go_leaves_them_let_go()
+    {
+        var story = StoryVideos.Ending;
+        story.Release(); // made again below if an earlier test made it
+        var held = Art.Get("lantern"); // not uploaded yet: a host still needs its pixels
+        _ = held.Rgba;
+        var letGo = new[] { "mippo", "root-arch", "calm-mipp", "root-tree" }.Select(Art.Get).ToArray();
+        foreach (var picture in letGo)
+        {
+            _ = picture.Rgba;
+            picture.ReleasePixels();
+        }
+
+        var card = story.Cards[1].Picture!;
+        Assert.All(letGo, p => Assert.False(p.HasPixels, $"{p.Name}: kept again after the story was made"));
+        Assert.True(held.HasPixels);
+
+        // A card drawn again lets them go as well.
+        var before = card.Rgba.ToArray();
+        Assert.True(card.ReleasePixels());
+        Assert.True(card.Rgba.AsSpan().SequenceEqual(before));
+        Assert.All(letGo, p => Assert.False(p.HasPixels, $"{p.Name}: kept again after a card was drawn again"));
+    }
+
+    [Fact]
     public void Only_a_picture_that_can_draw_itself_again_lets_its_pixels_go()
     {
         var pixels = new byte[2 * 1 * 4];
