@@ -16,7 +16,7 @@ public static class StoryVideos
     const float VoiceGain = 0.9f;
     const float MusicGain = 0.4f;
     const string Narrator = "Narrator";
-    const int CardsAtOnce = 3;
+    const int CardsAtOnce = 2;
 
     // Two stories share each of these tunes.
     static readonly Lazy<AudioClip> Fanfare = new(FanfareMusic);
@@ -82,7 +82,8 @@ public static class StoryVideos
     static VideoClip Make(string name, Func<AudioClip> makeMusic, params Shot[] shots)
     {
         // The tune and the pictures are made side by side: a story is made as its scene begins. The tune takes
-        // longest, so a few cards at a time are done as soon, with a few canvases' scratch at once instead of all.
+        // longest; two cards at a time are done well before it (and leave it more of the processor than all at
+        // once), with two canvases' scratch at a time instead of one for every card.
         var music = Task.Run(makeMusic);
         var pictures = new Picture[shots.Length];
         using (CanvasBuffers.Reuse())
