@@ -48,8 +48,9 @@ public static class GameContent
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
+            // Kept packed until first shown: most wait for a later scene, or for a run that never gets there.
             using (CanvasBuffers.Reuse())
-                Parallel.ForEach(Art.Names, options, name => Art.Get(name));
+                Parallel.ForEach(Art.Names, options, name => Art.Get(name).Pack());
             Parallel.Invoke(options,
                 () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
                 () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));

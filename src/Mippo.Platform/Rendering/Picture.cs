@@ -1,15 +1,18 @@
+using System.IO.Compression;
+
 namespace Mippo.Platform;
 
 /// <summary>
 /// An RGBA picture drawn in code. Optional frames split it into equal cells left to right
 /// (for flip-book animation). Hosts upload it once and cache it by reference. A picture that knows how
 /// to draw itself again may let its pixels go once a host holds its own copy; reading them after that
-/// draws them again.
+/// draws them again. One made ahead of its first use may be kept packed until then.
 /// </summary>
 public sealed class Picture
 {
     readonly object gate = new();
     byte[]? rgba;
+    byte[]? packed;
     Func<byte[]>? redraw;
 
     public Picture(string name, int width, int height, byte[] rgba, int frames = 1)
@@ -38,6 +41,12 @@ public sealed class Picture
             lock (gate)
             {
                 if (rgba != null) return rgba;
+                if (packed != null)
+                {
+                    rgba = Inflate(packed, Width * Height * 4);
+                    packed = null;
+                    return rgba;
+                }
                 var again = redraw!();
                 if (again.Length != Width * Height * 4)
                     throw new InvalidOperationException($"Picture '{Name}' was drawn again at another size ({again.Length} bytes, not {Width * Height * 4}).");
@@ -46,8 +55,30 @@ public sealed class Picture
         }
     }
 
-    /// <summary>The pixels are in memory now (not released, or drawn again since).</summary>
-    public bool HasPixels => rgba != null;
+    /// <summary>The pixels are in memory now, whole or packed (not released, or drawn again since).</summary>
+    public bool HasPixels => rgba != null || packed != null;
+
+    /// <summary>The pixels are kept packed: the next read unpacks them.</summary>
+    public bool IsPacked => packed != null;
+
+    /// <summary>
+    /// Keeps the pixels deflated until they are next read: drawn art, flat colours and soft edges, packs to about
+    /// an eighth, and unpacks at about a millisecond a megabyte. For pictures made ahead (the warm-up), which
+    /// would otherwise wait whole in memory for an upload that may never come.
+    /// </summary>
+    public void Pack()
+    {
+        var pixels = rgba;
+        if (pixels == null) return;
+        var deflated = Deflate(pixels);
+        lock (gate)
+        {
+            // Read, let go or packed by another thread meanwhile: that stands.
+            if (rgba != pixels) return;
+            packed = deflated;
+            rgba = null;
+        }
+    }
 
     /// <summary>Lets the picture draw its pixels again (the same drawing that made them), so they may be released.</summary>
     public Picture CanRedraw(Func<byte[]> drawing)
@@ -63,9 +94,25 @@ public sealed class Picture
         {
             if (redraw == null) return false;
             rgba = null;
+            packed = null;
             return true;
         }
     }
 
-    public override string ToString() => Name;
+    static byte[] Deflate(byte[] pixels)
+    {
+        var into = new MemoryStream(pixels.Length / 8);
+        using (var deflate = new DeflateStream(into, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
+        return into.ToArray();
+    }
+
+    static byte[] Inflate(byte[] deflated, int length)
+    {
+        var pixels = new byte[length];
+        using var inflate = new DeflateStream(new MemoryStream(deflated), CompressionMode.Decompress);
+        inflate.ReadExactly(pixels);
+        return pixels;
+    }
+
+        public override string ToString() => Name;
 }

@@ -224,7 +224,10 @@ public class ArtTests
         story.Release(); // made again below if an earlier test made it
         var held = Art.Get("lantern"); // not uploaded yet: a host still needs its pixels
         _ = held.Rgba;
-        var letGo = new[] { "mippo", "root-arch", "calm-mipp", "root-tree" }.Select(Art.Get).ToArray();
+        var packed = Art.Get("root-arch"); // made ahead and packed
+        _ = packed.Rgba;
+        packed.Pack();
+        var letGo = new[] { "mippo", "calm-mipp", "root-tree" }.Select(Art.Get).ToArray();
         foreach (var picture in letGo)
         {
             _ = picture.Rgba;
@@ -234,12 +237,35 @@ public class ArtTests
         var card = story.Cards[1].Picture!;
         Assert.All(letGo, p => Assert.False(p.HasPixels, $"{p.Name}: kept again after the story was made"));
         Assert.True(held.HasPixels);
+        Assert.False(held.IsPacked);
+        Assert.True(packed.IsPacked, "root-arch: unpacked for the story and left so");
 
         // A card drawn again lets them go as well.
         var before = card.Rgba.ToArray();
         Assert.True(card.ReleasePixels());
         Assert.True(card.Rgba.AsSpan().SequenceEqual(before));
         Assert.All(letGo, p => Assert.False(p.HasPixels, $"{p.Name}: kept again after a card was drawn again"));
+    }
+
+    [Theory]
+    [InlineData("mippo-looks")] // the run's strip of looks, wide
+    [InlineData("ground-grass")] // every pixel opaque
+    [InlineData("puff")] // mostly see-through, soft edges
+    public void A_packed_picture_reads_back_the_same_pixels_and_is_let_go_whole(string name)
+    {
+        var picture = name == "mippo-looks" ? PlayerBuilderLooks.Strip : Art.Get(name);
+        var before = picture.Rgba.ToArray();
+        picture.Pack();
+        Assert.True(picture.IsPacked);
+        Assert.True(picture.HasPixels);
+        Assert.True(picture.Rgba.AsSpan().SequenceEqual(before), $"{name}: unpacked, it differs");
+        Assert.False(picture.IsPacked);
+
+        picture.Pack();
+        Assert.True(picture.ReleasePixels());
+        Assert.False(picture.HasPixels);
+        Assert.False(picture.IsPacked);
+        Assert.True(picture.Rgba.AsSpan().SequenceEqual(before), $"{name}: drawn again after packing, it differs");
     }
 
     [Fact]
