@@ -33,7 +33,6 @@ public sealed class ScoreKeeper : Component
         {
             var speed = obstacleManagerScript?.speed ?? 0f;
             game.score = Mathf.RoundToInt(Mathf.Lerp(game.score, speed + game.score, StepInterval));
-            Show(game.score);
             game.totalScore = Prefs.GetInt(PrefKeys.TotalScore, 0) + game.score;
             var levels = LevelSystem.levelSystemInstance;
             if (levels is { leveledUp: false }) levels.totalScore = Prefs.GetInt(PrefKeys.ThisLvlTotalScore, 0) + game.score;
@@ -41,6 +40,8 @@ public sealed class ScoreKeeper : Component
             // never more than one step's worth, so one long frame still makes a single step.
             timer = Math.Min(timer - StepInterval, StepInterval);
         }
+        // Bonuses land between steps, and the last one may come just before the level-up card stops the run.
+        Show(game.score);
         if (game.highscore < game.score)
         {
             game.highscore = game.score;

@@ -110,7 +110,7 @@ public class ScoreKeeperTests
     }
 
     [Fact]
-    public void A_bonus_past_the_high_score_is_stored_at_once_even_between_steps_and_after_death()
+    public void A_bonus_past_the_high_score_is_stored_and_shown_at_once_even_between_steps_and_after_death()
     {
         var stage = Build(10f, prefs => prefs.SetInt(PrefKeys.Highscore, 500));
         stage.Runner.health = 0;
@@ -122,5 +122,6 @@ public class ScoreKeeperTests
         stage.Game.Step(1, 0.01f);
         Assert.Equal(600, stage.State.highscore);
         Assert.Equal(600, stage.Game.Prefs.GetInt(PrefKeys.Highscore, 0));
+        Assert.Equal("600", stage.Label.Value);
     }
 }
