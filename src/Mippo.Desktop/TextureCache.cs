@@ -12,6 +12,7 @@ public sealed unsafe class TextureCache : IDisposable
     readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
     Texture2D white;
+    readonly List<Picture> unpacking = new();
 
     /// <summary>A 1×1 white texture for flat-coloured quads, so they batch with textured ones.</summary>
     public Texture2D White
@@ -65,6 +66,25 @@ public sealed unsafe class TextureCache : IDisposable
         IsOpaque(picture);
         picture.ReleasePixels();
         return texture;
+    }
+
+    /// <summary>A scene's first frame uploads many pictures at once: those kept packed are unpacked side by side
+    /// first, where one by one in the upload they would add about a millisecond a megabyte to that frame.</summary>
+    public void UnpackAhead(List<Renderer> renderers)
+    {
+        unpacking.Clear();
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var picture = renderers[i] switch
+            {
+                SpriteRenderer sprite => sprite.Picture,
+                ShapeRenderer shape => shape.Picture,
+                _ => null,
+            };
+            if (picture is { IsPacked: true } && !unpacking.Contains(picture)) unpacking.Add(picture);
+        }
+        if (unpacking.Count > 1) Parallel.ForEach(unpacking, picture => _ = picture.Rgba);
+        unpacking.Clear();
     }
 
     /// <summary>The picture has no see-through pixel (looked at once, while its pixels are still at hand).</summary>
