@@ -87,7 +87,12 @@ public static class StoryVideos
         var music = Task.Run(makeMusic);
         var pictures = new Picture[shots.Length];
         using (CanvasBuffers.Reuse())
-            Parallel.For(0, shots.Length, new ParallelOptions { MaxDegreeOfParallelism = CardsAtOnce }, i => pictures[i] = shots[i].Picture());
+            Parallel.For(0, shots.Length, new ParallelOptions { MaxDegreeOfParallelism = CardsAtOnce }, i =>
+            {
+                pictures[i] = shots[i].Picture();
+                // Every card but the first waits its turn packed.
+                if (i > 0) pictures[i].Pack();
+            });
         LetDrawnAgainGo();
         var cards = new List<VideoCard>();
         var start = 0f;
