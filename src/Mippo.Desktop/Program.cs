@@ -201,7 +201,6 @@ public static class Program
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
                 audio.Update(engine, scan);
-                if (sceneLoaded) textures.UnpackAhead(scan.Renderers);
                 // The warm-up's and a story's scratch is handed back outside a running game (see QuietCollection).
                 quiet.Frame(warmUp is { IsCompleted: true }, ClipWait.Making(scan), QuietCollection.IsQuiet(sceneName, firstFrame, sceneLoaded, holding));
                 // The frame is written down, then painted where it differs from the last (see FrameCanvas).

@@ -43,9 +43,10 @@ public sealed class Picture
                 if (rgba != null) return rgba;
                 if (packed != null)
                 {
-                    rgba = Inflate(packed, Width * Height * 4);
+                    var unpacked = new byte[Width * Height * 4];
+                    Unpack(packed, unpacked);
                     packed = null;
-                    return rgba;
+                    return rgba = unpacked;
                 }
                 var again = redraw!();
                 if (again.Length != Width * Height * 4)
@@ -62,22 +63,42 @@ public sealed class Picture
     public bool IsPacked => packed != null;
 
     /// <summary>
-    /// Keeps the pixels deflated until they are next read: drawn art, flat colours and soft edges, packs to about
-    /// an eighth, and unpacks at about a millisecond a megabyte. For pictures made ahead (the warm-up), which
-    /// would otherwise wait whole in memory for an upload that may never come.
+    /// Keeps the pixels compressed until they are next read: drawn art, flat colours and soft edges, packs to
+    /// about a twelfth, and unpacks at about two milliseconds a megabyte. For pictures made ahead (the warm-up),
+    /// which would otherwise wait whole in memory for an upload that may never come.
     /// </summary>
     public void Pack()
     {
         var pixels = rgba;
         if (pixels == null) return;
-        var deflated = Deflate(pixels);
+        var compressed = Compress(pixels);
         lock (gate)
         {
             // Read, let go or packed by another thread meanwhile: that stands.
             if (rgba != pixels) return;
-            packed = deflated;
+            packed = compressed;
             rgba = null;
         }
+    }
+
+    /// <summary>Copies the pixels into <paramref name="into"/> (Width × Height × 4 bytes). Packed ones are unpacked
+    /// straight into it and stay packed, so a host can upload them without a whole copy for the collector.</summary>
+    public void CopyPixelsTo(Span<byte> into)
+    {
+        lock (gate)
+        {
+            if (rgba != null)
+            {
+                rgba.CopyTo(into);
+                return;
+            }
+            if (packed != null)
+            {
+                Unpack(packed, into);
+                return;
+            }
+        }
+        Rgba.CopyTo(into);
     }
 
     /// <summary>Lets the picture draw its pixels again (the same drawing that made them), so they may be released.</summary>
@@ -99,20 +120,27 @@ public sealed class Picture
         }
     }
 
-    static byte[] Deflate(byte[] pixels)
+    // Quality 1 packs a tenth smaller than the fastest, as fast.
+    const int PackQuality = 1;
+    const int PackWindow = 22;
+
+    static byte[] Compress(byte[] pixels)
     {
-        var into = new MemoryStream(pixels.Length / 8);
-        using (var deflate = new DeflateStream(into, CompressionLevel.Fastest, leaveOpen: true)) deflate.Write(pixels);
-        return into.ToArray();
+        // Art packs far below a quarter; anything that does not gets the room it could need.
+        var room = new byte[pixels.Length / 4 + 64];
+        if (BrotliEncoder.TryCompress(pixels, room, out var written, PackQuality, PackWindow)) return room[..written];
+        room = new byte[BrotliEncoder.GetMaxCompressedLength(pixels.Length)];
+        if (!BrotliEncoder.TryCompress(pixels, room, out written, PackQuality, PackWindow))
+            throw new InvalidOperationException("Could not pack a picture.");
+        return room[..written];
     }
 
-    static byte[] Inflate(byte[] deflated, int length)
+    void Unpack(byte[] compressed, Span<byte> into)
     {
-        var pixels = new byte[length];
-        using var inflate = new DeflateStream(new MemoryStream(deflated), CompressionMode.Decompress);
-        inflate.ReadExactly(pixels);
-        return pixels;
+        var length = Width * Height * 4;
+        if (!BrotliDecoder.TryDecompress(compressed, into[..length], out var written) || written != length)
+            throw new InvalidOperationException($"Picture '{Name}' did not unpack to its {length} bytes.");
     }
 
-        public override string ToString() => Name;
+    public override string ToString() => Name;
 }

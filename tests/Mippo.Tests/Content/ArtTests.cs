@@ -258,6 +258,11 @@ public class ArtTests
         picture.Pack();
         Assert.True(picture.IsPacked);
         Assert.True(picture.HasPixels);
+        // As a host uploads it: unpacked into its own buffer, the picture staying packed.
+        var copy = new byte[before.Length];
+        picture.CopyPixelsTo(copy);
+        Assert.True(copy.AsSpan().SequenceEqual(before), $"{name}: copied out packed, it differs");
+        Assert.True(picture.IsPacked);
         Assert.True(picture.Rgba.AsSpan().SequenceEqual(before), $"{name}: unpacked, it differs");
         Assert.False(picture.IsPacked);
 
