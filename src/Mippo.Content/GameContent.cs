@@ -48,8 +48,14 @@ public static class GameContent
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
+            // Kept packed until first shown, but for a run's first frame: most wait for a later scene, or for a run
+            // that never gets there.
             using (CanvasBuffers.Reuse())
-                Parallel.ForEach(Art.Names, options, name => Art.Get(name));
+                Parallel.ForEach(Art.Names, options, name =>
+                {
+                    var picture = Art.Get(name);
+                    if (!RunOpening.Contains(name)) picture.Pack();
+                });
             Parallel.Invoke(options,
                 () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
                 () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
@@ -61,6 +67,8 @@ public static class GameContent
     // The menu's pictures take about as long as the window takes to open; half the cores (the renderer and the
     // window want the rest) have them ready sooner, and the window opens faster for the earlier quiet.
     static readonly int MenuThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    static readonly HashSet<string> RunOpening = new(MainScene.Pictures, StringComparer.Ordinal);
 
     static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
 

@@ -53,14 +53,19 @@ public sealed class ArtBounds
 
     static Box[] Find(Picture picture)
     {
-        var frames = new Box[picture.Frames];
-        var width = picture.FrameWidth;
         if (!picture.HasPixels)
         {
-            Array.Fill(frames, new Box(0, 0, width, picture.Height));
-            return frames;
+            var whole = new Box[picture.Frames];
+            Array.Fill(whole, new Box(0, 0, picture.FrameWidth, picture.Height));
+            return whole;
         }
-        var rgba = picture.Rgba;
+        return PixelScratch.Read(picture, picture, Measure);
+    }
+
+    static Box[] Measure(Picture picture, ReadOnlySpan<byte> rgba)
+    {
+        var frames = new Box[picture.Frames];
+        var width = picture.FrameWidth;
         for (var f = 0; f < frames.Length; f++)
         {
             int left = width, top = picture.Height, right = 0, bottom = 0;

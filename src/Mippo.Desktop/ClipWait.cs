@@ -23,6 +23,14 @@ public static class ClipWait
         return false;
     }
 
+    /// <summary>A story on screen is still being made.</summary>
+    public static bool Making(SceneScan scan)
+    {
+        for (var i = 0; i < scan.Videos.Count; i++)
+            if (scan.Videos[i].Clip is { IsMade: false }) return true;
+        return false;
+    }
+
     /// <summary>Three dots brightening in turn, below the middle of the play area.</summary>
     public static void DrawMark(PlayArea area, double seconds, DrawList list)
     {

@@ -73,7 +73,7 @@ public static class Program
         var fontWork = FontSource.PrepareAsync();
         var startsInMenu = options.Scene is null or GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
-        if (!startsInMenu) _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
 
         // ---- Set up: the window ----
         // A replay plays in the window size it was recorded in.
@@ -146,6 +146,7 @@ public static class Program
         var pacer = new FramePacer(framesPerSecond, clock);
         var stepTimer = new StepTimer(options.SlowSteps, log);
         var stats = new FrameStats();
+        var quiet = new QuietCollection(log);
         var touches = new Touch[16];
         Button? hovered = null;
         var sceneName = engine.Scenes.ActiveSceneName;
@@ -171,6 +172,7 @@ public static class Program
                 // A story still being made holds the game's step, never the window (see ClipWait).
                 var holding = ClipWait.Holds(scan);
                 var stepSeconds = 0.0;
+                var sceneLoaded = false;
                 if (!holding)
                 {
                     play.Prepare(engine, area, attention);
@@ -185,6 +187,7 @@ public static class Program
                     if (engine.Scenes.ActiveSceneName != sceneName)
                     {
                         stepSeconds = 0; // a scene's load, not a game step
+                        sceneLoaded = true;
                         sceneName = engine.Scenes.ActiveSceneName;
                         LetStoriesGo(scan, textures);
                         text.Clear();
@@ -198,6 +201,8 @@ public static class Program
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
                 audio.Update(engine, scan);
+                // The warm-up's and a story's scratch is handed back outside a running game (see QuietCollection).
+                quiet.Frame(warmUp is { IsCompleted: true }, ClipWait.Making(scan), QuietCollection.IsQuiet(sceneName, firstFrame, sceneLoaded, holding));
                 // The frame is written down, then painted where it differs from the last (see FrameCanvas).
                 canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 var list = canvas.List;
@@ -221,7 +226,7 @@ public static class Program
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    if (startsInMenu) _ = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+                    if (startsInMenu) warmUp = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
                     _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }

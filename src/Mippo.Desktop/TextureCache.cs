@@ -36,16 +36,13 @@ public sealed unsafe class TextureCache : IDisposable
     Texture2D Get(Picture picture, Dictionary<Picture, Texture2D> cache, TextureWrap wrap)
     {
         if (cache.TryGetValue(picture, out var texture)) return texture;
-        // Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth. The chain is
-        // made in memory of its own, given back at once, so no scratch buffer stays behind.
-        var bytes = MipChain.Bytes(picture.Width, picture.Height);
-        var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        var (chain, levels, solid) = MakeChain(picture);
         try
         {
-            var levels = MipChain.Build(picture.Rgba, picture.Width, picture.Height, new Span<byte>(chain, bytes));
+            opaque.TryAdd(picture, solid);
             var image = new Raylib_cs.Image
             {
-                Data = chain,
+                Data = (void*)chain,
                 Width = picture.Width,
                 Height = picture.Height,
                 Mipmaps = levels,
@@ -55,22 +52,44 @@ public sealed unsafe class TextureCache : IDisposable
         }
         finally
         {
-            NativeMemory.Free(chain);
+            NativeMemory.Free((void*)chain);
         }
         // Smooth within a level, nearest between levels: half the texture reads of trilinear, which a software
         // renderer pays for at every pixel, and no difference to see at these sizes.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, wrap);
         cache.Add(picture, texture);
-        IsOpaque(picture);
         picture.ReleasePixels();
         return texture;
+    }
+
+    /// <summary>Pictures are drawn at many sizes (far sprites, full-screen cards): mipmaps keep them smooth. The chain
+    /// is made in memory of its own, given back after the upload, so no scratch buffer stays behind; a packed
+    /// picture is unpacked straight into its first level.</summary>
+    static (nint Chain, int Levels, bool Opaque) MakeChain(Picture picture)
+    {
+        var bytes = MipChain.Bytes(picture.Width, picture.Height);
+        var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        try
+        {
+            var whole = new Span<byte>(chain, bytes);
+            var first = whole[..(picture.Width * picture.Height * 4)];
+            picture.CopyPixelsTo(first);
+            var solid = NoSeeThroughPixel(first);
+            return ((nint)chain, MipChain.Build(first, picture.Width, picture.Height, whole), solid);
+        }
+        catch
+        {
+            NativeMemory.Free(chain);
+            throw;
+        }
     }
 
     /// <summary>The picture has no see-through pixel (looked at once, while its pixels are still at hand).</summary>
     public bool IsOpaque(Picture picture)
     {
-        if (!opaque.TryGetValue(picture, out var solid)) opaque.Add(picture, solid = NoSeeThroughPixel(picture.Rgba));
+        if (!opaque.TryGetValue(picture, out var solid))
+            opaque.Add(picture, solid = PixelScratch.Read(picture, 0, static (_, pixels) => NoSeeThroughPixel(pixels)));
         return solid;
     }
 

@@ -8,6 +8,15 @@ namespace Mippo.Content;
 /// </summary>
 public static class MainScene
 {
+    /// <summary>The pictures a run shows from its first frame: kept whole by the warm-up, so the run's first frame
+    /// uploads them at once instead of unpacking them first.</summary>
+    public static readonly string[] Pictures =
+    [
+        "clouds", "sun", "tree", "bush", "flower", "shadow", "rock", "log", "cliff-barrier", "temple-barrier", "monster",
+        "bath-bomb", "calm-mipp", "ground-grass", "panel", "tick-box", "hud-plate", "heart", "pause-icon", "score-50",
+        "score-150", "score-200",
+    ];
+
     public static void Build(SceneContents scene, GameSettings settings)
     {
         CommonObjects.AddGameManager(scene, settings);

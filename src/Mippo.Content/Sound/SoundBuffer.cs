@@ -31,10 +31,14 @@ public sealed class SoundBuffer
     public void AddReverb(float wet, float roomSize = 0.8f, float damping = 0.35f)
     {
         var room = new Reverb(SampleRate, roomSize, damping);
-        var dry = (float[])Samples.Clone();
         if (Loop)
-            foreach (var s in dry) room.Process(s);
-        for (var i = 0; i < dry.Length; i++) Samples[i] += wet * room.Process(dry[i]);
+            foreach (var s in Samples) room.Process(s);
+        // In place, without a dry copy (a long tune's would be megabytes): each sample is read before it is written.
+        for (var i = 0; i < Samples.Length; i++)
+        {
+            var dry = Samples[i];
+            Samples[i] = dry + wet * room.Process(dry);
+        }
     }
 
     /// <summary>Fades at both ends so a one-shot starts and stops without a click, however it was cut.</summary>

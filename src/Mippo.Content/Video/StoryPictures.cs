@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Mippo.Platform;
 using Mippo.Content.Drawing;
@@ -25,6 +26,9 @@ static class StoryPictures
     public static readonly Mood Roots = new(Ink.Hex("#3f5a4e"), Ink.Hex("#9bb8a0"), Ink.Hex("#5b4a36"), Ink.Hex("#33291e"));
     public static readonly Mood Night = new(Ink.Hex("#1c1f4a"), Ink.Hex("#5b4f9a"), Ink.Hex("#3a5a4a"), Ink.Hex("#1f3328"));
 
+    // The game's pictures a card read that had been let go or packed, each with whether it was packed.
+    static readonly ConcurrentDictionary<Picture, bool> DrawnAgain = new(ReferenceEqualityComparer.Instance);
+
     /// <summary>One thing placed on a card: a picture of the game, its foot at (x, y), so tall, optionally mirrored.</summary>
     public readonly record struct Place(string Picture, float X, float Y, float Tall, bool Mirror = false);
 
@@ -38,7 +42,24 @@ static class StoryPictures
         foreach (var place in places) Stamp(c, Art.Get(place.Picture), place.X, place.Y, place.Tall, place.Mirror);
         c.Fade(0, Height, Width, Height + CaptionRoom, 0f);
         c.Stroke(frame, Ink.Hex("#ffffff", 0.85f), 6);
-        return c.ToPicture(name).CanRedraw(() => Card(name, mood, places).Rgba);
+        return c.ToPicture(name).CanRedraw(() =>
+        {
+            var again = Card(name, mood, places).Rgba;
+            LetDrawnAgainGo();
+            return again;
+        });
+    }
+
+    /// <summary>Puts back the pictures of the game that cards were cut from: those a host had uploaded and let go
+    /// are let go again (the host's texture stays the one copy), those kept packed are packed again.</summary>
+    public static void LetDrawnAgainGo()
+    {
+        foreach (var picture in DrawnAgain.Keys)
+        {
+            if (!DrawnAgain.TryRemove(picture, out var wasPacked)) continue;
+            if (wasPacked) picture.Pack();
+            else picture.ReleasePixels();
+        }
     }
 
     /// <summary>Draws frame 0 of a picture scaled to <paramref name="tall"/> pixels, its bottom centre at (x, y).</summary>
@@ -48,6 +69,8 @@ static class StoryPictures
         var wide = picture.FrameWidth * scale;
         var left = x - wide / 2f;
         var top = y - tall;
+        if (!picture.HasPixels) DrawnAgain.TryAdd(picture, false);
+        else if (picture.IsPacked) DrawnAgain.TryAdd(picture, true);
         var pixels = picture.Rgba;
         for (var py = Math.Max(0, (int)top); py < Math.Min(c.Height, (int)(top + tall) + 1); py++)
         for (var px = Math.Max(0, (int)left); px < Math.Min(c.Width, (int)(left + wide) + 1); px++)

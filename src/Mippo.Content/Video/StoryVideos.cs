@@ -16,6 +16,7 @@ public static class StoryVideos
     const float VoiceGain = 0.9f;
     const float MusicGain = 0.4f;
     const string Narrator = "Narrator";
+    const int CardsAtOnce = 2;
 
     // Two stories share each of these tunes.
     static readonly Lazy<AudioClip> Fanfare = new(FanfareMusic);
@@ -80,11 +81,19 @@ public static class StoryVideos
 
     static VideoClip Make(string name, Func<AudioClip> makeMusic, params Shot[] shots)
     {
-        // The tune and the pictures are made side by side: a story is made as its scene begins.
+        // The tune and the pictures are made side by side: a story is made as its scene begins. The tune takes
+        // longest; two cards at a time are done well before it (and leave it more of the processor than all at
+        // once), with two canvases' scratch at a time instead of one for every card.
         var music = Task.Run(makeMusic);
         var pictures = new Picture[shots.Length];
         using (CanvasBuffers.Reuse())
-            Parallel.For(0, shots.Length, i => pictures[i] = shots[i].Picture());
+            Parallel.For(0, shots.Length, new ParallelOptions { MaxDegreeOfParallelism = CardsAtOnce }, i =>
+            {
+                pictures[i] = shots[i].Picture();
+                // Every card but the first waits its turn packed.
+                if (i > 0) pictures[i].Pack();
+            });
+        LetDrawnAgainGo();
         var cards = new List<VideoCard>();
         var start = 0f;
         for (var i = 0; i < shots.Length; i++)

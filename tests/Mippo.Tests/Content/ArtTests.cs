@@ -218,6 +218,62 @@ public class ArtTests
     }
 
     [Fact]
+    public void A_story_drawn_from_pictures_a_host_let_go_leaves_them_let_go()
+    {
+        var story = StoryVideos.Ending;
+        story.Release(); // made again below if an earlier test made it
+        var held = Art.Get("lantern"); // not uploaded yet: a host still needs its pixels
+        _ = held.Rgba;
+        var packed = Art.Get("root-arch"); // made ahead and packed
+        _ = packed.Rgba;
+        packed.Pack();
+        var letGo = new[] { "mippo", "calm-mipp", "root-tree" }.Select(Art.Get).ToArray();
+        foreach (var picture in letGo)
+        {
+            _ = picture.Rgba;
+            picture.ReleasePixels();
+        }
+
+        var card = story.Cards[1].Picture!;
+        Assert.All(letGo, p => Assert.False(p.HasPixels, $"{p.Name}: kept again after the story was made"));
+        Assert.True(held.HasPixels);
+        Assert.False(held.IsPacked);
+        Assert.True(packed.IsPacked, "root-arch: unpacked for the story and left so");
+
+        // A card drawn again lets them go as well.
+        var before = card.Rgba.ToArray();
+        Assert.True(card.ReleasePixels());
+        Assert.True(card.Rgba.AsSpan().SequenceEqual(before));
+        Assert.All(letGo, p => Assert.False(p.HasPixels, $"{p.Name}: kept again after a card was drawn again"));
+    }
+
+    [Theory]
+    [InlineData("mippo-looks")] // the run's strip of looks, wide
+    [InlineData("ground-grass")] // every pixel opaque
+    [InlineData("puff")] // mostly see-through, soft edges
+    public void A_packed_picture_reads_back_the_same_pixels_and_is_let_go_whole(string name)
+    {
+        var picture = name == "mippo-looks" ? PlayerBuilderLooks.Strip : Art.Get(name);
+        var before = picture.Rgba.ToArray();
+        picture.Pack();
+        Assert.True(picture.IsPacked);
+        Assert.True(picture.HasPixels);
+        // As a host uploads it: unpacked into its own buffer, the picture staying packed.
+        var copy = new byte[before.Length];
+        picture.CopyPixelsTo(copy);
+        Assert.True(copy.AsSpan().SequenceEqual(before), $"{name}: copied out packed, it differs");
+        Assert.True(picture.IsPacked);
+        Assert.True(picture.Rgba.AsSpan().SequenceEqual(before), $"{name}: unpacked, it differs");
+        Assert.False(picture.IsPacked);
+
+        picture.Pack();
+        Assert.True(picture.ReleasePixels());
+        Assert.False(picture.HasPixels);
+        Assert.False(picture.IsPacked);
+        Assert.True(picture.Rgba.AsSpan().SequenceEqual(before), $"{name}: drawn again after packing, it differs");
+    }
+
+    [Fact]
     public void Only_a_picture_that_can_draw_itself_again_lets_its_pixels_go()
     {
         var pixels = new byte[2 * 1 * 4];

@@ -31,4 +31,21 @@ public class WarmUpTests
         var missing = held.Where(p => !warmed.Contains(p)).Select(p => p.Name).Order().ToList();
         Assert.True(missing.Count == 0, $"The menu holds pictures not made while the window opens: {string.Join(", ", missing)}.");
     }
+
+    [Fact]
+    public void Every_picture_a_run_shows_from_its_first_frame_is_kept_whole()
+    {
+        var harness = GameHarness.Boot(GameContent.RunScene);
+        harness.Step();
+        var renderers = new List<Renderer>();
+        foreach (var root in harness.Engine.Roots) root.GetComponentsInChildren(renderers);
+        var shown = renderers.Where(r => r.IsActiveAndEnabled)
+            .Select(r => r switch { SpriteRenderer sprite => sprite.Picture, ShapeRenderer shape => shape.Picture, _ => null })
+            .OfType<Picture>().ToHashSet();
+
+        Assert.NotEmpty(shown);
+        var whole = MainScene.Pictures.Select(Art.Get).Append(PlayerBuilderLooks.Strip).ToHashSet();
+        var packed = shown.Where(p => !whole.Contains(p)).Select(p => p.Name).Order().ToList();
+        Assert.True(packed.Count == 0, $"A run's first frame shows pictures the warm-up packs: {string.Join(", ", packed)}.");
+    }
 }
