@@ -7,31 +7,76 @@ namespace Mippo.Game;
 /// Keeps a flat sprite upright and turned to the camera. A sprite wholly behind the camera is left as it
 /// is: nothing of it can be seen, and it is turned again on the frame it comes back into view, before it
 /// is drawn. A waiting chunk holds about a third of the track's sprites.
+/// The sprites of a scene turn together, in one straight pass after every other per-frame step (see
+/// <see cref="BillboardGroup"/>), so each faces the camera from where the frame has left it and its parents.
 /// </summary>
+[RunOrder(TurnOrder)]
 public sealed class Billboard : Component
 {
+    /// <summary>After every other component's per-frame step.</summary>
+    public const int TurnOrder = 1000;
+
     // Room for a move of the sprite later in the frame than this step.
     const float MoveRoom = 1f;
 
     // How far any picture on this object or below it reaches from the object's origin, in its own units.
     float reach;
+    Transform own = null!;
+    BillboardGroup? group;
+    bool started;
 
-    protected override void Start() => reach = ReachOf(Transform, 0f, 1f);
-
-    protected override void Update()
+    protected override void Start()
     {
-        var camera = Engine.MainCamera;
-        if (camera == null) return;
-        var eye = camera.Transform;
-        var eyeAt = eye.Position;
-        var transform = Transform;
+        own = Transform;
+        reach = ReachOf(own, 0f, 1f);
+        group = BillboardGroup.Of(Engine);
+        started = true;
+        group.Join(this);
+    }
+
+    protected override void OnEnable()
+    {
+        if (started) group!.Join(this);
+    }
+
+    protected override void OnDisable() => group?.Leave(this);
+
+    // The first sprite the frame reaches turns the whole group; the rest find it done.
+    protected override void Update() => group!.TurnAll();
+
+    /// <summary>Turns this sprite to a camera at <paramref name="eyeAt"/> looking along <paramref name="eyeForward"/>.</summary>
+    internal void Turn(Vector3 eyeAt, Vector3 eyeForward, float nearClip)
+    {
+        if (!TryAim(eyeAt, eyeForward, nearClip, out var toCamera)) return;
+        if (TryFacing(toCamera, out var facing)) Face(facing);
+    }
+
+    /// <summary>Where the camera is seen from this sprite, unless the sprite is wholly behind the camera.</summary>
+    internal bool TryAim(Vector3 eyeAt, Vector3 eyeForward, float nearClip, out Vector3 toCamera)
+    {
+        var transform = own;
         var parent = transform.Parent;
         // Where the sprite stands, from its parent: its own placement is left for whoever draws it.
         var at = parent == null ? transform.LocalPosition : parent.TransformPoint(transform.LocalPosition);
-        var depth = Vector3.Dot(at - eyeAt, eye.Forward);
-        if (depth < camera.NearClip && depth + reach * Largest(transform.LossyScale) + MoveRoom < camera.NearClip) return;
-        if (!TryFacing(eyeAt - at, out var facing)) return;
+        toCamera = eyeAt - at;
+        var depth = Vector3.Dot(at - eyeAt, eyeForward);
+        return !(depth < nearClip && depth + reach * Largest(transform.LossyScale) + MoveRoom < nearClip);
+    }
+
+    /// <summary>Turns the sprite to a world <paramref name="facing"/>, whatever its parent's turn.</summary>
+    internal void Face(Quaternion facing)
+    {
+        var transform = own;
+        var parent = transform.Parent;
         transform.LocalRotation = parent == null ? facing : Quaternion.Concatenate(facing, Quaternion.Conjugate(parent.Rotation));
+    }
+
+    /// <summary>True if a billboard stands above this one: its turn moves this one.</summary>
+    internal bool UnderAnother()
+    {
+        for (var above = own.Parent; above != null; above = above.Parent)
+            if (above.GameObject.GetComponent<Billboard>() != null) return true;
+        return false;
     }
 
     /// <summary>

@@ -101,6 +101,68 @@ public class BillboardTests
         AssertFacesCamera(art);
     }
 
+    /// <summary>Carries its object along +z every frame, as the treadmill carries a chunk.</summary>
+    sealed class Carrier : Component
+    {
+        public Transform? carried;
+
+        protected internal override void Update() => carried!.LocalPosition += new Vector3(0, 0, 1.5f);
+    }
+
+    [Fact]
+    public void A_sprite_faces_the_camera_from_where_the_frame_left_it_even_if_moved_by_a_later_component()
+    {
+        // The piece is built before what moves it (as the opening piece is before the treadmill).
+        GameObject art = null!;
+        var harness = GameHarness.WithScene(scene =>
+        {
+            var camera = scene.Create("Main Camera");
+            camera.Transform.LocalPosition = Eye;
+            camera.Add(new Camera());
+            var chunk = scene.Create("chunk");
+            chunk.Transform.LocalPosition = new Vector3(0, 0, 4f);
+            var item = scene.Create("bush", chunk);
+            item.Transform.LocalPosition = new Vector3(-2.5f, 0, 0);
+            art = scene.Create("Art", item);
+            art.Add(new SpriteRenderer());
+            art.Add(new Billboard());
+            scene.Create("treadmill").Add(new Carrier { carried = chunk.Transform });
+        });
+        for (var frame = 0; frame < 3; frame++)
+        {
+            harness.Step();
+            AssertFacesCamera(art);
+        }
+    }
+
+    [Fact]
+    public void A_sprite_below_another_sprite_faces_the_camera_from_where_the_upper_turn_put_it()
+    {
+        GameObject flag = null!;
+        var harness = GameHarness.WithScene(scene =>
+        {
+            var camera = scene.Create("Main Camera");
+            camera.Transform.LocalPosition = Eye;
+            camera.Add(new Camera());
+            var sign = scene.Create("sign");
+            sign.Transform.LocalPosition = new Vector3(2f, 0, 6f);
+            sign.Add(new SpriteRenderer());
+            sign.Add(new Billboard());
+            flag = scene.Create("flag", sign);
+            flag.Transform.LocalPosition = new Vector3(1.5f, 2f, 0);
+            flag.Add(new SpriteRenderer());
+            flag.Add(new Billboard());
+            // A plain sprite beside them still turns with the rest.
+            var stone = scene.Create("stone");
+            stone.Transform.LocalPosition = new Vector3(-2f, 0, 9f);
+            stone.Add(new SpriteRenderer());
+            stone.Add(new Billboard());
+        });
+        harness.Step();
+        AssertFacesCamera(flag);
+        AssertFacesCamera(harness.Engine.Find("stone")!);
+    }
+
     static void AssertFacesCamera(GameObject art)
     {
         var transform = art.Transform;

@@ -1,0 +1,92 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Mippo.Platform;
+
+namespace Mippo.Game;
+
+/// <summary>
+/// The live, started billboards of one engine, turned together once a frame. The camera is read once; then
+/// where each sprite sees it from is gathered, the facings are worked out in one straight loop (the square
+/// roots of one sprite need not wait for the last's), and the turns are set. Gathering all before setting any
+/// is the same as turning one by one while no billboard stands below another; when one does, they are turned
+/// one by one, in the order they came in.
+/// </summary>
+public sealed class BillboardGroup
+{
+    // Room for the busiest track's sprites from the start, so a run does not grow the lists.
+    const int Room = 256;
+
+    static readonly ConditionalWeakTable<Engine, BillboardGroup> Groups = new();
+
+    readonly Engine engine;
+    readonly List<Billboard> members = new(Room);
+    int nested;
+    int turnedFrame = -1;
+    // Per frame: the sprites in view, where each sees the camera from, and its facing.
+    Billboard[] aimed = new Billboard[Room];
+    Vector3[] toCamera = new Vector3[Room];
+    Quaternion[] facings = new Quaternion[Room];
+    bool[] faced = new bool[Room];
+
+    BillboardGroup(Engine engine) => this.engine = engine;
+
+    public static BillboardGroup Of(Engine engine) => Groups.GetValue(engine, static e => new BillboardGroup(e));
+
+    public int Count => members.Count;
+
+    internal void Join(Billboard billboard)
+    {
+        members.Add(billboard);
+        if (billboard.UnderAnother()) nested++;
+        if (aimed.Length < members.Count)
+        {
+            var size = aimed.Length * 2;
+            Array.Resize(ref aimed, size);
+            Array.Resize(ref toCamera, size);
+            Array.Resize(ref facings, size);
+            Array.Resize(ref faced, size);
+        }
+    }
+
+    // In place, not swapped with the last: a sprite below another turns after it, as it came in.
+    internal void Leave(Billboard billboard)
+    {
+        if (members.Remove(billboard) && billboard.UnderAnother()) nested--;
+    }
+
+    /// <summary>Turns every member to the main camera, once a frame.</summary>
+    internal void TurnAll()
+    {
+        var frame = engine.Time.FrameCount;
+        if (frame == turnedFrame) return;
+        turnedFrame = frame;
+        var camera = engine.MainCamera;
+        if (camera == null) return;
+        var eye = camera.Transform;
+        var eyeAt = eye.Position;
+        var eyeForward = eye.Forward;
+        var nearClip = camera.NearClip;
+        var all = CollectionsMarshal.AsSpan(members);
+        if (nested > 0)
+        {
+            foreach (var billboard in all) billboard.Turn(eyeAt, eyeForward, nearClip);
+            return;
+        }
+
+        var count = 0;
+        foreach (var billboard in all)
+        {
+            if (!billboard.TryAim(eyeAt, eyeForward, nearClip, out toCamera[count])) continue;
+            aimed[count++] = billboard;
+        }
+        var look = toCamera.AsSpan(0, count);
+        var facing = facings.AsSpan(0, count);
+        var done = faced.AsSpan(0, count);
+        for (var i = 0; i < look.Length; i++) done[i] = Billboard.TryFacing(look[i], out facing[i]);
+        for (var i = 0; i < count; i++)
+            if (done[i]) aimed[i].Face(facing[i]);
+        // A sprite left behind here would keep its scene alive after the scene is gone.
+        Array.Clear(aimed, 0, count);
+    }
+}
