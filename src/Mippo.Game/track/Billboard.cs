@@ -105,6 +105,60 @@ public sealed class Billboard : Component
         return true;
     }
 
+    /// <summary>
+    /// <see cref="TryFacing"/> for many directions at once, side by side in vector lanes, to the same bits:
+    /// the same operations in the same order, each rounded as the single one is. <paramref name="x"/>,
+    /// <paramref name="y"/>, <paramref name="z"/> are the directions to the camera; a facing is written to
+    /// <paramref name="facingX"/> .. <paramref name="facingW"/>, and <paramref name="none"/> is non-zero
+    /// where <see cref="TryFacing"/> gives none.
+    /// </summary>
+    public static void Facings(ReadOnlySpan<float> x, ReadOnlySpan<float> y, ReadOnlySpan<float> z,
+        Span<float> facingX, Span<float> facingY, Span<float> facingZ, Span<float> facingW, Span<int> none)
+    {
+        var count = x.Length;
+        var i = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var tiny = new Vector<float>(1e-6f);
+            var tinySquared = new Vector<float>(1e-12f);
+            var one = Vector<float>.One;
+            var zero = Vector<float>.Zero;
+            // A minus flips the sign bit, as the single one's does: 0 - v would give +0 for +0, not -0.
+            var sign = new Vector<float>(-0f);
+            for (; i + Vector<float>.Count <= count; i += Vector<float>.Count)
+            {
+                var tx = new Vector<float>(x[i..]);
+                var ty = new Vector<float>(y[i..]);
+                var tz = new Vector<float>(z[i..]);
+                var across = tx * tx + tz * tz;
+                var lengthSquared = across + ty * ty;
+                var flat = Vector.SquareRoot(across);
+                var length = Vector.SquareRoot(lengthSquared);
+                var upright = Vector.LessThan(flat, tiny);
+                var back = Vector.AndNot(Vector.LessThan(flat + tz, tiny * flat), upright);
+                var turnW = Vector.ConditionalSelect(upright, one, Vector.ConditionalSelect(back, zero, flat + tz));
+                var turnY = Vector.ConditionalSelect(upright, zero, Vector.ConditionalSelect(back, one, tx));
+                var tiltW = length + flat;
+                var tiltX = Vector.Xor(ty, sign);
+                var norm = (turnW * turnW + turnY * turnY) * (tiltW * tiltW + tiltX * tiltX);
+                var inverse = one / Vector.SquareRoot(norm);
+                (turnW * tiltX * inverse).CopyTo(facingX[i..]);
+                (turnY * tiltW * inverse).CopyTo(facingY[i..]);
+                (Vector.Xor(turnY, sign) * tiltX * inverse).CopyTo(facingZ[i..]);
+                (turnW * tiltW * inverse).CopyTo(facingW[i..]);
+                Vector.LessThan(lengthSquared, tinySquared).CopyTo(none[i..]);
+            }
+        }
+        for (; i < count; i++)
+        {
+            none[i] = TryFacing(new Vector3(x[i], y[i], z[i]), out var facing) ? 0 : -1;
+            facingX[i] = facing.X;
+            facingY[i] = facing.Y;
+            facingZ[i] = facing.Z;
+            facingW[i] = facing.W;
+        }
+    }
+
     /// <summary>How far the pictures on <paramref name="node"/> and below it reach from the billboard's origin, in
     /// the billboard's own units: <paramref name="from"/> bounds how far the node's origin is, and
     /// <paramref name="scale"/> how much larger than the billboard's units the node's are. Bounded by lengths,

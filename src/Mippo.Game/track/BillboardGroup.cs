@@ -7,8 +7,8 @@ namespace Mippo.Game;
 
 /// <summary>
 /// The live, started billboards of one engine, turned together once a frame. The camera is read once; then
-/// where each sprite sees it from is gathered, the facings are worked out in one straight loop (the square
-/// roots of one sprite need not wait for the last's), and the turns are set. Gathering all before setting any
+/// where each sprite sees it from is gathered, the facings are worked out side by side in vector lanes (the
+/// square roots of one sprite need not wait for the last's), and the turns are set. Gathering all before setting any
 /// is the same as turning one by one while no billboard stands below another; when one does, they are turned
 /// one by one, in the order they came in.
 /// </summary>
@@ -25,9 +25,9 @@ public sealed class BillboardGroup
     int turnedFrame = -1;
     // Per frame: the sprites in view, where each sees the camera from, and its facing.
     Billboard[] aimed = new Billboard[Room];
-    Vector3[] toCamera = new Vector3[Room];
-    Quaternion[] facings = new Quaternion[Room];
-    bool[] faced = new bool[Room];
+    float[] lookX = new float[Room], lookY = new float[Room], lookZ = new float[Room];
+    float[] faceX = new float[Room], faceY = new float[Room], faceZ = new float[Room], faceW = new float[Room];
+    int[] unfaced = new int[Room];
 
     BillboardGroup(Engine engine) => this.engine = engine;
 
@@ -43,9 +43,14 @@ public sealed class BillboardGroup
         {
             var size = aimed.Length * 2;
             Array.Resize(ref aimed, size);
-            Array.Resize(ref toCamera, size);
-            Array.Resize(ref facings, size);
-            Array.Resize(ref faced, size);
+            Array.Resize(ref lookX, size);
+            Array.Resize(ref lookY, size);
+            Array.Resize(ref lookZ, size);
+            Array.Resize(ref faceX, size);
+            Array.Resize(ref faceY, size);
+            Array.Resize(ref faceZ, size);
+            Array.Resize(ref faceW, size);
+            Array.Resize(ref unfaced, size);
         }
     }
 
@@ -77,15 +82,16 @@ public sealed class BillboardGroup
         var count = 0;
         foreach (var billboard in all)
         {
-            if (!billboard.TryAim(eyeAt, eyeForward, nearClip, out toCamera[count])) continue;
+            if (!billboard.TryAim(eyeAt, eyeForward, nearClip, out var look)) continue;
+            lookX[count] = look.X;
+            lookY[count] = look.Y;
+            lookZ[count] = look.Z;
             aimed[count++] = billboard;
         }
-        var look = toCamera.AsSpan(0, count);
-        var facing = facings.AsSpan(0, count);
-        var done = faced.AsSpan(0, count);
-        for (var i = 0; i < look.Length; i++) done[i] = Billboard.TryFacing(look[i], out facing[i]);
+        Billboard.Facings(lookX.AsSpan(0, count), lookY.AsSpan(0, count), lookZ.AsSpan(0, count),
+            faceX, faceY, faceZ, faceW, unfaced);
         for (var i = 0; i < count; i++)
-            if (done[i]) aimed[i].Face(facing[i]);
+            if (unfaced[i] == 0) aimed[i].Face(new Quaternion(faceX[i], faceY[i], faceZ[i], faceW[i]));
         // A sprite left behind here would keep its scene alive after the scene is gone.
         Array.Clear(aimed, 0, count);
     }

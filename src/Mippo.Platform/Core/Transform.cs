@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mippo.Platform;
 
@@ -172,16 +173,28 @@ public sealed class Transform
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
+    // The check is made in place at every caller; only a clean transform pays the call that marks its subtree.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void MarkDirty()
     {
-        if (dirty) return;
+        if (!dirty) MarkSubtreeDirty();
+    }
+
+    void MarkSubtreeDirty()
+    {
         dirty = true;
         foreach (var child in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(children)) child.MarkDirty();
     }
 
+    // As for MarkDirty: a read of a clean transform costs one test, not a call.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     void Refresh()
     {
-        if (!dirty) return;
+        if (dirty) Recompute();
+    }
+
+    void Recompute()
+    {
         inverseMade = false;
         worldVersion++;
         if (localRotation.IsIdentity && localScale == Vector3.One)

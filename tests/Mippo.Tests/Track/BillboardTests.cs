@@ -38,6 +38,37 @@ public class BillboardTests
     }
 
     [Fact]
+    public void Many_facings_at_once_are_the_single_facings_to_the_bit()
+    {
+        var directions = new List<Vector3>
+        {
+            Vector3.Zero, new(0, 5, 0), new(0, -5, 0), new(0, 0, -3), new(1e-7f, 2, -3), new(-0f, -0f, 4),
+            new(0, 4, -26.8f), new(3.3f, 4, -26.8f), new(-3.3f, 4, -26.8f), new(1e-4f, 0, 1e-4f), new(2, 0, 0),
+        };
+        var random = new Random(5);
+        // Not a whole number of vector lanes: the last few go one by one.
+        while (directions.Count < 203)
+            directions.Add(new Vector3(random.NextSingle() * 20 - 10, random.NextSingle() * 8 - 4, random.NextSingle() * 80 - 20));
+        var count = directions.Count;
+        float[] x = new float[count], y = new float[count], z = new float[count];
+        float[] fx = new float[count], fy = new float[count], fz = new float[count], fw = new float[count];
+        var none = new int[count];
+        for (var i = 0; i < count; i++) (x[i], y[i], z[i]) = (directions[i].X, directions[i].Y, directions[i].Z);
+
+        Billboard.Facings(x, y, z, fx, fy, fz, fw, none);
+
+        for (var i = 0; i < count; i++)
+        {
+            var faced = Billboard.TryFacing(directions[i], out var single);
+            Assert.True(faced == (none[i] == 0), $"{directions[i]}: faced {faced}, together {none[i] == 0}");
+            if (!faced) continue;
+            var together = new Quaternion(fx[i], fy[i], fz[i], fw[i]);
+            foreach (var (one, many) in new[] { (single.X, together.X), (single.Y, together.Y), (single.Z, together.Z), (single.W, together.W) })
+                Assert.True(BitConverter.SingleToInt32Bits(one) == BitConverter.SingleToInt32Bits(many), $"{directions[i]}: {single} alone, {together} together");
+        }
+    }
+
+    [Fact]
     public void A_sprite_at_the_camera_itself_is_left_as_it_is() => Assert.False(Billboard.TryFacing(Vector3.Zero, out _));
 
     [Fact]
