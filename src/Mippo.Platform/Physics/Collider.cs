@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Mippo.Platform;
 
@@ -50,9 +51,8 @@ public abstract class Collider : Component
 
     internal readonly bool isSphere;
 
-    // The box around the whole path of this step, for a cheap first test of a pair.
-    internal Double3 sweptMin;
-    internal Double3 sweptMax;
+    // The collider's own transform, held while it is in the world: each step reads it for every collider.
+    Transform own = null!;
 
     /// <summary>Fills <see cref="center"/>, <see cref="half"/> (and <see cref="radius"/> for spheres) from the object's world matrix.</summary>
     internal abstract void ComputeBounds(in Matrix4x4 world);
@@ -62,32 +62,24 @@ public abstract class Collider : Component
 
     internal void RefreshBounds()
     {
-        var transform = Transform;
-        ComputeBounds(transform.World);
-        boundsVersion = transform.WorldVersion;
+        ComputeBounds(own.World);
+        boundsVersion = own.WorldVersion;
     }
 
     /// <summary>Makes the bounds again unless neither the object's placement nor the shape has changed since they were made.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void RefreshBoundsIfMoved()
     {
-        if (!Transform.StillAt(boundsVersion)) RefreshBounds();
+        if (!own.StillAt(boundsVersion)) RefreshBounds();
     }
 
     private protected void ShapeChanged() => boundsVersion = -1;
 
-    internal void RefreshSweptBox()
+    protected internal override void OnEnable()
     {
-        sweptMin = new Double3(
-            Math.Min(sweepStart.X, center.X) - half.X,
-            Math.Min(sweepStart.Y, center.Y) - half.Y,
-            Math.Min(sweepStart.Z, center.Z) - half.Z);
-        sweptMax = new Double3(
-            Math.Max(sweepStart.X, center.X) + half.X,
-            Math.Max(sweepStart.Y, center.Y) + half.Y,
-            Math.Max(sweepStart.Z, center.Z) + half.Z);
+        own = Transform;
+        Engine.Physics.Add(this);
     }
-
-    protected internal override void OnEnable() => Engine.Physics.Add(this);
 
     protected internal override void OnDisable() => Engine.Physics.Remove(this);
 }

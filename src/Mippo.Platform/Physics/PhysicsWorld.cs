@@ -184,10 +184,15 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>The box around the collider's whole path of this step, for a cheap first test of a pair.</summary>
     void Sweep(Collider collider)
     {
-        collider.RefreshSweptBox();
-        swept[collider.worldIndex] = new SweptBox(collider.sweptMin, collider.sweptMax);
+        var from = collider.sweepStart;
+        var to = collider.center;
+        var half = collider.half;
+        swept[collider.worldIndex] = new SweptBox(
+            new Double3(Math.Min(from.X, to.X) - half.X, Math.Min(from.Y, to.Y) - half.Y, Math.Min(from.Z, to.Z) - half.Z),
+            new Double3(Math.Max(from.X, to.X) + half.X, Math.Max(from.Y, to.Y) + half.Y, Math.Max(from.Z, to.Z) + half.Z));
     }
 
     void Integrate(Rigidbody body, float step)
@@ -309,8 +314,8 @@ public sealed class PhysicsWorld
         {
             var a = bodyColliders[i];
             if (a.doomed) continue;
-            var min = a.sweptMin;
-            var max = a.sweptMax;
+            var min = swept[a.worldIndex].Min;
+            var max = swept[a.worldIndex].Max;
             var count = colliders.Count;
             var boxes = swept.AsSpan(0, count);
             for (var j = 0; j < boxes.Length; j++)
