@@ -18,11 +18,14 @@ public sealed unsafe class TextureCache : IDisposable
         public float Densest;
     }
 
+    readonly record struct Measured(int Width, int Height, int Frames, int Skipped, float Densest);
+
     readonly Dictionary<Picture, Entry> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
     readonly List<Texture2D> retired = [];
-    readonly Dictionary<string, (Picture Picture, Entry Entry)> letGo = [];
+    /// <summary>What was measured of textures given back, by picture name (not the pictures: they may hold pixels).</summary>
+    readonly Dictionary<string, Measured> letGo = [];
     readonly ILog? log;
     Texture2D white;
     int areaHeight = TextureSize.ReferenceHeight;
@@ -169,7 +172,7 @@ public sealed unsafe class TextureCache : IDisposable
         if (textures.Remove(picture, out var entry))
         {
             Unload(picture, entry.Texture, entry.Skipped);
-            if (!letGo.TryGetValue(picture.Name, out var before) || entry.Densest < before.Entry.Densest) letGo[picture.Name] = (picture, entry);
+            Keep(letGo, picture, entry);
         }
         if (tiles.Remove(picture, out var tile)) Unload(picture, tile, 0);
         opaque.Remove(picture);
@@ -186,19 +189,23 @@ public sealed unsafe class TextureCache : IDisposable
     public string SizesReport()
     {
         var report = new System.Text.StringBuilder("Textures drawn (name, size, frames, largest draw as a frame in a 540x960 play area, texels a pixel there, levels left out):");
-        var all = new Dictionary<string, (Picture Picture, Entry Entry)>(letGo);
-        foreach (var (picture, entry) in textures)
-            if (!all.TryGetValue(picture.Name, out var before) || entry.Densest < before.Entry.Densest) all[picture.Name] = (picture, entry);
-        foreach (var (_, (picture, entry)) in all.OrderBy(e => e.Key, StringComparer.Ordinal))
+        var all = new Dictionary<string, Measured>(letGo);
+        foreach (var (picture, entry) in textures) Keep(all, picture, entry);
+        var scale = areaHeight / (float)TextureSize.ReferenceHeight;
+        foreach (var (name, m) in all.OrderBy(e => e.Key, StringComparer.Ordinal))
         {
-            var scale = areaHeight / (float)TextureSize.ReferenceHeight;
-            var densest = entry.Densest;
-            report.Append(CultureInfo.InvariantCulture, $"\n  {picture.Name} {picture.Width}x{picture.Height} {picture.Frames} ");
-            if (float.IsPositiveInfinity(densest) || float.IsNaN(densest)) report.Append("not measured");
-            else report.Append(CultureInfo.InvariantCulture, $"{picture.FrameWidth / densest / scale:0}x{picture.Height / densest / scale:0} {densest * scale:0.00}");
-            report.Append(CultureInfo.InvariantCulture, $" {entry.Skipped}");
+            report.Append(CultureInfo.InvariantCulture, $"\n  {name} {m.Width}x{m.Height} {m.Frames} ");
+            if (float.IsPositiveInfinity(m.Densest) || float.IsNaN(m.Densest)) report.Append("not measured");
+            else report.Append(CultureInfo.InvariantCulture, $"{m.Width / m.Frames / m.Densest / scale:0}x{m.Height / m.Densest / scale:0} {m.Densest * scale:0.00}");
+            report.Append(CultureInfo.InvariantCulture, $" {m.Skipped}");
         }
         return report.ToString();
+    }
+
+    static void Keep(Dictionary<string, Measured> into, Picture picture, in Entry entry)
+    {
+        if (!into.TryGetValue(picture.Name, out var before) || entry.Densest < before.Densest)
+            into[picture.Name] = new Measured(picture.Width, picture.Height, picture.Frames, entry.Skipped, entry.Densest);
     }
 
     /// <summary>Gives back the textures of a video's cards.</summary>
