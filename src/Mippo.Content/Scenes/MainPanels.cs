@@ -72,6 +72,7 @@ public static class MainPanels
         pause.pauseButtons = normal;
 
         var levelUp = UiKit.Group(scene, "LvlUpButtons", card, active: false);
+        UiKit.HoldPressesOnShow(levelUp);
         var banner = BuildLevelUpBanner(scene, levelUp);
         UiKit.TextButton(scene, "LevelEndButton", levelUp, Centre, new Vector2(0, -250), "Continue", pause.EndScene).IsDefault = true;
         UiKit.TextButton(scene, "LvlUpMenuButton", levelUp, Centre, new Vector2(0, -450), "Main menu", pause.MainMenu, width: 460, height: 150, fontSize: 62);
@@ -123,6 +124,7 @@ public static class MainPanels
     {
         var (panel, card) = UiKit.ModalCard(scene, "AdOption", canvas, new Vector2(920, 1100), cardY: 0.48f, dim: 0.45f);
         panel.SetActive(false);
+        UiKit.HoldPressesOnShow(panel);
         UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), "Ouch!", 120, new Color(1f, 0.62f, 0.55f));
         var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 110), DeathPanelScores.ScorePrefix + "0", 80);
         var best = UiKit.Label(scene, "BestScore", card, Top, new Vector2(0, -335), new Vector2(860, 90), DeathPanelScores.HighscorePrefix + "0", 60, new Color(1f, 0.9f, 0.55f));

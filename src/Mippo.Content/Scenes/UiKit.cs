@@ -18,6 +18,13 @@ public static class UiKit
         return group;
     }
 
+    /// <summary>The buttons under <paramref name="card"/> wait a moment each time it shows (see <see cref="PressDelay"/>).</summary>
+    public static void HoldPressesOnShow(GameObject card)
+    {
+        if (card.GetComponent<CanvasGroup>() == null) card.Add(new CanvasGroup());
+        card.Add(new PressDelay());
+    }
+
     public static Text Label(SceneContents scene, string name, GameObject parent, Vector2 anchor, Vector2 position, Vector2 size,
         string value, float fontSize, Color? color = null, bool outline = true, TextAlignment alignment = TextAlignment.Center)
     {

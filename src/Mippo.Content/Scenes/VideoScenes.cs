@@ -60,6 +60,8 @@ public static class VideoScenes
         var canvas = MenuUi.Canvas(scene);
         var skip = MenuUi.Button(scene, canvas, SkipButtonName, new Vector2(0.85f, 0.955f), Vector2.Zero, new Vector2(260, 100), "Skip", 50, () => { }, calm: true);
         skip.IsDefault = true;
+        // The press that started the story (Play, Continue) must not also skip it.
+        UiKit.HoldPressesOnShow(skip.GameObject);
 
         var video = scene.Create(VideoName);
         video.Add(new VideoPlayer { Clip = clip });

@@ -97,7 +97,7 @@ public class EscapePauseTests
         var gestures = new KeyGestures();
         var keys = new KeyboardControls(gestures);
         harness.StepUntil(() => harness.TryFind("SkipButton") is { ActiveInHierarchy: true }, 600, "the skip button to show");
-        harness.Step();
+        harness.WaitWhileHeld("SkipButton");
 
         keys.Press(harness.Engine, KeyboardKey.Escape);
         StepWithKeys(harness.Engine, gestures, 60);

@@ -49,6 +49,19 @@ public class NavigationTests
     }
 
     [Fact]
+    public void The_press_that_started_a_story_does_not_skip_it()
+    {
+        var harness = From("OpeningAnimation", p => p.SetInt("firstPlay", 1));
+        harness.StepUntil(() => harness.Find(VideoScenes.SkipButtonName).ActiveInHierarchy, 60, "Skip to show");
+        var skip = harness.ScreenCentreOf(VideoScenes.SkipButtonName);
+        harness.Tap(skip).StepSeconds(PressDelay.DefaultSeconds * 0.6f);
+        Assert.Equal("OpeningAnimation", harness.SceneName);
+
+        harness.StepSeconds(PressDelay.DefaultSeconds * 0.5f).Tap(skip).Step();
+        Assert.Equal("Main", harness.SceneName);
+    }
+
+    [Fact]
     public void After_the_level_up_to_twenty_the_finale_leads_back_to_the_menu()
     {
         var harness = From("lvl20", p => p.SetInt("playerLvl", 20), (levels, _) => levels.leveledUp = true);

@@ -206,8 +206,28 @@ public sealed class GameHarness
         return PlayTouches();
     }
 
-    /// <summary>Taps the centre of the named UI element: began, then ended.</summary>
-    public GameHarness Tap(string objectName, int finger = 0) => Tap(ScreenCentreOf(objectName), finger);
+    /// <summary>Taps the centre of the named UI element: began, then ended. A card that has just come up holds its
+    /// buttons for a moment; the tap waits for that, as a player's would.</summary>
+    public GameHarness Tap(string objectName, int finger = 0)
+    {
+        WaitWhileHeld(objectName);
+        return Tap(ScreenCentreOf(objectName), finger);
+    }
+
+    /// <summary>Steps until no <see cref="PressDelay"/> above the named element holds its buttons (a few frames at most).</summary>
+    public GameHarness WaitWhileHeld(string objectName)
+    {
+        var target = Engine.Find(objectName);
+        for (var waited = 0f; target != null && waited <= PressDelay.DefaultSeconds * 2 && Held(target); waited += FrameTime) Step();
+        return this;
+    }
+
+    static bool Held(GameObject target)
+    {
+        for (var t = target.Transform; t != null; t = t.Parent)
+            if (t.GameObject.GetComponent<PressDelay>() is { IsActiveAndEnabled: true, Holding: true }) return true;
+        return false;
+    }
 
     public GameHarness BeginTouch(Vector2 at, int finger = 0)
     {
