@@ -25,7 +25,11 @@ public static class DrawnSizes
         ["new-best"] = new(240, 75),
         ["arrow-right"] = new(80, 80),
         ["pause-icon"] = new(75, 75),
-        ["switch-on"] = new(75, 40),
+        ["pill"] = new(125, 50),
+        ["trough"] = new(256, 32),
+        // A switch shows one or the other in the same place: on and off are one size.
+        ["switch-on"] = new(90, 48),
+        ["switch-off"] = new(90, 48),
         ["tick-box"] = new(60, 60),
         ["check"] = new(50, 50),
         ["speaker"] = new(48, 48),
