@@ -14,7 +14,7 @@ public static class DrawnSizes
     static readonly Dictionary<string, Size> Largest = new(StringComparer.Ordinal)
     {
         // The runner, at its nearest and most stretched, and its shadow.
-        ["mippo-looks"] = new(160, 160),
+        ["mippo-looks"] = new(167, 167),
         ["shadow"] = new(63, 32),
         // The walls that follow the runner at a fixed distance either side.
         ["cliff-barrier"] = new(98, 131),
