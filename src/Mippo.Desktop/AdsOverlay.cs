@@ -187,9 +187,9 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     void DrawPicture(string name, Rectangle box)
     {
         var picture = Art.Get(name);
-        var texture = textures.Get(picture);
         float w = picture.FrameWidth, h = picture.Height;
         var scale = MathF.Min(box.Width / w, box.Height / h);
+        var texture = textures.Get(picture, 1f / scale);
         var target = new Rectangle(box.X + (box.Width - w * scale) / 2f, box.Y + (box.Height - h * scale) / 2f, w * scale, h * scale);
         list.Texture(texture, 0, new Rectangle(0, 0, w, h), target, Raylib_cs.Color.White);
     }

@@ -27,6 +27,9 @@ public sealed record HostOptions
     /// <summary>Measuring first-time costs: log every game step over <see cref="SlowStepSeconds"/>.</summary>
     public bool SlowSteps { get; init; }
 
+    /// <summary>Measuring: log, at the end, the largest size each picture was drawn at and the levels its texture left out.</summary>
+    public bool TextureSizes { get; init; }
+
     /// <summary>How frames are painted: "auto" (only where they changed), "whole", or "picture" (through a kept picture even where the back buffer could be shown in part).</summary>
     public PaintingMode Painting { get; init; }
 
@@ -73,6 +76,7 @@ public sealed record HostOptions
           --quit-after SECONDS  quit by itself after that many seconds
           --uncapped            no vsync and no frame cap; prints frames per second at the end
           --slow-steps          log every game step over 2 ms (a scene's load frame aside)
+          --texture-sizes       log at the end the largest size each picture was drawn at
           --painting MODE       auto (default: only where a frame changed), whole (every frame whole) or
                                 picture (through a kept picture of the window), to compare or measure
           --autoplay            the game plays itself (a demo; your saved progress is left as it is)
@@ -115,6 +119,7 @@ public sealed record HostOptions
                     "--quit-after" => options with { QuitAfter = ParseSeconds(flag, Value()) },
                     "--uncapped" => options with { Uncapped = true },
                     "--slow-steps" => options with { SlowSteps = true },
+                    "--texture-sizes" => options with { TextureSizes = true },
                     "--painting" => options with { Painting = ParsePainting(flag, Value()) },
                     "--version" => options with { ShowVersion = true },
                     "--help" or "-h" => options with { ShowHelp = true },

@@ -24,6 +24,14 @@ public static class MipChain
         }
     }
 
+    /// <summary>Where <paramref name="level"/> starts in the chain (0 for the picture itself).</summary>
+    public static int LevelOffset(int width, int height, int level, int channels = 4)
+    {
+        var offset = 0;
+        for (int w = width, h = height, l = 0; l < level; l++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) offset += w * h * channels;
+        return offset;
+    }
+
     /// <summary>Fills <paramref name="into"/>, at least <see cref="Bytes"/> long, and returns the number of levels.</summary>
     public static int Build(ReadOnlySpan<byte> pixels, int width, int height, Span<byte> into, int channels = 4)
     {

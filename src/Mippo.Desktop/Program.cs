@@ -127,7 +127,7 @@ public static class Program
         engine.LoadSceneNow(firstScene);
 
         // ---- Set up: drawing, sound, input ----
-        var textures = new TextureCache();
+        var textures = new TextureCache(log);
         var font = FontSource.Load(fontWork, log);
         var text = new TextPainter(font);
         var scan = new SceneScan();
@@ -211,6 +211,7 @@ public static class Program
                 // The world covers a play area that fills the window; a clear under it would fill every pixel once more.
                 if (engine.MainCamera == null || area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
                     list.Clear(new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib_cs.Color.Black);
+                textures.BeginFrame(area.Height);
                 world.Draw(engine, scan, area, list);
                 // A video's own buttons and labels (skip, the level reached) sit over it.
                 video.Draw(scan, area, list);
@@ -248,6 +249,9 @@ public static class Program
             log.Info(stats.Report(sceneName));
             log.Info(canvas.Report());
         }
+        var (uploaded, whole) = textures.Bytes;
+        log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Textures at the end: {textures.Count}, {uploaded / 1048576.0:0.0} MiB ({whole / 1048576.0:0.0} MiB uploaded whole)."));
+        if (options.TextureSizes) log.Info(textures.SizesReport());
         audio.Dispose();
         textures.Dispose();
         if (font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(font);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Mippo.Platform;
 using Raylib_cs;
@@ -8,10 +10,27 @@ namespace Mippo.Desktop;
 /// uploaded, a picture that can draw itself again lets its pixels go: the graphics driver holds the copy.</summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    readonly Dictionary<Picture, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    /// <summary>A picture's texture, the top mip levels it left out, and the densest draw seen (texels per window pixel).</summary>
+    struct Entry
+    {
+        public Texture2D Texture;
+        public int Skipped;
+        public float Densest;
+    }
+
+    readonly record struct Measured(int Width, int Height, int Frames, int Skipped, float Densest);
+
+    readonly Dictionary<Picture, Entry> textures = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, Texture2D> tiles = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<Picture, bool> opaque = new(ReferenceEqualityComparer.Instance);
+    readonly List<Texture2D> retired = [];
+    /// <summary>What was measured of textures given back, by picture name (not the pictures: they may hold pixels).</summary>
+    readonly Dictionary<string, Measured> letGo = [];
+    readonly ILog? log;
     Texture2D white;
+    int areaHeight = TextureSize.ReferenceHeight;
+
+    public TextureCache(ILog? log = null) => this.log = log;
 
     /// <summary>A 1×1 white texture for flat-coloured quads, so they batch with textured ones.</summary>
     public Texture2D White
@@ -26,26 +45,69 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    /// <summary>A picture drawn once across its quad: its edges are clamped, so filtering never pulls the
-    /// opposite edge in (a sprite's bottom showing as grey dashes along its top).</summary>
-    public Texture2D Get(Picture picture) => Get(picture, textures, TextureWrap.Clamp);
+    /// <summary>Bytes the uploaded textures take in the driver, and what they would take uploaded whole.</summary>
+    public (long Uploaded, long Whole) Bytes { get; private set; }
 
-    /// <summary>A picture repeated across a surface (ground tiles).</summary>
-    public Texture2D GetTiled(Picture picture) => Get(picture, tiles, TextureWrap.Repeat);
-
-    Texture2D Get(Picture picture, Dictionary<Picture, Texture2D> cache, TextureWrap wrap)
+    /// <summary>A new frame in a play area this high: textures replaced in the last one are given back now that
+    /// it is painted.</summary>
+    public void BeginFrame(int playAreaHeight)
     {
-        if (cache.TryGetValue(picture, out var texture)) return texture;
+        areaHeight = playAreaHeight;
+        foreach (var texture in retired) Raylib.UnloadTexture(texture);
+        retired.Clear();
+    }
+
+    /// <summary>A picture drawn once across its quad at <paramref name="texelsPerPixel"/> (NaN when not known): its
+    /// edges are clamped, so filtering never pulls the opposite edge in (a sprite's bottom showing as grey dashes
+    /// along its top). It is uploaded no larger than its largest known draw needs, and again, larger, when a draw
+    /// needs more (see <see cref="TextureSize"/>). The texture keeps the picture's own width and height, so source
+    /// rectangles in picture pixels hold whatever size it was uploaded at.</summary>
+    public Texture2D Get(Picture picture, float texelsPerPixel)
+    {
+        ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, picture);
+        if (Unsafe.IsNullRef(ref entry))
+        {
+            var skip = TextureSize.FirstUpload(picture.Width, picture.Height, picture.Frames, DrawnSizes.Of(picture.Name), areaHeight, texelsPerPixel);
+            textures.Add(picture, new Entry { Texture = Upload(picture, skip, TextureWrap.Clamp), Skipped = skip, Densest = float.PositiveInfinity });
+            entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, picture);
+        }
+        else if (TextureSize.TooSmall(entry.Skipped, texelsPerPixel))
+        {
+            var skip = Math.Min(entry.Skipped - 1, TextureSize.LevelsToSkip(picture.Width, picture.Height, picture.Frames, texelsPerPixel));
+            log?.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Texture \"{picture.Name}\" drawn at {texelsPerPixel:0.00} texels a pixel: uploaded again at {picture.Width >> skip}x{picture.Height >> skip}, was {picture.Width >> entry.Skipped}x{picture.Height >> entry.Skipped}."));
+            // The frame being written may still name the old texture: it goes once the frame is painted.
+            retired.Add(entry.Texture);
+            Bytes = (Bytes.Uploaded - MipChain.Bytes(picture.Width >> entry.Skipped, picture.Height >> entry.Skipped), Bytes.Whole - MipChain.Bytes(picture.Width, picture.Height));
+            entry.Texture = Upload(picture, skip, TextureWrap.Clamp);
+            entry.Skipped = skip;
+        }
+        if (texelsPerPixel < entry.Densest) entry.Densest = texelsPerPixel;
+        return entry.Texture;
+    }
+
+    /// <summary>A picture repeated across a surface (ground tiles): seen at a slant right up to the camera, so always whole.</summary>
+    public Texture2D GetTiled(Picture picture)
+    {
+        if (tiles.TryGetValue(picture, out var texture)) return texture;
+        texture = Upload(picture, 0, TextureWrap.Repeat);
+        tiles.Add(picture, texture);
+        return texture;
+    }
+
+    Texture2D Upload(Picture picture, int skip, TextureWrap wrap)
+    {
+        Texture2D texture;
         var (chain, levels, solid) = MakeChain(picture);
         try
         {
             opaque.TryAdd(picture, solid);
             var image = new Raylib_cs.Image
             {
-                Data = (void*)chain,
-                Width = picture.Width,
-                Height = picture.Height,
-                Mipmaps = levels,
+                Data = (byte*)chain + MipChain.LevelOffset(picture.Width, picture.Height, skip),
+                Width = picture.Width >> skip,
+                Height = picture.Height >> skip,
+                Mipmaps = levels - skip,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             texture = Raylib.LoadTextureFromImage(image);
@@ -58,8 +120,10 @@ public sealed unsafe class TextureCache : IDisposable
         // renderer pays for at every pixel, and no difference to see at these sizes.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, wrap);
-        cache.Add(picture, texture);
         picture.ReleasePixels();
+        Bytes = (Bytes.Uploaded + MipChain.Bytes(picture.Width >> skip, picture.Height >> skip), Bytes.Whole + MipChain.Bytes(picture.Width, picture.Height));
+        texture.Width = picture.Width;
+        texture.Height = picture.Height;
         return texture;
     }
 
@@ -105,9 +169,43 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Gives back the texture of a picture no longer shown (a story's card once its scene is left).</summary>
     public void Forget(Picture picture)
     {
-        if (textures.Remove(picture, out var texture)) Raylib.UnloadTexture(texture);
-        if (tiles.Remove(picture, out var tile)) Raylib.UnloadTexture(tile);
+        if (textures.Remove(picture, out var entry))
+        {
+            Unload(picture, entry.Texture, entry.Skipped);
+            Keep(letGo, picture, entry);
+        }
+        if (tiles.Remove(picture, out var tile)) Unload(picture, tile, 0);
         opaque.Remove(picture);
+    }
+
+    void Unload(Picture picture, Texture2D texture, int skipped)
+    {
+        Raylib.UnloadTexture(texture);
+        Bytes = (Bytes.Uploaded - MipChain.Bytes(picture.Width >> skipped, picture.Height >> skipped), Bytes.Whole - MipChain.Bytes(picture.Width, picture.Height));
+    }
+
+    /// <summary>Each picture drawn once across its quad, its largest draw as one frame's size in pixels of the
+    /// reference play area, and the levels left out of its texture: the measure behind <see cref="DrawnSizes"/>.</summary>
+    public string SizesReport()
+    {
+        var report = new System.Text.StringBuilder("Textures drawn (name, size, frames, largest draw as a frame in a 540x960 play area, texels a pixel there, levels left out):");
+        var all = new Dictionary<string, Measured>(letGo);
+        foreach (var (picture, entry) in textures) Keep(all, picture, entry);
+        var scale = areaHeight / (float)TextureSize.ReferenceHeight;
+        foreach (var (name, m) in all.OrderBy(e => e.Key, StringComparer.Ordinal))
+        {
+            report.Append(CultureInfo.InvariantCulture, $"\n  {name} {m.Width}x{m.Height} {m.Frames} ");
+            if (float.IsPositiveInfinity(m.Densest) || float.IsNaN(m.Densest)) report.Append("not measured");
+            else report.Append(CultureInfo.InvariantCulture, $"{m.Width / m.Frames / m.Densest / scale:0}x{m.Height / m.Densest / scale:0} {m.Densest * scale:0.00}");
+            report.Append(CultureInfo.InvariantCulture, $" {m.Skipped}");
+        }
+        return report.ToString();
+    }
+
+    static void Keep(Dictionary<string, Measured> into, Picture picture, in Entry entry)
+    {
+        if (!into.TryGetValue(picture.Name, out var before) || entry.Densest < before.Densest)
+            into[picture.Name] = new Measured(picture.Width, picture.Height, picture.Frames, entry.Skipped, entry.Densest);
     }
 
     /// <summary>Gives back the textures of a video's cards.</summary>
@@ -120,7 +218,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var texture in textures.Values) Raylib.UnloadTexture(texture);
+        foreach (var entry in textures.Values) Raylib.UnloadTexture(entry.Texture);
+        foreach (var texture in retired) Raylib.UnloadTexture(texture);
+        retired.Clear();
         foreach (var texture in tiles.Values) Raylib.UnloadTexture(texture);
         textures.Clear();
         tiles.Clear();

@@ -93,10 +93,10 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             else list.Rectangle(rect, tint);
             return;
         }
-        var texture = textures.Get(picture);
         var frame = Math.Clamp(image.Frame, 0, picture.Frames - 1);
         var source = new Rectangle(frame * picture.FrameWidth, 0, picture.FrameWidth, picture.Height);
         if (image.PreserveAspect) rect = Fit(rect, picture.FrameWidth, picture.Height);
+        var texture = textures.Get(picture, MathF.Max(picture.FrameWidth / MathF.Abs(rect.Width), picture.Height / MathF.Abs(rect.Height)));
         list.Texture(texture, 0, source, rect, tint);
     }
 

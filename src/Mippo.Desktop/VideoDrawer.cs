@@ -52,7 +52,7 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
             var size = new Vector2(picture.FrameWidth * fit, picture.Height * fit);
             var centre = new Vector2(area.X + area.Width / 2f + card.DriftX * progress * area.Width, area.Y + area.Height / 2f);
             list.BeginClip(screen);
-            list.Texture(textures.Get(picture), 0, new Rectangle(0, 0, picture.FrameWidth, picture.Height),
+            list.Texture(textures.Get(picture, 1f / fit), 0, new Rectangle(0, 0, picture.FrameWidth, picture.Height),
                 new Rectangle(centre - size / 2f, size), Raylib_cs.Color.White);
             list.EndClip();
             QuadCount++;

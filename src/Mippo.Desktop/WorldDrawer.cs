@@ -149,7 +149,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var d = Vector3.Transform(new Vector3(x0, y1, 0), world);
         // The quad cut to the frame's art, as fractions of the frame (v from the top). The art is measured here,
         // before the upload below lets the pixels go: measured after it, the picture would be drawn again.
-        var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, MipLevel(a, b, c, d, picture.FrameWidth, picture.Height));
+        var (densest, loosest) = TexelsPerPixel(a, b, c, d, picture.FrameWidth, picture.Height);
+        var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, MipLevel(densest));
         if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
         // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
         var flip = sprite.FlipX;
@@ -159,7 +160,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var qy1 = 1f - cv0;
         var u0 = (frame + (flip ? cu1 : cu0)) / picture.Frames;
         var u1 = (frame + (flip ? cu0 : cu1)) / picture.Frames;
-        var texture = textures.Get(picture);
+        // The texture is sized by the quad's nearest part, which reads the finest level.
+        var texture = textures.Get(picture, loosest);
         Quad(texture, color,
             Vector3.Transform(new Vector3(Lerp(x0, x1, qx0), Lerp(y0, y1, qy0), 0), world), new Vector2(u0, cv1),
             Vector3.Transform(new Vector3(Lerp(x0, x1, qx1), Lerp(y0, y1, qy0), 0), world), new Vector2(u1, cv1),
@@ -170,18 +172,23 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     static float Lerp(float from, float to, float t) => from + (to - from) * t;
 
     /// <summary>
-    /// The mip level the renderer will sample this quad from, or one coarser (a level rounds to nearest, and
-    /// a quad seen at a slant packs its texels tighter at its far edge): texels over screen pixels along the
-    /// shortest edge each way. −1 when a corner lies behind the camera, and the quad is drawn whole.
+    /// The mip level the renderer will sample a quad from, or one coarser (a level rounds to nearest, and a quad seen
+    /// at a slant packs its texels tighter at its far edge). −1 when its size is not known, and the quad is drawn whole.
     /// </summary>
-    int MipLevel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int texelsAcross, int texelsUp)
+    static int MipLevel(float texelsPerPixel) =>
+        float.IsNaN(texelsPerPixel) ? -1 : Math.Max(0, (int)MathF.Ceiling(MathF.Log2(texelsPerPixel) + 0.5f));
+
+    /// <summary>Texels over window pixels, the denser way, along the quad's shortest edges (its far part, where it
+    /// reads the coarsest level) and its longest (its near part, the finest); NaN when a corner lies behind the
+    /// camera or the quad is seen edge on.</summary>
+    (float Densest, float Loosest) TexelsPerPixel(Vector3 a, Vector3 b, Vector3 c, Vector3 d, int texelsAcross, int texelsUp)
     {
-        if (!ToPixels(a, out var pa) || !ToPixels(b, out var pb) || !ToPixels(c, out var pc) || !ToPixels(d, out var pd)) return -1;
-        var across = MathF.Min(Vector2.Distance(pa, pb), Vector2.Distance(pd, pc));
-        var up = MathF.Min(Vector2.Distance(pa, pd), Vector2.Distance(pb, pc));
-        if (across < 1e-3f || up < 1e-3f) return -1;
-        var density = MathF.Max(texelsAcross / across, texelsUp / up);
-        return Math.Max(0, (int)MathF.Ceiling(MathF.Log2(density) + 0.5f));
+        if (!ToPixels(a, out var pa) || !ToPixels(b, out var pb) || !ToPixels(c, out var pc) || !ToPixels(d, out var pd)) return (float.NaN, float.NaN);
+        float ab = Vector2.Distance(pa, pb), dc = Vector2.Distance(pd, pc), ad = Vector2.Distance(pa, pd), bc = Vector2.Distance(pb, pc);
+        var across = MathF.Min(ab, dc);
+        var up = MathF.Min(ad, bc);
+        if (across < 1e-3f || up < 1e-3f) return (float.NaN, float.NaN);
+        return (MathF.Max(texelsAcross / across, texelsUp / up), MathF.Max(texelsAcross / MathF.Max(ab, dc), texelsUp / MathF.Max(ad, bc)));
     }
 
     bool ToPixels(Vector3 world, out Vector2 pixels)

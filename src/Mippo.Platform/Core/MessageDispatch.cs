@@ -1,12 +1,16 @@
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Mippo.Platform;
 
-/// <summary>Named messages: a parameterless operation looked up by name once per class, then called through a compiled delegate.</summary>
+/// <summary>Named messages: a parameterless operation looked up by name once per class, then called through a bound
+/// delegate. Bound by reflection once rather than compiled as an expression: the expression compiler alone is
+/// more than a megabyte of code to load and its first compile takes tens of milliseconds.</summary>
 static class MessageDispatch
 {
     static readonly Dictionary<(Type, string), Action<Component>?> Cache = new();
+
+    static readonly MethodInfo BindAction = typeof(MessageDispatch).GetMethod(nameof(Bind), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo BindFunction = typeof(MessageDispatch).GetMethod(nameof(BindIgnoringResult), BindingFlags.Static | BindingFlags.NonPublic)!;
 
     internal static Action<Component>? Find(Type type, string operation)
     {
@@ -16,11 +20,24 @@ static class MessageDispatch
             var method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
             if (method != null)
             {
-                var parameter = Expression.Parameter(typeof(Component));
-                action = Expression.Lambda<Action<Component>>(Expression.Call(Expression.Convert(parameter, type), method), parameter).Compile();
+                // An operation that returns something is called for what it does; the result is dropped.
+                var bind = method.ReturnType == typeof(void) ? BindAction.MakeGenericMethod(type) : BindFunction.MakeGenericMethod(type, method.ReturnType);
+                action = (Action<Component>)bind.Invoke(null, [method])!;
             }
             Cache[(type, operation)] = action;
             return action;
         }
+    }
+
+    static Action<Component> Bind<T>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)component);
+    }
+
+    static Action<Component> BindIgnoringResult<T, TResult>(MethodInfo method) where T : Component
+    {
+        var call = method.CreateDelegate<Func<T, TResult>>();
+        return component => call((T)component);
     }
 }

@@ -33,4 +33,21 @@ public class MipChainTests
         Assert.Equal(2, levels);
         Assert.Equal(new byte[] { 20, 20, 20, 20 }, chain[12..16]);
     }
+
+    [Fact]
+    public void A_chain_from_a_level_on_is_the_chain_of_that_level_alone_so_a_texture_can_start_there()
+    {
+        var pixels = new byte[8 * 4 * 4];
+        for (var i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 37 % 251);
+        byte[] whole = [];
+        var levels = MipChain.Build(pixels, 8, 4, ref whole);
+        var offset = MipChain.LevelOffset(8, 4, 1);
+        byte[] fromLevel = [];
+
+        var rest = MipChain.Build(whole.AsSpan(offset, 4 * 2 * 4), 4, 2, ref fromLevel);
+
+        Assert.Equal(8 * 4 * 4, offset);
+        Assert.Equal(levels - 1, rest);
+        Assert.Equal(whole[offset..MipChain.Bytes(8, 4)], fromLevel[..MipChain.Bytes(4, 2)]);
+    }
 }
