@@ -33,8 +33,6 @@ public sealed class BillboardGroup
 
     public static BillboardGroup Of(Engine engine) => Groups.GetValue(engine, static e => new BillboardGroup(e));
 
-    public int Count => members.Count;
-
     internal void Join(Billboard billboard)
     {
         members.Add(billboard);
