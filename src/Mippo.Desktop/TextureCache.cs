@@ -78,7 +78,7 @@ public sealed unsafe class TextureCache : IDisposable
                 $"Texture \"{picture.Name}\" drawn at {texelsPerPixel:0.00} texels a pixel: uploaded again at {picture.Width >> skip}x{picture.Height >> skip}, was {picture.Width >> entry.Skipped}x{picture.Height >> entry.Skipped}."));
             // The frame being written may still name the old texture: it goes once the frame is painted.
             retired.Add(entry.Texture);
-            Bytes = (Bytes.Uploaded - MipChain.Bytes(picture.Width >> entry.Skipped, picture.Height >> entry.Skipped), Bytes.Whole - MipChain.Bytes(picture.Width, picture.Height));
+            Tally(picture, entry.Skipped, -1);
             entry.Texture = Upload(picture, skip, TextureWrap.Clamp);
             entry.Skipped = skip;
         }
@@ -121,7 +121,7 @@ public sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, wrap);
         picture.ReleasePixels();
-        Bytes = (Bytes.Uploaded + MipChain.Bytes(picture.Width >> skip, picture.Height >> skip), Bytes.Whole + MipChain.Bytes(picture.Width, picture.Height));
+        Tally(picture, skip, +1);
         texture.Width = picture.Width;
         texture.Height = picture.Height;
         return texture;
@@ -181,8 +181,13 @@ public sealed unsafe class TextureCache : IDisposable
     void Unload(Picture picture, Texture2D texture, int skipped)
     {
         Raylib.UnloadTexture(texture);
-        Bytes = (Bytes.Uploaded - MipChain.Bytes(picture.Width >> skipped, picture.Height >> skipped), Bytes.Whole - MipChain.Bytes(picture.Width, picture.Height));
+        Tally(picture, skipped, -1);
     }
+
+    /// <summary>Adds (<paramref name="sign"/> +1) or takes away (−1) a texture of the picture that left out <paramref name="skipped"/> levels.</summary>
+    void Tally(Picture picture, int skipped, int sign) =>
+        Bytes = (Bytes.Uploaded + sign * MipChain.Bytes(picture.Width >> skipped, picture.Height >> skipped),
+            Bytes.Whole + sign * MipChain.Bytes(picture.Width, picture.Height));
 
     /// <summary>Each picture drawn once across its quad, its largest draw as one frame's size in pixels of the
     /// reference play area, and the levels left out of its texture: the measure behind <see cref="DrawnSizes"/>.</summary>

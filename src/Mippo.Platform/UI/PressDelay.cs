@@ -8,12 +8,11 @@ namespace Mippo.Platform;
 /// </summary>
 public sealed class PressDelay : Component
 {
-    public const float DefaultSeconds = 0.5f;
+    /// <summary>A press a reaction time too late is inside it; a player who wants the card hardly waits.</summary>
+    public const float Seconds = 0.5f;
 
     CanvasGroup? group;
     float shownFor;
-
-    public float Seconds { get; set; } = DefaultSeconds;
 
     /// <summary>True while the buttons under it cannot be pressed yet.</summary>
     public bool Holding => group is { Interactable: false };

@@ -54,10 +54,10 @@ public class NavigationTests
         var harness = From("OpeningAnimation", p => p.SetInt("firstPlay", 1));
         harness.StepUntil(() => harness.Find(VideoScenes.SkipButtonName).ActiveInHierarchy, 60, "Skip to show");
         var skip = harness.ScreenCentreOf(VideoScenes.SkipButtonName);
-        harness.Tap(skip).StepSeconds(PressDelay.DefaultSeconds * 0.6f);
+        harness.Tap(skip).StepSeconds(PressDelay.Seconds * 0.6f);
         Assert.Equal("OpeningAnimation", harness.SceneName);
 
-        harness.StepSeconds(PressDelay.DefaultSeconds * 0.5f).Tap(skip).Step();
+        harness.StepSeconds(PressDelay.Seconds * 0.5f).Tap(skip).Step();
         Assert.Equal("Main", harness.SceneName);
     }
 

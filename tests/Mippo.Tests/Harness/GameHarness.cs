@@ -218,7 +218,7 @@ public sealed class GameHarness
     public GameHarness WaitWhileHeld(string objectName)
     {
         var target = Engine.Find(objectName);
-        for (var waited = 0f; target != null && waited <= PressDelay.DefaultSeconds * 2 && Held(target); waited += FrameTime) Step();
+        for (var waited = 0f; target != null && waited <= PressDelay.Seconds * 2 && Held(target); waited += FrameTime) Step();
         return this;
     }
 

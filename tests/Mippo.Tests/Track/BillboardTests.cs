@@ -77,10 +77,7 @@ public class BillboardTests
         GameObject chunk = null!, art = null!;
         var harness = GameHarness.WithScene(scene =>
         {
-            var camera = scene.Create("Main Camera");
-            camera.Transform.LocalPosition = Eye;
-            camera.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.245f);
-            camera.Add(new Camera());
+            AddCamera(scene, Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.245f));
             chunk = scene.Create("chunk");
             var item = scene.Create("tree", chunk);
             item.Transform.LocalPosition = new Vector3(2f, 0, 0);
@@ -117,16 +114,11 @@ public class BillboardTests
         GameObject art = null!;
         var harness = GameHarness.WithScene(scene =>
         {
-            var camera = scene.Create("Main Camera");
-            camera.Transform.LocalPosition = Eye;
-            camera.Add(new Camera());
+            AddCamera(scene);
             var holder = scene.Create("holder");
             holder.Transform.LocalPosition = new Vector3(-1f, 0.5f, 15f);
             holder.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.7f, 0.2f, -0.3f);
-            art = scene.Create("Art", holder);
-            art.Transform.LocalPosition = new Vector3(0.5f, 1f, 0);
-            art.Add(new SpriteRenderer());
-            art.Add(new Billboard());
+            art = Sprite(scene, "Art", new Vector3(0.5f, 1f, 0), holder);
         });
         harness.Step();
         AssertFacesCamera(art);
@@ -147,16 +139,12 @@ public class BillboardTests
         GameObject art = null!;
         var harness = GameHarness.WithScene(scene =>
         {
-            var camera = scene.Create("Main Camera");
-            camera.Transform.LocalPosition = Eye;
-            camera.Add(new Camera());
+            AddCamera(scene);
             var chunk = scene.Create("chunk");
             chunk.Transform.LocalPosition = new Vector3(0, 0, 4f);
             var item = scene.Create("bush", chunk);
             item.Transform.LocalPosition = new Vector3(-2.5f, 0, 0);
-            art = scene.Create("Art", item);
-            art.Add(new SpriteRenderer());
-            art.Add(new Billboard());
+            art = Sprite(scene, "Art", Vector3.Zero, item);
             scene.Create("treadmill").Add(new Carrier { carried = chunk.Transform });
         });
         for (var frame = 0; frame < 3; frame++)
@@ -172,26 +160,34 @@ public class BillboardTests
         GameObject flag = null!;
         var harness = GameHarness.WithScene(scene =>
         {
-            var camera = scene.Create("Main Camera");
-            camera.Transform.LocalPosition = Eye;
-            camera.Add(new Camera());
-            var sign = scene.Create("sign");
-            sign.Transform.LocalPosition = new Vector3(2f, 0, 6f);
-            sign.Add(new SpriteRenderer());
-            sign.Add(new Billboard());
-            flag = scene.Create("flag", sign);
-            flag.Transform.LocalPosition = new Vector3(1.5f, 2f, 0);
-            flag.Add(new SpriteRenderer());
-            flag.Add(new Billboard());
+            AddCamera(scene);
+            var sign = Sprite(scene, "sign", new Vector3(2f, 0, 6f));
+            flag = Sprite(scene, "flag", new Vector3(1.5f, 2f, 0), sign);
             // A plain sprite beside them still turns with the rest.
-            var stone = scene.Create("stone");
-            stone.Transform.LocalPosition = new Vector3(-2f, 0, 9f);
-            stone.Add(new SpriteRenderer());
-            stone.Add(new Billboard());
+            Sprite(scene, "stone", new Vector3(-2f, 0, 9f));
         });
         harness.Step();
         AssertFacesCamera(flag);
         AssertFacesCamera(harness.Engine.Find("stone")!);
+    }
+
+    /// <summary>The main camera at <see cref="Eye"/>.</summary>
+    static void AddCamera(SceneContents scene, Quaternion? turn = null)
+    {
+        var camera = scene.Create("Main Camera");
+        camera.Transform.LocalPosition = Eye;
+        if (turn is { } rotation) camera.Transform.LocalRotation = rotation;
+        camera.Add(new Camera());
+    }
+
+    /// <summary>A sprite that turns to the camera, at <paramref name="at"/> in its parent.</summary>
+    static GameObject Sprite(SceneContents scene, string name, Vector3 at, GameObject? parent = null)
+    {
+        var sprite = parent == null ? scene.Create(name) : scene.Create(name, parent);
+        sprite.Transform.LocalPosition = at;
+        sprite.Add(new SpriteRenderer());
+        sprite.Add(new Billboard());
+        return sprite;
     }
 
     static void AssertFacesCamera(GameObject art)
