@@ -38,13 +38,12 @@ public static class GameContent
     });
 
     /// <summary>
-    /// Makes every other picture, sound and voice on <paramref name="threads"/> worker threads while the menu shows,
+    /// Makes every other picture and sound on <paramref name="threads"/> worker threads while the menu shows,
     /// so the run scene loads at once instead of drawing and synthesising on its first frame. The run's own
     /// pictures and sounds come first, the long music last.
     /// </summary>
-    public static Task WarmUpAsync(string resourceFolder, int threads)
+    public static Task WarmUpAsync(int threads)
     {
-        var resources = new TextResources(resourceFolder, new MemoryLog());
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
@@ -56,11 +55,9 @@ public static class GameContent
                     var picture = Art.Get(name);
                     if (!RunOpening.Contains(name)) picture.Pack();
                 });
-            Parallel.Invoke(options,
-                () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
-                () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
             Parallel.ForEach(Sounds.Names.Where(NotForMeditation).OrderBy(IsLongMusic), options, name => Sounds.Get(name));
-            // The stories are made as their scenes begin, the meditation when the menu offers zen mode.
+            // Voices are made as their lines are first heard, the stories as their scenes begin, the meditation when
+            // the menu offers zen mode.
         });
     }
 

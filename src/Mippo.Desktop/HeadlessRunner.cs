@@ -61,7 +61,7 @@ public static class HeadlessRunner
             return 2;
         }
         // Pictures and sounds are made before the clock starts, as the window makes them behind the menu.
-        GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait();
+        GameContent.WarmUpAsync(Environment.ProcessorCount).Wait();
         engine.LoadSceneNow(firstScene);
 
         ReplayRecorder? recorder = null;

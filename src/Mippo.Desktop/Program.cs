@@ -73,7 +73,7 @@ public static class Program
         var fontWork = FontSource.PrepareAsync();
         var startsInMenu = options.Scene is null or GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
-        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads);
 
         // ---- Set up: the window ----
         // A replay plays in the window size it was recorded in.
@@ -227,7 +227,7 @@ public static class Program
                 if (firstFrame)
                 {
                     firstFrame = false;
-                    if (startsInMenu) warmUp = GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
+                    if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads);
                     CodeWarmUp.StartIfSupported(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
                     log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"First frame of \"{sceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
                 }
