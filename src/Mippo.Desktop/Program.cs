@@ -37,7 +37,7 @@ public static class Program
         var app = new AppServices(new MemoryLog());
         if (options.ShowVersion)
         {
-            Console.WriteLine($"{Title} {app.Version}");
+            Console.WriteLine($"{Title} {app.FullVersion}");
             return 0;
         }
 
@@ -52,7 +52,7 @@ public static class Program
         var prefs = new FilePreferenceStore(dataFolder, log);
         var settings = SettingsFile.Load(dataFolder, log);
         if (options.NoAds) settings = settings with { Ads = false };
-        log.Info($"{Title} {app.Version}: data in {dataFolder}");
+        log.Info($"{Title} {app.FullVersion}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
         if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
         using var play = WindowPlay.FromOptions(options, log, out var replayProblem);
@@ -71,6 +71,7 @@ public static class Program
         // The font and what the menu shows are made on workers while the window opens; the rest after the first
         // frame. Started straight in another scene, the rest is begun at once and the scene takes what it needs.
         var fontWork = FontSource.PrepareAsync();
+        var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = options.Scene is null or GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
         var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads);
@@ -94,6 +95,7 @@ public static class Program
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the pause key
+        WindowIcon.Apply(iconWork);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
