@@ -32,7 +32,7 @@ public static class GameContent
     /// frame waits for nothing else.</summary>
     public static Task WarmUpMenuAsync() => Task.Run(() =>
     {
-        using var buffers = CanvasBuffers.Reuse();
+        using var buffers = CanvasBuffers.Reuse(MenuThreads);
         Parallel.ForEach(StartScene.Pictures, new ParallelOptions { MaxDegreeOfParallelism = MenuThreads }, name => Art.Get(name));
         _ = PlayerBuilderLooks.Strip;
     });
@@ -49,7 +49,7 @@ public static class GameContent
         {
             // Kept packed until first shown, but for a run's first frame: most wait for a later scene, or for a run
             // that never gets there.
-            using (CanvasBuffers.Reuse())
+            using (CanvasBuffers.Reuse(options.MaxDegreeOfParallelism))
                 Parallel.ForEach(Art.Names, options, name =>
                 {
                     var picture = Art.Get(name);

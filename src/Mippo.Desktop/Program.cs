@@ -17,8 +17,10 @@ public static class Program
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
-    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
-    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    // The background making of pictures and sounds leaves the other cores to the renderer, which draws on the
+    // processor too; one picture at a time also holds one canvas of scratch, not one for each worker (about 10 MiB
+    // less at the menu's peak), and is done in a second or two, well before a run needs it.
+    const int WarmUpThreads = 1;
 
     public static int Main(string[] args)
     {
