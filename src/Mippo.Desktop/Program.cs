@@ -55,13 +55,14 @@ public static class Program
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
         if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
-        using var play = WindowPlay.FromOptions(options, log, out var replayProblem);
-        if (play == null)
+        var start = SessionStart.FromOptions(options, settings, prefs, out var replayProblem);
+        if (start == null)
         {
             log.Error(replayProblem!);
             return 1;
         }
-        settings = play.Settings(settings, options);
+        using var play = new WindowPlay(start, options, log);
+        settings = play.Settings(options);
         var contentProblem = GameContent.CheckContent();
         if (contentProblem != null)
         {
@@ -71,7 +72,7 @@ public static class Program
         // The font and what the menu shows are made on workers while the window opens; the rest after the first
         // frame. Started straight in another scene, the rest is begun at once and the scene takes what it needs.
         var fontWork = FontSource.PrepareAsync();
-        var startsInMenu = options.Scene is null or GameContent.FirstScene;
+        var startsInMenu = start.FirstScene == GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
         var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), WarmUpThreads);
 
@@ -102,11 +103,11 @@ public static class Program
 
         // ---- Set up: the game ----
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var engine = new Engine(new EngineOptions
+        var engine = GameBoot.Boot(new EngineOptions
         {
             Prefs = play.Store(prefs),
             Log = log,
-            Seed = play.Seed(options.Seed),
+            Seed = start.Seed,
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
@@ -115,16 +116,12 @@ public static class Program
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
                 FailShows = options.AdsService == AdsServiceMode.Fail,
             }),
-        });
-        GameContent.Register(engine, settings);
-        var firstScene = play.Recording?.FirstScene ?? options.Scene ?? GameContent.FirstScene;
-        if (engine.Scenes.Get(firstScene) == null)
+        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: menuWork.Wait);
+        if (engine == null)
         {
             Raylib.CloseWindow();
-            return WrongUsage($"--scene: there is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
+            return WrongUsage($"--scene: {sceneProblem}.");
         }
-        menuWork.Wait();
-        engine.LoadSceneNow(firstScene);
 
         // ---- Set up: drawing, sound, input ----
         var textures = new TextureCache(log);
@@ -150,7 +147,7 @@ public static class Program
         var touches = new Touch[16];
         Button? hovered = null;
         var sceneName = engine.Scenes.ActiveSceneName;
-        play.Begin(engine, options, settings, keyboard, gestures, adsOverlay, firstScene);
+        play.Begin(engine, options, keyboard, gestures, adsOverlay);
 
         // ---- The game loop ----
         var exitCode = 0;

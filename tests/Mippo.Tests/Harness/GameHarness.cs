@@ -86,7 +86,7 @@ public sealed class GameHarness
         prefill?.Invoke(prefs);
         var log = new MemoryLog();
         var opened = new List<string>();
-        var engine = new Engine(new EngineOptions
+        var engine = GameBoot.Boot(new EngineOptions
         {
             Prefs = prefs,
             Log = log,
@@ -96,12 +96,9 @@ public sealed class GameHarness
             App = new AppServices(log, opened.Add),
             Ads = ads,
             ResourceFolder = resourceFolder ?? new EngineOptions().ResourceFolder,
-        });
-        register(engine);
-        if (engine.Scenes.Get(firstScene) == null)
-            Assert.Fail($"Cannot boot: no scene named \"{firstScene}\" is registered (registered: {SceneList(engine)}).");
-        engine.LoadSceneNow(firstScene);
-        return new GameHarness(engine, prefs, log, opened);
+        }, register, firstScene, out var problem);
+        if (engine == null) Assert.Fail($"Cannot boot: {problem}.");
+        return new GameHarness(engine!, prefs, log, opened);
     }
 
     // --- Stepping ---
@@ -268,12 +265,5 @@ public sealed class GameHarness
         if (rect == null) Assert.Fail($"Cannot touch \"{objectName}\": it has no RectTransform.");
         var r = rect!.ScreenRect;
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-    }
-
-    static string SceneList(Engine engine)
-    {
-        var names = new StringBuilder();
-        foreach (var scene in engine.Scenes.All) names.Append(names.Length == 0 ? "" : ", ").Append('"').Append(scene.Name).Append('"');
-        return names.Length == 0 ? "none" : names.ToString();
     }
 }
