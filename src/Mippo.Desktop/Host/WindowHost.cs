@@ -55,7 +55,7 @@ public sealed class WindowHost
     readonly AdsOverlay adsOverlay;
     readonly VideoDrawer video;
     readonly AudioOutput audio;
-    readonly QuietCollection quiet;
+    readonly ScratchCompactor compactor;
 
     // Measuring.
     readonly FrameStats stats = new();
@@ -86,7 +86,7 @@ public sealed class WindowHost
         adsOverlay = new AdsOverlay(text, textures);
         video = new VideoDrawer(textures, text);
         audio = new AudioOutput(log);
-        quiet = new QuietCollection(log);
+        compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
     }
 
@@ -189,7 +189,7 @@ public sealed class WindowHost
     /// <summary>One frame, where it begins and ends. False once it was the last.</summary>
     bool Frame()
     {
-        // A story still being made holds the game's step, never the window (see ClipWait).
+        // A story still being made holds the game's step, never the window (see StoryLoadingHold).
         var holding = ReadInput(out var delta);
         if (holding) step.Skip();
         else StepGame(delta);
@@ -210,7 +210,7 @@ public sealed class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
         area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (ClipWait.Holds(scan)) return true;
+        if (StoryLoadingHold.Holds(scan)) return true;
         play.Prepare(engine, area, attention);
         play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
         hovered = Hover(engine, pointer.Mouse, area, hovered);
@@ -233,8 +233,8 @@ public sealed class WindowHost
     {
         scan.Run(engine);
         audio.Update(engine, scan);
-        // The warm-up's and a story's scratch is handed back outside a running game (see QuietCollection).
-        quiet.Frame(warmUp is { IsCompleted: true }, ClipWait.Making(scan), QuietCollection.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding));
+        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor).
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding));
         // The frame is written down, then painted where it differs from the last (see FrameCanvas).
         canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = canvas.List;
@@ -250,7 +250,7 @@ public sealed class WindowHost
         ui.Draw(engine, area, list);
         adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse, list);
         play.Draw(text, area, list);
-        if (holding) ClipWait.DrawMark(area, clock.Elapsed, list);
+        if (holding) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>

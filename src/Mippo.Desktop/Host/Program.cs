@@ -13,8 +13,8 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        // Before any native library allocates (see NativeHeap).
-        NativeHeap.GiveBackLargeBlocks();
+        // Before any native library allocates (see MallocThresholds).
+        MallocThresholds.GiveBackLargeBlocks();
 
         // ---- Flags ----
         var options = HostOptions.Parse(args, out var error);
