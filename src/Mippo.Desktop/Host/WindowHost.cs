@@ -20,7 +20,7 @@ public sealed class WindowHost
     const int FallbackRefreshRate = 60;
     // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
     static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-    static readonly string DataFolder = Path.Combine(AppContext.BaseDirectory, "Data");
+    static readonly string ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Data");
 
     readonly HostOptions options;
     readonly ILog log;
@@ -114,7 +114,7 @@ public sealed class WindowHost
         var fontWork = FontSource.PrepareAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
-        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(DataFolder, WarmUpThreads);
+        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(ResourceFolder, WarmUpThreads);
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -269,7 +269,7 @@ public sealed class WindowHost
         if (firstFrame)
         {
             firstFrame = false;
-            if (startsInMenu) warmUp = GameContent.WarmUpAsync(DataFolder, WarmUpThreads);
+            if (startsInMenu) warmUp = GameContent.WarmUpAsync(ResourceFolder, WarmUpThreads);
             _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }
