@@ -11,7 +11,8 @@ namespace Mippo.Content;
 public static class MainLevelDisplays
 {
     static readonly Color Gold = new(1f, 0.84f, 0.4f);
-    static readonly Color Cream = new(1f, 0.97f, 0.9f);
+    // Plum on the light cards: the level's name reads at more than 5:1.
+    public static readonly Color NameInk = new(0.45f, 0.3f, 0.55f);
     const float RowHeight = 130f;
 
     sealed record Rows(Text Level, Text Name, Text[] Texts, Image[] Boxes);
@@ -27,7 +28,7 @@ public static class MainLevelDisplays
         panel.Add(RectTransform.At(new Vector2(0.5f, 0.66f), Vector2.Zero, new Vector2(960, 670)));
         panel.Add(new Image { Picture = Art.Get("panel"), Color = new Color(1, 1, 1, 0.92f) });
         panel.Add(new CanvasGroup { Alpha = 1, BlocksTouches = false, Interactable = false });
-        var rows = BuildRows(scene, panel, UiKit.Plum, new Color(0.45f, 0.3f, 0.55f), textColor: new Color(0.25f, 0.15f, 0.3f), outline: false);
+        var rows = BuildRows(scene, panel, UiKit.Plum, NameInk, textColor: new Color(0.25f, 0.15f, 0.3f), outline: false);
 
         // Below the pause button, right-aligned: three small boxes that fill with ticks.
         var stars = scene.Create("StarDisplay", info);
@@ -52,7 +53,7 @@ public static class MainLevelDisplays
     {
         var area = scene.Create("PauseLevel", card);
         area.Add(RectTransform.At(new Vector2(0.5f, 1), new Vector2(0, -185), new Vector2(900, 560)));
-        var rows = BuildRows(scene, area, Gold, Cream, textColor: new Color(0.25f, 0.15f, 0.3f), outline: false, levelOutline: true);
+        var rows = BuildRows(scene, area, Gold, NameInk, textColor: new Color(0.25f, 0.15f, 0.3f), outline: false, levelOutline: true);
         return area.Add(new LevelPauseDisp
         {
             lvl = rows.Level,
@@ -66,7 +67,7 @@ public static class MainLevelDisplays
     static Rows BuildRows(SceneContents scene, GameObject parent, Color levelColor, Color nameColor, Color textColor, bool outline, bool levelOutline = false)
     {
         var level = UiKit.Label(scene, "Lvl", parent, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(860, 100), InGameLVLDisplay.LevelPrefix + "1", 84, levelColor, outline: levelOutline);
-        var name = UiKit.Label(scene, "LevelName", parent, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(860, 80), "", 54, nameColor, outline: levelOutline);
+        var name = UiKit.Label(scene, "LevelName", parent, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(860, 80), "", 54, nameColor, outline: false);
         var texts = new Text[3];
         var boxes = new Image[3];
         for (var i = 0; i < texts.Length; i++)

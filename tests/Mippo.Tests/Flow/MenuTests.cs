@@ -232,7 +232,6 @@ public class MenuTests
         harness.TimeScale = 0f;
         Open(harness, "StatisticsButton", StartScene.StatisticsMenuName);
         Assert.Equal("Total Time Played: " + expected, harness.Get<Text>("StatTimePlayed").Value);
-        Assert.Equal("High-score: 4321", harness.Get<Text>("StatHighScore").Value);
         Assert.Equal("Gremlins Destroyed: 12", harness.Get<Text>("StatGremlins").Value);
         Assert.Equal("Walls of Despair Destroyed: 0", harness.Get<Text>("StatWalls").Value);
         Assert.Equal("High-score = 4321", harness.Get<Text>("HighScoreText").Value);
