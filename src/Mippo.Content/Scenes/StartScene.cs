@@ -16,6 +16,7 @@ public static class StartScene
     public const string StatisticsMenuName = "StatisticsMenu";
     public const string ResetConfirmName = "ResetConfirm";
     public const string SaveNoticeName = "SaveNoticePanel";
+    public const string PrivacyNoticeName = "PrivacyNotice";
     public const float VolumeFloor = AudioMixer.SilentDecibels;
 
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
@@ -55,7 +56,7 @@ public static class StartScene
         settingsPanel.SetActive(false);
         stats.Panel.SetActive(false);
 
-        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5));
+        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5), main.Privacy);
     }
 
     // Sized to its content: the heading near its top edge, the back button near its foot. Its anchor is its
@@ -63,7 +64,7 @@ public static class StartScene
     static readonly Vector2 SubPanelCard = new(980, 1500);
     const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
 
-    readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial);
+    readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial, PrivacyLink Privacy);
 
     static MainParts MainPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings, GameObject statsPanel, StatDisplay stats)
     {
@@ -113,7 +114,7 @@ public static class StartScene
         MenuUi.Label(scene, panel, "MuteCaption", new Vector2(0.62f, row), new Vector2(0, -70), new Vector2(240, 50), "Sound", 40, Color.White, outline: true);
 
         Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", new Vector2(0.86f, row), new Vector2(0, 20), new Vector2(220, 120), "Quit", 44, menu.QuitGame));
-        return new MainParts(panel, settingsButton, tutorial);
+        return new MainParts(panel, settingsButton, tutorial, privacy);
     }
 
     // Rows of the settings card, as heights of their middles on the canvas: the card's frame (and its inner
@@ -298,21 +299,38 @@ public static class StartScene
         return label;
     }
 
-    /// <summary>A problem with the saved progress, told over everything until the player has read it.</summary>
-    static void Notice(SceneContents scene, GameObject canvas)
+    /// <summary>A problem with the saved progress, or a page that could not be opened, told over everything
+    /// until the player has read it.</summary>
+    static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy)
     {
-        var panel = scene.Create(SaveNoticeName, canvas);
+        var save = NoticeCard(scene, canvas, SaveNoticeName, "Notice", "About your progress", out var message);
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message });
+        save.Ok.AddListener(notice.Close);
+
+        var page = NoticeCard(scene, canvas, PrivacyNoticeName, PrivacyNoticeName, "Privacy policy", out var words, messageY: 90);
+        // The address on a line of its own, large and dark, to be read and typed.
+        privacy.addressText = MenuUi.Label(scene, page.Panel, "PrivacyAddress", Centre, new Vector2(0, -60), new Vector2(860, 110), "", 46);
+        privacy.notice = page.Panel;
+        privacy.message = words;
+        page.Ok.AddListener(privacy.Close);
+    }
+
+    readonly record struct NoticeParts(GameObject Panel, Button Ok);
+
+    static NoticeParts NoticeCard(SceneContents scene, GameObject canvas, string name, string labels, string title, out Text message, float messageY = 40)
+    {
+        var panel = scene.Create(name, canvas);
         panel.Add(RectTransform.Fill());
         panel.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
         var card = scene.Create("Card", panel);
         card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(940, 700)));
         card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
-        MenuUi.Label(scene, panel, "NoticeTitle", Centre, new Vector2(0, 230), new Vector2(860, 100), "About your progress", 64);
-        var message = MenuUi.Label(scene, panel, "NoticeText", Centre, new Vector2(0, 40), new Vector2(840, 300), "", 42, MenuUi.SoftInk);
-        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = panel, message = message });
-        var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, notice.Close);
+        MenuUi.Label(scene, panel, labels + "Title", Centre, new Vector2(0, 230), new Vector2(860, 100), title, 64);
+        message = MenuUi.Label(scene, panel, labels + "Text", Centre, new Vector2(0, messageY), new Vector2(840, messageY > 40 ? 160 : 300), "", 42, MenuUi.SoftInk);
+        var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, () => { });
         ok.IsDefault = true;
         panel.SetActive(false);
+        return new NoticeParts(panel, ok);
     }
 
     static Button SwitchButton(SceneContents scene, GameObject parent, string name, Vector2 anchor, Vector2 position)

@@ -335,6 +335,28 @@ public class MenuTests
     }
 
     [Fact]
+    public void Without_a_browser_privacy_says_so_on_screen_with_the_address_to_type_and_OK_closes_it()
+    {
+        const string address = "https://example.org/mippo/privacy";
+        var harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false, PrivacyPolicyUrl = address },
+            browser: _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+        harness.Step();
+        harness.Tap("PrivacyButton");
+        harness.Step();
+
+        Assert.True(harness.Find(StartScene.PrivacyNoticeName).ActiveInHierarchy, "nothing on screen says the page did not open");
+        Assert.Equal(PrivacyLink.NoBrowserText, harness.Get<Text>("PrivacyNoticeText").Value);
+        Assert.Equal(address, harness.Get<Text>("PrivacyAddress").Value);
+        Assert.Contains(harness.Log.Errors, line => line.Contains(address));
+        // Over the menu, the card takes the touch: the menu's buttons under it are out of reach.
+        Assert.Null(harness.Engine.Ui.ReachableButton("PlayButton"));
+
+        harness.Tap(MenuUi.BackButtonName);
+        harness.Step();
+        Assert.False(harness.Find(StartScene.PrivacyNoticeName).ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Easy_mode_chosen_in_the_settings_says_so_and_sets_every_target_of_the_next_run_to_one()
     {
         var harness = Menu(p => p.SetInt("firstPlay", 0));
