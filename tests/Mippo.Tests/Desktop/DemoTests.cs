@@ -84,6 +84,7 @@ public class DemoTests : IDisposable
         Assert.True(GameManager.gameManagerInstance!.score > score, "the run stopped at the hand-over");
         Assert.InRange(saved.GetInt(RunClock.Key), 2, 3);
         Assert.Empty(log.Errors);
+        saved.Flush();
     }
 
     [Fact]
