@@ -259,7 +259,7 @@ public static class StartScene
     }
 
     // Orange deep enough to read on the light card.
-    static readonly Color BestInk = new(0.7f, 0.3f, 0.05f);
+    static readonly Color BestInk = new(0.62f, 0.26f, 0.03f);
 
     static void Chart(SceneContents scene, GameObject panel)
     {
