@@ -181,6 +181,11 @@ public sealed class WindowPlay : IDisposable
         if (autoplayer == null) return;
         autoplayer = null;
         gestures?.Clear();
+        if (DemoHandOver.TryHandOver(engine, demoStore!))
+        {
+            log.Info("Demo over: the run is yours, on your own progress.");
+            return;
+        }
         engine.Time.TimeScale = 1f;
         engine.Scenes.LoadScene(GameContent.FirstScene);
         demoEnding = true;
