@@ -18,10 +18,10 @@ public sealed class WindowHost
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
-    // The background making of pictures and sounds leaves the other cores to the renderer, which draws on the
-    // processor too; one picture at a time also holds one canvas of scratch, not one for each worker (about 10 MiB
-    // less at the menu's peak), and is done in a second or two, well before a run needs it.
-    const int WarmUpThreads = 1;
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor
+    // too. Behind the menu it has the time to make one picture at a time, holding one canvas of scratch instead of
+    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, it races the run.
+    static int WarmUpThreads(bool behindMenu) => behindMenu ? 1 : Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     readonly HostOptions options;
     readonly ILog log;
@@ -116,7 +116,7 @@ public sealed class WindowHost
         var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
-        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads);
+        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads(behindMenu: false));
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -274,7 +274,7 @@ public sealed class WindowHost
         if (firstFrame)
         {
             firstFrame = false;
-            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads);
+            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true));
             CodeWarmUp.StartIfSupported(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }
