@@ -12,8 +12,6 @@ namespace Mippo.Desktop;
 public static class Program
 {
     const string Title = "Mippo";
-    const string LogFileName = "mippo.log";
-    const string CodeProfileFileName = "code.profile";
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
@@ -42,19 +40,13 @@ public static class Program
         }
 
         // ---- Set up: data folder, log, saved progress, settings ----
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        // What the JIT compiled at the last start is compiled again on a spare core from here on, ahead of its first
-        // use: generic code over the game's own types, which the ahead-of-time images cannot hold, no longer stalls
-        // the menu's first frame or a run's first seconds.
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
-        System.Runtime.ProfileOptimization.StartProfile(CodeProfileFileName);
-        using var log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
-        var prefs = new FilePreferenceStore(dataFolder, log);
-        var settings = SettingsFile.Load(dataFolder, log);
+        using var folder = GameFolder.Open(options.DataDir);
+        using var quitSignal = new QuitSignal();
+        var (dataFolder, log, prefs, settings) = (folder.Path, folder.Log, folder.Prefs, folder.Settings);
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{Title} {app.Version}: data in {dataFolder}");
         if (options.BareLoop != null) return BareLoop.Run(options, log);
-        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
+        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log, stopRequested: () => quitSignal.Received != null);
         using var play = WindowPlay.FromOptions(options, log, out var replayProblem);
         if (play == null)
         {
@@ -88,7 +80,7 @@ public static class Program
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
+        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log, remember: folder.Owned))
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return 1;
@@ -196,7 +188,7 @@ public static class Program
                     }
                     else stepTimer.ReportIfSlow(stepSeconds, clock.Elapsed, sceneName);
                 }
-                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
+                var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quitSignal.Received != null;
 
                 // Draw: the 3D view, the UI, the ads, a playing video; the sound follows the same frame.
                 scan.Run(engine);
@@ -243,7 +235,7 @@ public static class Program
         }
 
         // ---- Close ----
-        prefs.Flush();
+        folder.Close(quitSignal.Received is { } signal ? $"{signal}: closing as if quit." : null);
         if (options.Uncapped)
         {
             log.Info(stats.Report(sceneName));

@@ -111,7 +111,7 @@ public sealed class WindowPlay : IDisposable
             };
             try
             {
-                recorder = ReplayRecorder.Create(options.RecordPath, header);
+                recorder = ReplayRecorder.Create(options.RecordPath, header, log);
                 log.Info($"Recording to {recorder.Path} (seed {header.Seed}).");
             }
             catch (ReplayException e)
@@ -286,11 +286,11 @@ public sealed class WindowPlay : IDisposable
 
     public void Dispose()
     {
-        if (recorder != null && report != null)
+        if (recorder is { Problem: null } && report != null)
         {
             report.Finish();
             recorder.Finish(report.Fingerprint());
-            log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
+            if (recorder.Problem == null) log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
         }
         recorder?.Dispose();
     }
