@@ -8,8 +8,10 @@ namespace Mippo.Platform;
 /// <summary>
 /// The preference store kept in one JSON file. Changes are written at most <see cref="WriteInterval"/>
 /// seconds after they happen, to a temporary file that then replaces the old one, so a kill at any
-/// moment leaves either the old or the new file, never half of one. An unreadable file is kept
-/// aside under another name, reported once, and the game starts fresh.
+/// moment leaves either the old or the new file, never half of one; nothing is written through a link left
+/// in the folder (see <see cref="SafeFile"/>). A value that cannot be read is left out and named, the rest kept
+/// (see <see cref="StoredValue"/>); an unreadable file is kept aside under another name, reported once, and the
+/// game starts fresh.
 /// The frame tick only serialises (into reused buffers); a writer thread does the disk work, so a
 /// slow disk never holds up a frame. <see cref="Flush"/> waits until everything is on disk.
 /// </summary>

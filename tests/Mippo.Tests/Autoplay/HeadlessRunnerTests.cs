@@ -94,12 +94,12 @@ public class HeadlessRunnerTests : IDisposable
         var console = new StringWriter();
         var report = Path.Combine(folder, "report.json");
 
-        Assert.Equal(0, Run(log, console, "--headless", "--autoplay", "--minutes", "600", "--seed", "4", "--quit-after", "1", "--report", report));
+        Assert.Equal(0, Run(log, console, "--headless", "--autoplay", "--minutes", "60", "--seed", "4", "--quit-after", "1", "--report", report));
 
         Assert.Contains(log.Lines, line => line.StartsWith("Stopped early by --quit-after 1", StringComparison.Ordinal));
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var wall = json.RootElement.GetProperty("wallSeconds").GetDouble();
         Assert.True(wall >= 1, $"stopped after {wall} s");
-        Assert.True(json.RootElement.GetProperty("gameSeconds").GetDouble() < 600 * 60);
+        Assert.True(json.RootElement.GetProperty("gameSeconds").GetDouble() < 60 * 60);
     }
 }
