@@ -42,6 +42,8 @@ public static class MainWorld
             Far(scene, world, "FarBushRight", "bush", new Vector3(11, 0, 55), 3f),
             Far(scene, world, "FarFlowers", "flower", new Vector3(-7, 0, 25), 1.2f),
             Far(scene, world, "Clouds", "clouds", new Vector3(-8, 14, 110), 10f),
+            // Past the first seven, which the root world replaces: the root world keeps the run's HUD.
+            .. parts.RunOnlyHud,
         ];
         GameObject[] zen =
         [
@@ -51,6 +53,7 @@ public static class MainWorld
             Far(scene, world, "LotusRight", "lotus", new Vector3(10, 0, 50), 2.8f),
             Far(scene, world, "LanternLeft", "lantern", new Vector3(-14, 0, 70), 5f),
             Far(scene, world, "LanternRight", "lantern", new Vector3(15, 0, 85), 5f),
+            .. parts.ZenOnlyHud,
         ];
         GameObject[] root =
         [
