@@ -64,7 +64,7 @@ public static class MainPanels
         pause.pauseText = card;
         parts.RunOnlyHud.Add(MainLevelDisplays.BuildOnPauseCard(scene, card).GameObject);
         // A meditation has no level to show there: a word from the guide instead.
-        var zenNote = UiKit.Label(scene, "ZenPauseNote", card, Top, new Vector2(0, -260), new Vector2(860, 300),
+        var zenNote = UiKit.Label(scene, "ZenPauseNote", card, Top, new Vector2(0, -290), new Vector2(860, 300),
             "The meditation waits for you.\nBreathe in, breathe out.", 56, new Color(0.45f, 0.3f, 0.55f), outline: false);
         parts.ZenOnlyHud.Add(zenNote.GameObject);
 

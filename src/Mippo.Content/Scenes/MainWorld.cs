@@ -81,7 +81,8 @@ public static class MainWorld
                 cueStarts = GuidedMeditation.CueStarts, cueEnds = GuidedMeditation.CueEnds, cueLines = GuidedMeditation.CueLines,
             });
 
-        var endButton = MenuUi.Button(scene, parts.Canvas, EndMeditationName, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(640, 170), "End meditation", 72, () => { }, calm: true);
+        // Above the resting bath bomb, which a player may still want to pick up once the guide is done.
+        var endButton = MenuUi.Button(scene, parts.Canvas, EndMeditationName, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(640, 170), "End meditation", 72, () => { }, calm: true);
         var end = guide.Add(new MeditationEndButton { audioSource = recording, button = endButton.GameObject });
         endButton.AddListener(end.EndMeditation);
         endButton.GameObject.SetActive(false);
