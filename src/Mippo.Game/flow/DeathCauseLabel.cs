@@ -5,7 +5,7 @@ namespace Mippo.Game;
 /// <summary>
 /// "Ouch!" and the line under it that says what ended the run, on the death panel and on the end-of-run
 /// screen. Reads the runner of the run just played (still readable once its scene is gone); with no death
-/// to tell of, both lines stay empty.
+/// to tell of, both lines stay empty, as on the screen that follows a level gained.
 /// </summary>
 public sealed class DeathCauseLabel : Component
 {
@@ -33,7 +33,8 @@ public sealed class DeathCauseLabel : Component
 
     void Refresh()
     {
-        var cause = MippoManager.mippoManagerInstance?.deathCause ?? DeathCause.None;
+        var cause = LevelSystem.levelSystemInstance is { leveledUp: true } ? DeathCause.None
+            : MippoManager.mippoManagerInstance?.deathCause ?? DeathCause.None;
         if (cause == shown) return;
         shown = cause;
         if (titleText != null) titleText.Value = cause == DeathCause.None ? "" : Title;

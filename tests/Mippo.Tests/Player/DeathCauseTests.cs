@@ -88,4 +88,15 @@ public class DeathCauseTests
         h.Step(2);
         Assert.Equal(("", ""), (h.Get<Text>("DeathTitle").Value, h.Get<Text>("DeathCause").Value));
     }
+
+    [Fact]
+    public void The_screen_after_a_level_gained_in_the_dying_moment_celebrates_and_says_nothing_of_the_death()
+    {
+        var run = new RunFixture(level: 5, ads: false);
+        Kill(run, "wall");
+        run.Levels.leveledUp = true;
+        run.Harness.StepUntil(() => run.Harness.SceneName == "Lose", 200, "the end-of-run screen");
+        run.Harness.Step();
+        Assert.Equal(("", ""), (run.Harness.Get<Text>("DeathTitle").Value, run.Harness.Get<Text>("DeathCause").Value));
+    }
 }
