@@ -96,10 +96,10 @@ public static class MainPanels
         // scaled, so a scaled title would wrap mid-burst.
         var controller = new AnimatorController("LevelUp")
             .State("Hidden", new AnimationClip("hidden", 0.1f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
-            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f)
+            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f) { Calm = CalmMotion.Cut }
                     .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(0.2f, 1))),
                 new Keyframe(0, 0.3f), new Keyframe(0.35f, 1.3f), new Keyframe(0.6f, 1f)))
-            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true)
+            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true) { Calm = CalmMotion.Still }
                     .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1))),
                 new Keyframe(0, 1f), new Keyframe(0.8f, 1.12f), new Keyframe(1.6f, 1f)))
             .OnFlag("Hidden", "Burst", "LevelUpBool")
@@ -170,5 +170,5 @@ public static class MainPanels
     }
 
     static AnimationClip Fade(string name, float length, float from, float to) =>
-        new AnimationClip(name, length).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, from), new Keyframe(length, to)));
+        new AnimationClip(name, length) { Calm = CalmMotion.Cut }.With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, from), new Keyframe(length, to)));
 }

@@ -153,6 +153,7 @@ public sealed class WindowHost
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Bindings = BindingsFile.Open(dataFolder, GameControls.FileName, GameControls.Create(), log),
             Ads = play.Ads(new AdsService
             {
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
