@@ -14,7 +14,7 @@ public static class DisplayPanel
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     const float HeadingY = 1490f, FirstY = 1330f, Step = 250f, HintBelow = 88f, BackY = 345f;
-    const float CaptionX = -215f, ControlX = 250f;
+    const float CaptionX = -180f, ControlX = 265f;
 
     public static GameObject Build(SceneContents scene, GameObject canvas, MenuManager menu, GameObject settings)
     {
@@ -33,10 +33,10 @@ public static class DisplayPanel
     static Text Choice(SceneContents scene, GameObject panel, MenuManager menu, int row, string name, string buttonName, string caption, string hint, Action change)
     {
         var y = FirstY - row * Step;
-        MenuUi.Label(scene, panel, name + "Caption", Centre, StartScene.At(CaptionX, y), new Vector2(480, 100), caption, 52, alignment: TextAlignment.Left);
-        var button = StartScene.Pressed(menu, MenuUi.Button(scene, panel, buttonName, Centre, StartScene.At(ControlX, y), new Vector2(330, 100), "", 0, change));
+        MenuUi.Label(scene, panel, name + "Caption", Centre, StartScene.At(CaptionX, y), new Vector2(440, 100), caption, 52, alignment: TextAlignment.Left);
+        var button = StartScene.Pressed(menu, MenuUi.Button(scene, panel, buttonName, Centre, StartScene.At(ControlX, y), new Vector2(300, 100), "", 0, change));
         button.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         StartScene.Row(scene, panel, name + "Hint", 0, y - HintBelow, 880, 70, hint, 36, MenuUi.SoftInk);
-        return MenuUi.Label(scene, button.GameObject, "Label", Centre, Vector2.Zero, new Vector2(300, 90), "", 50);
+        return MenuUi.Label(scene, button.GameObject, "Label", Centre, Vector2.Zero, new Vector2(270, 90), "", 50);
     }
 }

@@ -84,7 +84,7 @@ public sealed class WindowHost
         canvas = new FrameCanvas(Keeping(options, log), log);
         ui = new UiDrawer(textures, text, coverage);
         adsOverlay = new AdsOverlay(text, textures);
-        video = new VideoDrawer(textures, text);
+        video = new VideoDrawer(textures, text) { Display = engine.Display };
         audio = new AudioOutput(log);
         compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
