@@ -57,15 +57,21 @@ public sealed class WindowHost
     readonly AudioOutput audio;
     readonly ScratchCompactor compactor;
 
+    // Where the window stands, kept for the next start.
+    readonly string dataFolder;
+    (int X, int Y, int Width, int Height) windowed;
+
     // Measuring.
     readonly FrameStats stats = new();
     bool firstFrame = true;
     PlayArea area;
 
     WindowHost(HostOptions options, ScriptedKeys script, FilePreferenceStore prefs, ILog log, WindowPlay play, Engine engine,
-        Font font, int framesPerSecond, bool startsInMenu, Task? warmUp)
+        Font font, int framesPerSecond, bool startsInMenu, Task? warmUp, string dataFolder)
     {
         this.options = options;
+        this.dataFolder = dataFolder;
+        windowed = Windowed();
         this.prefs = prefs;
         this.log = log;
         this.play = play;
@@ -126,6 +132,9 @@ public sealed class WindowHost
             return null;
         }
         var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
+        // The window comes back as it was left, unless the command line says otherwise (a replay gives its size).
+        var remembered = options.SizeGiven ? null : WindowPlacement.Load(dataFolder, log);
+        if (remembered != null) (windowWidth, windowHeight) = workArea is { } room ? FirstWindow.Fit(remembered.Width, remembered.Height, room) : (remembered.Width, remembered.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
@@ -141,7 +150,8 @@ public sealed class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
         var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (remembered != null) Place(remembered, log);
+        if (options.Fullscreen || remembered is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
         // ---- The game ----
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -168,7 +178,7 @@ public sealed class WindowHost
         }
 
         // ---- Drawing, sound, input ----
-        return new WindowHost(options, script, prefs, log, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp);
+        return new WindowHost(options, script, prefs, log, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp, dataFolder);
     }
 
     /// <summary>The game loop; the exit code once it ends.</summary>
@@ -213,6 +223,7 @@ public sealed class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
         area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
         play.Prepare(engine, area, attention);
         play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
@@ -283,6 +294,8 @@ public sealed class WindowHost
     void Close()
     {
         prefs.Flush();
+        var monitor = Raylib.GetCurrentMonitor();
+        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(monitor)).Save(dataFolder, log);
         if (options.Uncapped)
         {
             log.Info(stats.Report(step.SceneName));
@@ -339,6 +352,30 @@ public sealed class WindowHost
         if (previous != null && previous != now) previous.IsHovered = false;
         if (now != null) now.IsHovered = true;
         return now;
+    }
+
+    static (int X, int Y, int Width, int Height) Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static unsafe MonitorArea Monitor(int index)
+    {
+        var at = Raylib.GetMonitorPosition(index);
+        var name = Raylib.GetMonitorName(index);
+        return new MonitorArea(name == null ? "" : new string(name), (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
+    }
+
+    /// <summary>Back where it was, on the same monitor; fitted to the current one when that monitor is gone.</summary>
+    static void Place(WindowPlacement remembered, ILog log)
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++) monitors.Add(Monitor(i));
+        var place = remembered.Restore(monitors, Raylib.GetCurrentMonitor());
+        if (place.Monitor != remembered.Monitor) log.Info($"The window's monitor \"{remembered.Monitor.Name}\" is not here; the window is fitted to \"{place.Monitor.Name}\".");
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
     }
 
     static void SaveScreenshot(string path, ILog log)
