@@ -128,7 +128,7 @@ public static class MainPanels
         panel.SetActive(false);
         UiKit.HoldPressesOnShow(panel);
         UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), "Ouch!", 120, new Color(1f, 0.62f, 0.55f));
-        var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 110), DeathPanelScores.ScorePrefix + "0", 80);
+        var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 104), DeathPanelScores.ScorePrefix + "0", 80);
         var best = UiKit.Label(scene, "BestScore", card, Top, new Vector2(0, -335), new Vector2(860, 90), DeathPanelScores.HighscorePrefix + "0", 60, new Color(1f, 0.9f, 0.55f));
         card.Add(new DeathPanelScores { scoreText = score, highscoreText = best });
 

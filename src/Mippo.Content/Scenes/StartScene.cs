@@ -71,7 +71,7 @@ public static class StartScene
         var panel = MenuUi.Panel(scene, canvas, StartScene.MainMenuName);
         // The title belongs to the main panel, so a settings or statistics card never half covers it.
         var title = scene.Create("Title", panel);
-        title.Add(RectTransform.At(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 240)));
+        title.Add(RectTransform.At(new Vector2(0.5f, 0.875f), Vector2.Zero, new Vector2(1000, 220)));
         title.Add(new Text { Value = "Mippo", FontSize = 200, Color = new Color(1f, 0.72f, 0.3f), Outline = true, OutlineColor = new Color(0.35f, 0.2f, 0.1f), OutlineWidth = 8 });
         var tagline = scene.Create("Tagline", panel);
         tagline.Add(RectTransform.At(new Vector2(0.5f, 0.765f), Vector2.Zero, new Vector2(1040, 80)));
