@@ -24,7 +24,8 @@ public sealed class WindowHost
 
     readonly HostOptions options;
     readonly ILog log;
-    readonly FilePreferenceStore prefs;
+    readonly GameFolder folder;
+    readonly QuitSignal quit;
     readonly WindowPlay play;
     readonly Engine engine;
     readonly bool startsInMenu;
@@ -58,7 +59,6 @@ public sealed class WindowHost
     readonly ScratchCompactor compactor;
 
     // Where the window stands, kept for the next start.
-    readonly string dataFolder;
     (int X, int Y, int Width, int Height) windowed;
 
     // Measuring.
@@ -66,14 +66,14 @@ public sealed class WindowHost
     bool firstFrame = true;
     PlayArea area;
 
-    WindowHost(HostOptions options, ScriptedKeys script, FilePreferenceStore prefs, ILog log, WindowPlay play, Engine engine,
-        Font font, int framesPerSecond, bool startsInMenu, Task? warmUp, string dataFolder)
+    WindowHost(HostOptions options, ScriptedKeys script, GameFolder folder, QuitSignal quit, WindowPlay play, Engine engine,
+        Font font, int framesPerSecond, bool startsInMenu, Task? warmUp)
     {
         this.options = options;
-        this.dataFolder = dataFolder;
+        this.folder = folder;
+        this.quit = quit;
+        log = folder.Log;
         windowed = Windowed();
-        this.prefs = prefs;
-        this.log = log;
         this.play = play;
         this.engine = engine;
         this.font = font;
@@ -98,10 +98,10 @@ public sealed class WindowHost
 
     /// <summary>Opens the window and boots the game in it; null, with the exit code in <paramref name="failure"/>, when
     /// it cannot (a broken replay or chunk map, no display, no such scene), said in the log or on the console.</summary>
-    public static WindowHost? Open(HostOptions options, ScriptedKeys script, GameSettings settings, FilePreferenceStore prefs,
-        string dataFolder, ILog log, out int failure)
+    public static WindowHost? Open(HostOptions options, ScriptedKeys script, GameSettings settings, GameFolder folder, QuitSignal quit, out int failure)
     {
         failure = 1;
+        var (prefs, log) = (folder.Prefs, folder.Log);
         var start = SessionStart.FromOptions(options, settings, prefs, out var replayProblem);
         if (start == null)
         {
@@ -133,12 +133,12 @@ public sealed class WindowHost
         }
         var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
         // The window comes back as it was left, unless the command line says otherwise (a replay gives its size).
-        var remembered = options.SizeGiven ? null : WindowPlacement.Load(dataFolder, log);
+        var remembered = options.SizeGiven ? null : WindowPlacement.Load(folder.Path, log);
         if (remembered != null) (windowWidth, windowHeight) = workArea is { } room ? FirstWindow.Fit(remembered.Width, remembered.Height, room) : (remembered.Width, remembered.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        var opened = GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log);
+        var opened = GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, folder.Path, log, remember: folder.Owned);
         ScreenProbe.Release();
         if (!opened)
         {
@@ -163,7 +163,7 @@ public sealed class WindowHost
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
-            Bindings = BindingsFile.Open(dataFolder, GameControls.FileName, GameControls.Create(), log),
+            Bindings = BindingsFile.Open(folder.Path, GameControls.FileName, GameControls.Create(), log),
             Ads = play.Ads(new AdsService
             {
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
@@ -178,7 +178,7 @@ public sealed class WindowHost
         }
 
         // ---- Drawing, sound, input ----
-        return new WindowHost(options, script, prefs, log, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp, dataFolder);
+        return new WindowHost(options, script, folder, quit, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp);
     }
 
     /// <summary>The game loop; the exit code once it ends.</summary>
@@ -206,7 +206,7 @@ public sealed class WindowHost
         var holding = ReadInput(out var delta);
         if (holding) step.Skip();
         else StepGame(delta);
-        var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
+        var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
         Measure();
@@ -293,9 +293,8 @@ public sealed class WindowHost
     /// <summary>Saves the progress, reports what was measured and closes the window.</summary>
     void Close()
     {
-        prefs.Flush();
-        var monitor = Raylib.GetCurrentMonitor();
-        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(monitor)).Save(dataFolder, log);
+        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
+        folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         if (options.Uncapped)
         {
             log.Info(stats.Report(step.SceneName));
