@@ -48,8 +48,9 @@ public static class HeadlessRunner
             Prefs = store,
             Log = log,
             Seed = seed,
-            ScreenWidth = replay?.Width ?? ScreenWidth,
-            ScreenHeight = replay?.Height ?? ScreenHeight,
+            // --size plays it at a window's size, so that a recording of it replays in that window.
+            ScreenWidth = replay?.Width ?? (options.SizeGiven ? options.Width : ScreenWidth),
+            ScreenHeight = replay?.Height ?? (options.SizeGiven ? options.Height : ScreenHeight),
             App = new AppServices(log, url => log.Info($"Not opening {url} without a window.")),
             Ads = new AdsService { AutoClose = replay?.AdsAutoClose ?? true },
         });
