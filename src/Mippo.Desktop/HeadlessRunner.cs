@@ -144,6 +144,7 @@ public static class HeadlessRunner
                 exit = 3;
             }
         }
+        if (report.WorstRunFrame is { } worst) console.WriteLine(worst);
         var json = report.ToJson(Machine(), seed);
         if (options.ReportPath == null) console.WriteLine(json);
         else if (!WriteReport(options.ReportPath, json, log)) return 1;
