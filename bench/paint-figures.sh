@@ -13,10 +13,11 @@ out=$(mktemp -d)
 for round in $(seq 1 "$rounds"); do
   for build in before after; do
     host=$before; [ "$build" = after ] && host=$after
-    "$side" --host "$host" --rounds 1 --seconds "$seconds" --scene Main --sizes 540x960,810x1440,1080x1920 -- --seed 7 \
-      | sed "s/^/$build main: /" | tee -a "$out/rounds.txt"
-    "$side" --host "$host" --rounds 1 --seconds "$seconds" --scene Start -- --seed 7 \
-      | sed "s/^/$build menu: /" | tee -a "$out/rounds.txt"
+    # A round whose report is missing is printed and left out; the others stand.
+    "$side" --host "$host" --rounds 1 --first-round "$round" --seconds "$seconds" --scene Main --sizes 540x960,810x1440,1080x1920 -- --seed 7 \
+      | sed -u "s/^/$build main: /" | tee -a "$out/rounds.txt" || true
+    "$side" --host "$host" --rounds 1 --first-round "$round" --seconds "$seconds" --scene Start -- --seed 7 \
+      | sed -u "s/^/$build menu: /" | tee -a "$out/rounds.txt" || true
   done
 done
 for build in before after; do

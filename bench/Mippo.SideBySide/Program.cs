@@ -11,11 +11,13 @@ namespace Mippo.SideBySide;
 ///
 ///   dotnet build -c Release src/Mippo.Desktop
 ///   dotnet run -c Release --project bench/Mippo.SideBySide -- [--seconds 6] [--scene Main] [--rounds 3]
-///       [--sizes 540x960,810x1440,1080x1920] [--host PATH] [--plain-program PATH] [--together] [-- host flags]
+///       [--sizes 540x960,810x1440,1080x1920] [--host PATH] [--plain-program PATH] [--together] [--first-round N]
+///       [-- host flags]
 ///
 /// --host and --plain-program compare other builds, such as NativeAOT-published ones: the plain program is this
 /// project published (it runs the loop when given "--plain SECONDS WIDTH HEIGHT"). The host's own flags follow "--"
-/// (for instance "-- --seed 7"). The plain loop alone: "--plain SECONDS [WIDTH HEIGHT]".
+/// (for instance "-- --seed 7"). --first-round numbers the rounds from N, so that runs made one round at a time still
+/// alternate which program goes first. The plain loop alone: "--plain SECONDS [WIDTH HEIGHT]".
 /// </summary>
 public static class Program
 {
@@ -27,6 +29,7 @@ public static class Program
         var seconds = 6.0;
         var scene = "Main";
         var rounds = 3;
+        var firstRound = 1;
         var together = false;
         string? host = null;
         string? plain = null;
@@ -47,6 +50,9 @@ public static class Program
                     break;
                 case "--rounds" or "--pairs" when i + 1 < args.Length:
                     rounds = int.Parse(args[++i], CultureInfo.InvariantCulture);
+                    break;
+                case "--first-round" when i + 1 < args.Length:
+                    firstRound = int.Parse(args[++i], CultureInfo.InvariantCulture);
                     break;
                 case "--sizes" or "--size" when i + 1 < args.Length:
                     foreach (var size in args[++i].Split(','))
@@ -84,6 +90,7 @@ public static class Program
         Console.WriteLine($"host {host}; plain loop {plain}; scene {scene}; {rounds} rounds of {Text(seconds)} s, {(together ? "both at the same time" : "one after the other, alternating which goes first")}");
 
         var summaries = new List<string>();
+        var failed = 0;
         foreach (var (width, height) in sizes)
         {
             var ratios = new List<double>();
@@ -92,7 +99,7 @@ public static class Program
             var hostStarts = new List<double>();
             var plainStarts = new List<double>();
             var loads = new List<double>();
-            for (var round = 1; round <= rounds; round++)
+            for (var round = firstRound; round < firstRound + rounds; round++)
             {
                 var data = Directory.CreateTempSubdirectory("mippo-side-by-side-");
                 try
@@ -122,8 +129,10 @@ public static class Program
                     var plainNumbers = Report.Parse(plainOut);
                     if (hostNumbers is not { } hn || plainNumbers is not { } pn)
                     {
-                        Console.Error.WriteLine($"Round {round}: a report is missing.\n--- host ---\n{hostOut}\n--- plain loop ---\n{plainOut}");
-                        return 1;
+                        // A run that ended without its report (killed, or crashed) spoils its round only.
+                        Console.WriteLine($"{width}x{height} round {round}: a report is missing, the round is left out.\n--- host ---\n{hostOut}\n--- plain loop ---\n{plainOut}");
+                        failed++;
+                        continue;
                     }
                     ratios.Add(hn.Fps / pn.Fps);
                     processorRatios.Add(pn.ProcessorMs / hn.ProcessorMs);
@@ -145,10 +154,11 @@ public static class Program
                     data.Delete(recursive: true);
                 }
             }
+            if (ratios.Count == 0) continue;
             var starts = hostStarts.Count == 0 ? "" : string.Create(CultureInfo.InvariantCulture,
                 $"; first frame {Median(hostStarts):0.000} s after the process started, the plain loop's {Median(plainStarts):0.000} s");
             var summary = string.Create(CultureInfo.InvariantCulture,
-                $"{width}x{height}, {rounds} rounds, load {loads.Min():0.0}–{loads.Max():0.0}: host fps / plain loop fps = {Median(ratios):0.000} [{ratios.Min():0.000}–{ratios.Max():0.000}]; processor time a frame, plain loop over host = {Median(processorRatios):0.000} [{processorRatios.Min():0.000}–{processorRatios.Max():0.000}]; peak memory ratio {Median(memory):0.00} [{memory.Min():0.00}–{memory.Max():0.00}]{starts}");
+                $"{width}x{height}, {ratios.Count} rounds, load {loads.Min():0.0}–{loads.Max():0.0}: host fps / plain loop fps = {Median(ratios):0.000} [{ratios.Min():0.000}–{ratios.Max():0.000}]; processor time a frame, plain loop over host = {Median(processorRatios):0.000} [{processorRatios.Min():0.000}–{processorRatios.Max():0.000}]; peak memory ratio {Median(memory):0.00} [{memory.Min():0.00}–{memory.Max():0.00}]{starts}");
             Console.WriteLine(summary);
             summaries.Add(summary);
         }
@@ -157,7 +167,7 @@ public static class Program
             Console.WriteLine("Medians and ranges:");
             foreach (var summary in summaries) Console.WriteLine("  " + summary);
         }
-        return 0;
+        return failed == 0 ? 0 : 1;
     }
 
     static int Wrong(string flag)
@@ -205,7 +215,7 @@ public static class Program
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
             await process.WaitForExitAsync();
-            var text = await output + await errors;
+            var text = await output + await errors + (process.ExitCode != 0 ? $"\n(exit code {process.ExitCode})" : "");
             process.Dispose();
             return text;
         });
