@@ -24,7 +24,8 @@ public sealed class WindowHost
 
     readonly HostOptions options;
     readonly ILog log;
-    readonly FilePreferenceStore prefs;
+    readonly GameFolder folder;
+    readonly QuitSignal quit;
     readonly WindowPlay play;
     readonly Engine engine;
     readonly bool startsInMenu;
@@ -57,17 +58,22 @@ public sealed class WindowHost
     readonly AudioOutput audio;
     readonly ScratchCompactor compactor;
 
+    // Where the window stands, kept for the next start.
+    (int X, int Y, int Width, int Height) windowed;
+
     // Measuring.
     readonly FrameStats stats = new();
     bool firstFrame = true;
     PlayArea area;
 
-    WindowHost(HostOptions options, ScriptedKeys script, FilePreferenceStore prefs, ILog log, WindowPlay play, Engine engine,
+    WindowHost(HostOptions options, ScriptedKeys script, GameFolder folder, QuitSignal quit, WindowPlay play, Engine engine,
         Font font, int framesPerSecond, bool startsInMenu, Task? warmUp)
     {
         this.options = options;
-        this.prefs = prefs;
-        this.log = log;
+        this.folder = folder;
+        this.quit = quit;
+        log = folder.Log;
+        windowed = Windowed();
         this.play = play;
         this.engine = engine;
         this.font = font;
@@ -84,7 +90,7 @@ public sealed class WindowHost
         canvas = new FrameCanvas(Keeping(options, log), log);
         ui = new UiDrawer(textures, text, coverage);
         adsOverlay = new AdsOverlay(text, textures);
-        video = new VideoDrawer(textures, text);
+        video = new VideoDrawer(textures, text) { Display = engine.Display };
         audio = new AudioOutput(log);
         compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
@@ -92,10 +98,10 @@ public sealed class WindowHost
 
     /// <summary>Opens the window and boots the game in it; null, with the exit code in <paramref name="failure"/>, when
     /// it cannot (a broken replay or chunk map, no display, no such scene), said in the log or on the console.</summary>
-    public static WindowHost? Open(HostOptions options, ScriptedKeys script, GameSettings settings, FilePreferenceStore prefs,
-        string dataFolder, ILog log, out int failure)
+    public static WindowHost? Open(HostOptions options, ScriptedKeys script, GameSettings settings, GameFolder folder, QuitSignal quit, out int failure)
     {
         failure = 1;
+        var (prefs, log) = (folder.Prefs, folder.Log);
         var start = SessionStart.FromOptions(options, settings, prefs, out var replayProblem);
         if (start == null)
         {
@@ -126,10 +132,15 @@ public sealed class WindowHost
             return null;
         }
         var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
+        // The window comes back as it was left, unless the command line says otherwise (a replay gives its size).
+        var remembered = options.SizeGiven ? null : WindowPlacement.Load(folder.Path, log);
+        if (remembered != null) (windowWidth, windowHeight) = workArea is { } room ? FirstWindow.Fit(remembered.Width, remembered.Height, room) : (remembered.Width, remembered.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
+        var opened = GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, folder.Path, log, remember: folder.Owned);
+        ScreenProbe.Release();
+        if (!opened)
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return null;
@@ -139,7 +150,8 @@ public sealed class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
         var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (remembered != null) Place(remembered, log);
+        if (options.Fullscreen || remembered is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
         // ---- The game ----
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -151,6 +163,7 @@ public sealed class WindowHost
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Bindings = BindingsFile.Open(folder.Path, GameControls.FileName, GameControls.Create(), log),
             Ads = play.Ads(new AdsService
             {
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
@@ -165,7 +178,7 @@ public sealed class WindowHost
         }
 
         // ---- Drawing, sound, input ----
-        return new WindowHost(options, script, prefs, log, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp);
+        return new WindowHost(options, script, folder, quit, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp);
     }
 
     /// <summary>The game loop; the exit code once it ends.</summary>
@@ -193,7 +206,7 @@ public sealed class WindowHost
         var holding = ReadInput(out var delta);
         if (holding) step.Skip();
         else StepGame(delta);
-        var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
+        var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
         Measure();
@@ -210,6 +223,7 @@ public sealed class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
         area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
         play.Prepare(engine, area, attention);
         play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
@@ -280,7 +294,8 @@ public sealed class WindowHost
     /// <summary>Saves the progress, reports what was measured and closes the window.</summary>
     void Close()
     {
-        prefs.Flush();
+        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
+        folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         if (options.Uncapped)
         {
             log.Info(stats.Report(step.SceneName));
@@ -337,6 +352,30 @@ public sealed class WindowHost
         if (previous != null && previous != now) previous.IsHovered = false;
         if (now != null) now.IsHovered = true;
         return now;
+    }
+
+    static (int X, int Y, int Width, int Height) Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static unsafe MonitorArea Monitor(int index)
+    {
+        var at = Raylib.GetMonitorPosition(index);
+        var name = Raylib.GetMonitorName(index);
+        return new MonitorArea(name == null ? "" : new string(name), (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
+    }
+
+    /// <summary>Back where it was, on the same monitor; fitted to the current one when that monitor is gone.</summary>
+    static void Place(WindowPlacement remembered, ILog log)
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++) monitors.Add(Monitor(i));
+        var place = remembered.Restore(monitors, Raylib.GetCurrentMonitor());
+        if (place.Monitor != remembered.Monitor) log.Info($"The window's monitor \"{remembered.Monitor.Name}\" is not here; the window is fitted to \"{place.Monitor.Name}\".");
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
     }
 
     static void SaveScreenshot(string path, ILog log)

@@ -55,7 +55,6 @@ public sealed class LevelSystem : Component
     // Every live wording made so far, by level, milestone and percent (with the target it was made for), so a
     // percentage that climbs run after run makes each of its texts once.
     static readonly (int Target, string Text)?[,,] LiveTexts = new (int, string)?[LevelTable.LevelCount, LevelTable.MilestoneCount, 101];
-    int? reportedBadLevel;
 
     /// <summary>
     /// The level as seen while a scene is being created, before its own level system has had its first frame
@@ -77,10 +76,18 @@ public sealed class LevelSystem : Component
             currentMileStoneBools[i] = Prefs.GetInt(PrefKeys.MileStoneBools[i], 0) == 1;
     }
 
+    /// <summary>
+    /// What happens in this run counts toward the level: no level has been gained in it yet, and it is not a
+    /// meditation (zen counts toward no milestone).
+    /// </summary>
+    public bool CountsThisRun => !leveledUp && !PlayingZen;
+
+    static bool PlayingZen => GameManager.gameManagerInstance is { playingZen: true };
+
     /// <summary>Called by the player controller at the start of a run, after it has cleared the run counters.</summary>
     public void MainSetup()
     {
-        if (GameManager.gameManagerInstance is { playingZen: true }) return;
+        if (PlayingZen) return;
         inGameLVLDisplay = Find("LevelInfo")?.GetComponent<InGameLVLDisplay>();
     }
 
@@ -97,7 +104,8 @@ public sealed class LevelSystem : Component
         totalCalmingMipps = Prefs.GetInt(PrefKeys.ThisLvlCalmingMipps, 0);
         totalAltarsThisLvl = Prefs.GetInt(PrefKeys.ThisLvlAltarsTriggered, 0);
 
-        currentScore = GameManager.gameManagerInstance?.score ?? 0;
+        // A meditation's distance is no run score for the level.
+        currentScore = PlayingZen ? 0 : GameManager.gameManagerInstance?.score ?? 0;
 
         var row = currentPlayerLvl - 1;
         for (var i = 0; i < currentMileStoneDescrip.Length; i++)
@@ -129,10 +137,11 @@ public sealed class LevelSystem : Component
     {
         var stored = Prefs.GetInt(PrefKeys.PlayerLvl, 1);
         var level = LevelTable.Clamp(stored);
-        if (level != stored && stored != reportedBadLevel)
+        if (level != stored)
         {
-            reportedBadLevel = stored;
-            Log.Error($"The stored level \"{PrefKeys.PlayerLvl}\" = {stored} is outside 1 to {LevelTable.LastLevel}; playing level {level}.");
+            // Stored corrected, so it is said once, not again in every scene and at every start.
+            Prefs.SetInt(PrefKeys.PlayerLvl, level);
+            Log.Error($"The stored level \"{PrefKeys.PlayerLvl}\" = {stored} is outside 1 to {LevelTable.LastLevel}; playing level {level}, and it is stored so.");
         }
         return level;
     }
