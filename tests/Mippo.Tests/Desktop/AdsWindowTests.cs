@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Mippo.Tests.Desktop;
 
 /// <summary>An interstitial in the real window: the pause panel's main-menu button, with an ad due, plays one over the menu.</summary>
+[Collection(nameof(AdsWindowTests))]
 public sealed class AdsWindowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-ads-window-" + Guid.NewGuid().ToString("N"));
@@ -24,9 +25,9 @@ public sealed class AdsWindowTests : IDisposable
             """{"ints":{"firstPlay":0,"firstRunThisLvl":0,"playedTime":5000,"coolDownTimer":-10}}""");
         var shot = Path.Combine(data, "shot.png");
 
-        // Esc pauses; Tab three times reaches "Main menu" (after Resume and New run).
-        var result = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--scene", "Main", "--ads", service, "--quit-after", "7",
-            "--screenshot", shot, "--script", "wait:2.5,esc,wait:0.5,tab,tab,tab,enter"], display.Name, timeoutSeconds: 90);
+        // Esc pauses; Tab three times reaches "Main menu" (after Resume and New run); a second on the menu shows the ad.
+        var result = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--scene", "Main", "--ads", service, "--quit-after", "30",
+            "--screenshot", shot, "--script", "wait:2.5,esc,wait:0.5,tab,tab,tab,enter,scene:Start,wait:1,quit"], display.Name, timeoutSeconds: 90);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "mippo.log"));

@@ -1,10 +1,7 @@
-using Mippo.Content;
-using Mippo.Desktop;
-using Mippo.Platform;
-
 namespace Mippo.Tests.Desktop;
 
 /// <summary>Autoplay in the real window: it gets from the menu into a run by itself, draws it, and what it recorded replays.</summary>
+[Collection(nameof(AutoplayWindowTests))]
 public sealed class AutoplayWindowTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("mippo-autoplay-window-").FullName;
@@ -29,10 +26,9 @@ public sealed class AutoplayWindowTests : IDisposable
         // A demo: the player's own save was never written.
         Assert.False(File.Exists(Path.Combine(data, "prefs.json")));
 
-        var log = new MemoryLog();
-        var console = new StringWriter();
-        var options = HostOptions.Parse(["--headless", "--replay", recording, "--data-dir", data], out _)!;
-        Assert.Equal(0, HeadlessRunner.Run(options, new GameSettings(), new FilePreferenceStore(data, log), log, console));
-        Assert.Contains("Replay finished as recorded", console.ToString());
+        // Replayed by the executable too: in this process it would share the game's instances with the tests beside it.
+        var replay = DesktopProcess.Run(["--headless", "--replay", recording, "--data-dir", data], timeoutSeconds: 90);
+        Assert.True(replay.ExitCode == 0, $"replay: exit code {replay.ExitCode}: {replay.Errors}");
+        Assert.Contains("Replay finished as recorded", replay.Output);
     }
 }

@@ -30,7 +30,9 @@ public static class DesktopProcess
         };
         start.ArgumentList.Add(ExecutablePath());
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        // Never the display the tests were started from: on a desktop that is the contributor's own screen.
         if (display != null) start.Environment["DISPLAY"] = display;
+        else start.Environment.Remove("DISPLAY");
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Mippo.Tests.Desktop;
 
 /// <summary>The real window: the built executable runs under a display, plays scripted keys, saves its last frame and quits.</summary>
+[Collection(nameof(DesktopWindowTests))]
 public sealed class DesktopWindowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-window-" + Guid.NewGuid().ToString("N"));

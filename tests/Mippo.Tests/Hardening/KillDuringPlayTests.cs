@@ -9,6 +9,7 @@ namespace Mippo.Tests.Hardening;
 /// a phone kills an app or a laptop loses power: every time the save must load as it is, without being
 /// set aside, and never lose the high score it already had.
 /// </summary>
+[Collection(nameof(KillDuringPlayTests))]
 public sealed class KillDuringPlayTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-kill-" + Guid.NewGuid().ToString("N"));
