@@ -1,4 +1,7 @@
 using System.Text.Json;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Desktop;
 
@@ -21,8 +24,11 @@ public sealed class AdsWindowTests : IDisposable
         var data = Path.Combine(folder, service);
         Directory.CreateDirectory(data);
         // 15 minutes played and the cool-down used up: the next way out of a run is due an interstitial.
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            """{"ints":{"firstPlay":0,"firstRunThisLvl":0,"playedTime":5000,"coolDownTimer":-10}}""");
+        var save = new FilePreferenceStore(data, new MemoryLog());
+        save.ReturningPlayer();
+        save.SetInt(PrefKeys.PlayedTime, 5000);
+        save.SetInt(PrefKeys.CoolDownTimer, -10);
+        save.Flush();
         var shot = Path.Combine(data, "shot.png");
 
         // Esc pauses; Tab three times reaches "Main menu" (after Resume and New run); a second on the menu shows the ad.
