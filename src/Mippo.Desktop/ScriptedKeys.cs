@@ -7,14 +7,15 @@ namespace Mippo.Desktop;
 /// <summary>
 /// Key presses played by themselves from a list, through the same path as real keys, for tests and
 /// demos: "wait:0.5,enter,scene:Main,wait:1,right,jump,flick,quit". Keys between two waits arrive in
-/// the same frame, as keys pressed together do. "scene:NAME" waits until that scene is showing;
+/// the same frame, as keys pressed together do. "scene:NAME" waits until that scene is showing,
+/// "button:NAME" until that button can be pressed (a story's Skip shows once the run behind it is ready);
 /// "quit" asks the game to quit. Waits count real seconds.
 /// </summary>
 public sealed class ScriptedKeys
 {
-    enum StepKind { Key, Wait, Scene, Quit }
+    enum StepKind { Key, Wait, Scene, Button, Quit }
 
-    readonly record struct Step(StepKind Kind, KeyboardKey Key = KeyboardKey.Null, float Seconds = 0f, string? Scene = null);
+    readonly record struct Step(StepKind Kind, KeyboardKey Key = KeyboardKey.Null, float Seconds = 0f, string? Name = null);
 
     readonly List<Step> steps = new();
     int next;
@@ -41,7 +42,12 @@ public sealed class ScriptedKeys
             }
             if (raw.StartsWith("scene:", StringComparison.OrdinalIgnoreCase) && raw.Length > 6)
             {
-                result.steps.Add(new Step(StepKind.Scene, Scene: raw[6..]));
+                result.steps.Add(new Step(StepKind.Scene, Name: raw[6..]));
+                continue;
+            }
+            if (raw.StartsWith("button:", StringComparison.OrdinalIgnoreCase) && raw.Length > 7)
+            {
+                result.steps.Add(new Step(StepKind.Button, Name: raw[7..]));
                 continue;
             }
             if (raw.Equals("quit", StringComparison.OrdinalIgnoreCase))
@@ -60,7 +66,7 @@ public sealed class ScriptedKeys
             };
             if (key == KeyboardKey.Null)
             {
-                error = $"--script: unknown key \"{raw}\" (use key names such as left, right, up, down, jump, slide, flick, enter, tab, esc, or wait:SECONDS, scene:NAME, quit).";
+                error = $"--script: unknown key \"{raw}\" (use key names such as left, right, up, down, jump, slide, flick, enter, tab, esc, or wait:SECONDS, scene:NAME, button:NAME, quit).";
                 return null;
             }
             result.steps.Add(new Step(StepKind.Key, key));
@@ -86,7 +92,11 @@ public sealed class ScriptedKeys
                     mark = realTime;
                     break;
                 case StepKind.Scene:
-                    if (engine.Scenes.ActiveSceneName != step.Scene) return;
+                    if (engine.Scenes.ActiveSceneName != step.Name) return;
+                    mark = realTime;
+                    break;
+                case StepKind.Button:
+                    if (engine.Ui.ReachableButton(step.Name) == null) return;
                     mark = realTime;
                     break;
                 case StepKind.Quit:
