@@ -42,8 +42,8 @@ public sealed class XDisplay : IDisposable
             var start = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             // -displayfd 1: Xvfb writes the number to its output once it takes connections, or exits when the number
             // is taken; no guessing from files another server may be creating at the same moment. -noreset: a server
-            // resets when its last client leaves, and a window opened during the reset fails (the host looks at the
-            // screen and lets go of it just before the window library connects).
+            // resets when its last client leaves and turns away whoever connects meanwhile, and a test's processes
+            // come and go on their screen (a window that could not connect crashed the window library).
             foreach (var arg in new[] { $":{number}", "-displayfd", "1", "-noreset", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
                 start.ArgumentList.Add(arg);
             var process = Process.Start(start)!;
