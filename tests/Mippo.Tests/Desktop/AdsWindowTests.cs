@@ -31,9 +31,11 @@ public sealed class AdsWindowTests : IDisposable
         save.Flush();
         var shot = Path.Combine(data, "shot.png");
 
-        // Esc pauses; Tab three times reaches "Main menu" (after Resume and New run); a second on the menu shows the ad.
+        // Esc pauses, once the interstitial has loaded where one will; Tab three times reaches "Main menu" (after Resume
+        // and New run); a second on the menu shows the ad.
+        var loaded = adShown ? $"ad:{AdsService.InterstitialPlacement}," : "";
         var result = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--scene", "Main", "--ads", service, "--quit-after", "30",
-            "--screenshot", shot, "--script", "wait:2.5,esc,wait:0.5,tab,tab,tab,enter,scene:Start,wait:1,quit"], display.Name, timeoutSeconds: 90);
+            "--screenshot", shot, "--script", $"wait:2.5,{loaded}esc,wait:0.5,tab,tab,tab,enter,scene:Start,wait:1,quit"], display.Name, timeoutSeconds: 90);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "mippo.log"));
