@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Mippo.Content;
 using Mippo.Desktop;
-using Mippo.Game;
 using Mippo.Platform;
+using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Autoplay;
 
@@ -30,9 +30,7 @@ public class HeadlessRunnerTests : IDisposable
         var console = new StringWriter();
         // A player past the story and the first tutorials, so half a minute is all running.
         var player = new FilePreferenceStore(folder, log);
-        player.SetInt(PrefKeys.PlayerLvl, 3);
-        player.SetInt(PrefKeys.FirstPlay, 0);
-        player.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        player.ReturningPlayer(3);
         player.Flush();
         var save = File.ReadAllText(Path.Combine(folder, "prefs.json"));
 
