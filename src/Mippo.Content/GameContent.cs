@@ -39,23 +39,24 @@ public static class GameContent
 
     /// <summary>
     /// Makes every other picture and sound on <paramref name="threads"/> worker threads while the menu shows,
-    /// so the run scene loads at once instead of drawing and synthesising on its first frame. The run's own
-    /// pictures and sounds come first, the long music last.
+    /// so the run scene loads at once instead of drawing and synthesising on its first frame. Behind the menu every
+    /// picture waits packed, the run's own too: a player may look at the menu for a long while, or never run, and a
+    /// run's first frame unpacks them straight into its textures. Started straight in a run, those stay whole.
     /// </summary>
-    public static Task WarmUpAsync(int threads)
+    public static Task WarmUpAsync(int threads, bool behindMenu = false)
     {
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
-            // Kept packed until first shown, but for a run's first frame: most wait for a later scene, or for a run
-            // that never gets there.
+            // Kept packed until first shown: most wait for a later scene, or for a run that never gets there.
             using (CanvasBuffers.Reuse(options.MaxDegreeOfParallelism))
                 Parallel.ForEach(Art.Names, options, name =>
                 {
                     var picture = Art.Get(name);
-                    if (!RunOpening.Contains(name)) picture.Pack();
+                    if (behindMenu || !RunOpening.Contains(name)) picture.Pack();
                 });
-            Parallel.ForEach(Sounds.Names.Where(NotForMeditation).OrderBy(IsLongMusic), options, name => Sounds.Get(name));
+            // The run's tunes are streamed: only their clips are made here, their samples as they are heard.
+            Parallel.ForEach(Sounds.Names.Where(NotForMeditation), options, name => Sounds.Get(name));
             // Voices are made as their lines are first heard, the stories as their scenes begin, the meditation when
             // the menu offers zen mode.
         });
@@ -68,8 +69,6 @@ public static class GameContent
     static readonly HashSet<string> RunOpening = new(MainScene.Pictures, StringComparer.Ordinal);
 
     static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
-
-    static bool IsLongMusic(string sound) => sound.StartsWith("music", StringComparison.Ordinal);
 
     /// <summary>Build indices 1 to 3 are the scenes in which the game is played or watched (the screen stays awake there).</summary>
     public static void Register(Engine engine, GameSettings settings)

@@ -93,6 +93,7 @@ public sealed class WindowHost
         adsOverlay = new AdsOverlay(text, textures);
         video = new VideoDrawer(textures, text) { Display = engine.Display };
         audio = new AudioOutput(log);
+        if (audio.Enabled) Sounds.PrepareStreams();
         compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
     }
@@ -287,7 +288,7 @@ public sealed class WindowHost
         if (firstFrame)
         {
             firstFrame = false;
-            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true));
+            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true), behindMenu: true);
             CodeWarmUp.StartIfSupported(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }

@@ -48,4 +48,12 @@ public class WarmUpTests
         var packed = shown.Where(p => !whole.Contains(p)).Select(p => p.Name).Order().ToList();
         Assert.True(packed.Count == 0, $"A run's first frame shows pictures the warm-up packs: {string.Join(", ", packed)}.");
     }
+
+    [Fact]
+    public async Task Behind_the_menu_every_picture_of_a_run_waits_packed()
+    {
+        await GameContent.WarmUpAsync(1, behindMenu: true);
+        var whole = MainScene.Pictures.Where(name => !Art.Get(name).IsPacked).ToList();
+        Assert.True(whole.Count == 0, $"Kept whole behind the menu: {string.Join(", ", whole)}.");
+    }
 }
