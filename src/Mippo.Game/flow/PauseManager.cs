@@ -101,7 +101,7 @@ public sealed class PauseManager : Component
         pauseText?.SetActive(true);
         PauseAudio();
         isPaused = true;
-        AdsManager.Current?.ShowBanner();
+        AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
     }
 
     /// <summary>Starts the get-ready countdown; the run stays frozen until it ends.</summary>
@@ -185,7 +185,7 @@ public sealed class PauseManager : Component
     public void EndGame()
     {
         isPaused = true;
-        AdsManager.Current?.ShowBanner();
+        AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
         PauseAudio();
         StartCoroutine(DelayDeathScreen());
         if (MippoManager.mippoManagerInstance is { lives: <= 0 }) continueRun?.SetActive(false);
@@ -364,7 +364,7 @@ public sealed class PauseManager : Component
             timerText?.SetActive(false);
             pausePanel?.SetActive(true);
             pauseText?.SetActive(true);
-            AdsManager.Current?.ShowBanner();
+            AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
         }
         else if (CanPause) Pause(false);
     }
