@@ -172,10 +172,14 @@ public sealed class AdsManager : Component, IAdsListener
     {
         if (result == ShowResult.Failed)
         {
-            // Only a failed continue ends the run, and only while that run is still there: a failed
-            // interstitial arrives after its scene load, when the old pause manager is gone.
+            // A failed continue leaves the player on the death panel, told so, to end the run themselves; only a
+            // panel without its offer ends the run here. A failed interstitial arrives after its scene load, when
+            // the old pause manager is gone.
             if (placementId == AdsService.RewardedPlacement && PauseManager.pauseManagerInstance is { IsActiveAndEnabled: true } pause)
-                pause.EndScene();
+            {
+                if (pause.continueRun?.GetComponent<DeathAdOptions>() is { IsActiveAndEnabled: true } offer) offer.VideoFailed();
+                else pause.EndScene();
+            }
             return;
         }
         if (result == ShowResult.Finished && placementId == AdsService.RewardedPlacement) Revive();

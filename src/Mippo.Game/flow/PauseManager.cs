@@ -30,6 +30,9 @@ public sealed class PauseManager : Component
     public GameObject? timerText;
     public GameObject? adOption;
     public GameObject? continueRun;
+    /// <summary>The death panel's line for a run with no continues left, and its end button's label (set by the scene).</summary>
+    public GameObject? continuesSpent;
+    public Text? endRunText;
     public GameObject? transitioner;
     public Animator? transitionAnimator;
     public static PauseManager? pauseManagerInstance;
@@ -188,7 +191,13 @@ public sealed class PauseManager : Component
         AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
         PauseAudio();
         StartCoroutine(DelayDeathScreen());
-        if (MippoManager.mippoManagerInstance is { lives: <= 0 }) continueRun?.SetActive(false);
+        if (MippoManager.mippoManagerInstance is { lives: <= 0 })
+        {
+            continueRun?.SetActive(false);
+            // The offer's place says why it is gone, and the one answer left no longer declines anything.
+            continuesSpent?.SetActive(true);
+            if (endRunText != null) endRunText.Value = DeathAdOptions.SpentEndLabel;
+        }
     }
 
     public IEnumerator<Wait> DelayDeathScreen()
