@@ -145,8 +145,8 @@ public class TreadmillTests
         Assert.Equal(target, treadmill.maxSpeed, 3);
     }
 
-    [Fact]
-    public void A_dying_runner_glides_to_a_stop_and_stays_stopped()
+    /// <summary>A level-3 track some frames into a run, its runner just out of hearts.</summary>
+    static (GameHarness Game, ObstacleChunkManager Treadmill) DyingTrack()
     {
         var game = TrackRun.Boot(3, firstRun: false);
         var runner = AddRunner(game);
@@ -154,6 +154,13 @@ public class TreadmillTests
         var treadmill = game.Treadmill();
         treadmill.MippoManagerScript = runner;
         runner.health = 0;
+        return (game, treadmill);
+    }
+
+    [Fact]
+    public void A_dying_runner_glides_to_a_stop_and_stays_stopped()
+    {
+        var (game, treadmill) = DyingTrack();
         // Each frame glides by frame time x 3 and nothing pulls the speed back up.
         for (var i = 0; i < 5; i++)
         {
@@ -170,19 +177,11 @@ public class TreadmillTests
         game.Step(30 * 60, 1 / 60f);
         Assert.Equal(0f, treadmill.speed);
         Assert.Equal(resting, chunk.Transform.Position);
-    }
 
-    [Fact]
-    public void A_glide_frame_of_a_third_of_a_second_stops_the_track_at_once()
-    {
-        var game = TrackRun.Boot(3, firstRun: false);
-        var runner = AddRunner(game);
-        game.Step(10);
-        var treadmill = game.Treadmill();
-        treadmill.MippoManagerScript = runner;
-        runner.health = 0;
-        game.Step(1, 0.4f);
-        Assert.Equal(0f, treadmill.speed);
+        // A frame of a third of a second or more stops it at once.
+        var (sudden, stopped) = DyingTrack();
+        sudden.Step(1, 0.4f);
+        Assert.Equal(0f, stopped.speed);
     }
 
     [Fact]
