@@ -48,7 +48,7 @@ public static class StartScene
         // Made while the menu shows, so a zen run starts at once; never made for a player who is not offered it.
         if (MenuManager.OffersZen(scene.Engine.Prefs)) GuidedMeditation.MakeInBackground();
 
-        var stats = StatisticsPanel(scene, canvas, menu);
+        var stats = StatisticsPanel(scene, canvas, menu, settings);
         var main = MainPanel(scene, canvas, menu, settings, stats.Panel, stats.Display);
         var settingsPanel = SettingsPanel(scene, canvas, menu, game, main.Tutorial);
         main.SettingsButton.AddListener(() => menu.NewMenu(settingsPanel));
@@ -56,13 +56,13 @@ public static class StartScene
         settingsPanel.SetActive(false);
         stats.Panel.SetActive(false);
 
-        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5), main.Privacy);
+        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5), main.Privacy, settings.KeptRuns);
     }
 
     // Sized to its content: the heading near its top edge, the back button near its foot. Its anchor is its
     // pivot too, so this puts its foot 190 up the canvas (its frame from 190 to 1690).
-    static readonly Vector2 SubPanelCard = new(980, 1500);
-    const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
+    internal static readonly Vector2 SubPanelCard = new(980, 1500);
+    internal const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
 
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial, PrivacyLink Privacy);
 
@@ -85,6 +85,7 @@ public static class StartScene
         zen.AddListener(menu.PlayZen);
         zen.AddListener(() => menu.LoadScene("Main"));
         menu.zenButton = zen.GameObject;
+        DailyRunButton(scene, panel, menu, settings, zen.GameObject);
 
         var settingsButton = Pressed(menu, MenuUi.Button(scene, panel, "SettingsButton", new Vector2(0.5f, 0.255f), new Vector2(-235, 0), new Vector2(440, 140), "Settings", 64, () => { }, calm: true));
         var statsButton = Pressed(menu, MenuUi.Button(scene, panel, "StatisticsButton", new Vector2(0.5f, 0.255f), new Vector2(235, 0), new Vector2(440, 140), "Statistics", 64, () => { }, calm: true));
@@ -117,9 +118,25 @@ public static class StartScene
         return new MainParts(panel, settingsButton, tutorial, privacy);
     }
 
+    public const string DailyButtonName = "DailyButton";
+
+    /// <summary>"Daily run", and the day's best and tries under it: from level 2, beside the zen button when both show.</summary>
+    static void DailyRunButton(SceneContents scene, GameObject panel, MenuManager menu, GameSettings settings, GameObject zen)
+    {
+        var daily = Pressed(menu, MenuUi.Button(scene, panel, DailyButtonName, new Vector2(0.5f, 0.345f), Vector2.Zero, new Vector2(520, 150), "", 0, () => { }, calm: true));
+        daily.AddListener(() => menu.PlayDaily(settings.Today()));
+        daily.AddListener(() => menu.LoadScene("Main"));
+        var name = MenuUi.Label(scene, daily.GameObject, "Label", Centre, new Vector2(0, 24), new Vector2(500, 80), "Daily run", 60, Color.White, outline: true);
+        name.OutlineColor = MenuUi.CalmOutline;
+        var detail = MenuUi.Label(scene, daily.GameObject, "DailyDetail", Centre, new Vector2(0, -38), new Vector2(500, 50), "", 36, Color.White, outline: true);
+        detail.OutlineColor = MenuUi.CalmOutline;
+        panel.Add(new DailyButton { button = daily.GameObject, detail = detail, zenButton = zen, today = settings.Today });
+        daily.GameObject.SetActive(MenuManager.OffersDaily(scene.Engine.Prefs));
+    }
+
     // Rows of the settings card, as heights of their middles on the canvas: the card's frame (and its inner
     // line) stays clear of every label, knob and button.
-    const float HeadingY = 1480f, FirstSliderY = 1360f, SliderStep = 95f, SubtitlesY = 975f, HandY = 875f, EasyY = 775f,
+    internal const float HeadingY = 1480f, FirstSliderY = 1360f, SliderStep = 95f, SubtitlesY = 975f, HandY = 875f, EasyY = 775f,
         EasyHintY = 702f, ButtonRowY = 610f, RootHintY = 522f, BackRowY = 410f;
     const float CaptionX = -250f, ControlX = 150f;
     const float SliderWidth = 440f;
@@ -199,16 +216,19 @@ public static class StartScene
     public const string RootHint = "Try the level-10 world.";
 
     /// <summary>A point of the canvas given as an offset along x from the middle and a height from the foot.</summary>
-    static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);
+    internal static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);
 
-    static Text Row(SceneContents scene, GameObject panel, string name, float x, float y, float width, float height, string text, float fontSize, Color? color = null) =>
+    internal static Text Row(SceneContents scene, GameObject panel, string name, float x, float y, float width, float height, string text, float fontSize, Color? color = null) =>
         MenuUi.Label(scene, panel, name, Centre, At(x, y), new Vector2(width, height), text, fontSize, color);
 
     static Text Caption(SceneContents scene, GameObject panel, string name, float y, string text) =>
         MenuUi.Label(scene, panel, name, Centre, At(CaptionX, y), new Vector2(300, 80), text, 52, alignment: TextAlignment.Left);
 
-    static void BackButton(SceneContents scene, GameObject panel, MenuManager menu) =>
-        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, At(-150, BackRowY), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+    static void BackButton(SceneContents scene, GameObject panel, MenuManager menu, float x = -150f) =>
+        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, At(x, BackRowY), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+
+    /// <summary>The statistics card's back row holds two buttons; its version label sits under them.</summary>
+    const float VersionRowY = 300f;
 
     // Resetting throws away every level reached: it asks first, and "Keep" is where the focus lands.
     static GameObject ResetConfirm(SceneContents scene, GameObject parent, TutorialState tutorial)
@@ -230,7 +250,7 @@ public static class StartScene
 
     readonly record struct StatsParts(GameObject Panel, StatDisplay Display);
 
-    static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu)
+    static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings)
     {
         var panel = MenuUi.Panel(scene, canvas, StatisticsMenuName, SubPanelCard, SubPanelCardY);
         Row(scene, panel, "Heading", 0, HeadingY, 840, 110, "Statistics", 88);
@@ -249,12 +269,16 @@ public static class StartScene
             wallOfDespair = Line("StatWalls", 4),
             timePlayed = Line("StatTimePlayed", 5),
         });
+        var daily = Line("StatDaily", 6);
+        daily.GameObject.Add(new DailyStats { label = daily, today = settings.Today });
 
         Chart(scene, panel);
 
-        var version = Row(scene, panel, "VersionText", 250, BackRowY, 300, 60, "", 40, MenuUi.SoftInk);
+        var version = Row(scene, panel, "VersionText", 0, VersionRowY, 300, 44, "", 34, MenuUi.SoftInk);
         version.GameObject.Add(new VerstionText());
-        BackButton(scene, panel, menu);
+        BackButton(scene, panel, menu, -200f);
+        var runs = BestRunsPanel.Build(scene, canvas, menu, settings.KeptRuns, panel);
+        Pressed(menu, MenuUi.Button(scene, panel, BestRunsPanel.OpenButtonName, Centre, At(200, BackRowY), new Vector2(380, 130), "Best runs", 56, () => menu.NewMenu(runs), calm: true));
         return new StatsParts(panel, display);
     }
 
@@ -264,9 +288,9 @@ public static class StartScene
     static void Chart(SceneContents scene, GameObject panel)
     {
         const float width = 860f, height = 330f, axisX = 100f, axisY = 56f, line = 4f, top = 300f;
-        Row(scene, panel, "ChartCaption", 0, 915f, 820, 60, "Your last runs", 46);
+        Row(scene, panel, "ChartCaption", 0, 880f, 820, 56, "Your last runs", 46);
         var area = scene.Create("ScoreChart", panel);
-        area.Add(RectTransform.At(Centre, At(0, 690f), new Vector2(width, height)));
+        area.Add(RectTransform.At(Centre, At(0, 670f), new Vector2(width, height)));
         area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
 
         // Axes: points up the left, the runs along the foot, oldest first.
@@ -301,10 +325,10 @@ public static class StartScene
 
     /// <summary>A problem with the saved progress, or a page that could not be opened, told over everything
     /// until the player has read it.</summary>
-    static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy)
+    static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy, IKeptRuns? runs)
     {
         var save = NoticeCard(scene, canvas, SaveNoticeName, "Notice", "About your progress", out var message);
-        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message });
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message, runs = runs });
         save.Ok.AddListener(notice.Close);
 
         var page = NoticeCard(scene, canvas, PrivacyNoticeName, PrivacyNoticeName, "Privacy policy", out var words, messageY: 90);
@@ -342,7 +366,7 @@ public static class StartScene
     }
 
     /// <summary>Every menu button clicks and rests a moment first, so a double press counts once.</summary>
-    static Button Pressed(MenuManager menu, Button button)
+    internal static Button Pressed(MenuManager menu, Button button)
     {
         button.AddListener(() => menu.ButtonWait(button));
         return button;
