@@ -22,7 +22,8 @@ public static class HeadlessRunner
 
     const double ProgressEverySeconds = 2;
 
-    public static int Run(HostOptions options, GameSettings settings, FilePreferenceStore saved, ILog log, TextWriter? console = null)
+    /// <param name="stopRequested">Asked every frame: true ends the session early, as --quit-after does (a signal).</param>
+    public static int Run(HostOptions options, GameSettings settings, FilePreferenceStore saved, ILog log, TextWriter? console = null, Func<bool>? stopRequested = null)
     {
         console ??= Console.Out;
         var start = SessionStart.FromOptions(options, settings, saved, out var replayProblem);
@@ -61,7 +62,7 @@ public static class HeadlessRunner
         {
             try
             {
-                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine));
+                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine), log);
             }
             catch (ReplayException e)
             {
@@ -83,11 +84,18 @@ public static class HeadlessRunner
         var gestures = new KeyGestures();
         var input = replay == null ? null : new FrameInput(new KeyboardControls(gestures), gestures, new AdsOverlay(new TextPainter(default), new TextureCache()));
         var touches = new Touch[16];
+        string? stoppedBy = null;
+        bool Stopping()
+        {
+            if (options.QuitAfter is { } limit && report.WallSeconds >= limit) stoppedBy = $"--quit-after {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            else if (stopRequested?.Invoke() == true) stoppedBy = "a signal to quit";
+            return stoppedBy != null;
+        }
         try
         {
             if (replay == null)
             {
-                while (report.GameSeconds < target)
+                while (report.GameSeconds < target && !Stopping())
                 {
                     session.Autoplay(FrameTime);
                     if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
@@ -98,6 +106,7 @@ public static class HeadlessRunner
                 var area = new PlayArea(0, 0, engine.Screen.Width, engine.Screen.Height);
                 foreach (var frame in replay.Frames)
                 {
+                    if (Stopping()) break;
                     session.Prepare(frame);
                     if (frame.Width > 0) area = new PlayArea(0, 0, frame.Width, frame.Height);
                     frame.Touches.AsSpan(0, Math.Min(frame.Touches.Length, touches.Length - 1)).CopyTo(touches);
@@ -120,7 +129,11 @@ public static class HeadlessRunner
         progress.Done();
 
         var exit = 0;
-        if (replay != null)
+        if (stoppedBy != null)
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Stopped early by {stoppedBy}, after {report.Frames} frames ({report.GameSeconds / 60:0.##} of {target / 60:0.##} minutes of game time, {report.WallSeconds:0.0} s)."));
+        if (replay != null && stoppedBy != null) console.WriteLine($"Replay stopped before its end, so it was not compared with the recording: {report.Fingerprint()}");
+        else if (replay != null)
         {
             if (start.EndedAsRecorded(report.Fingerprint(), out var verdict)) console.WriteLine(verdict);
             else
