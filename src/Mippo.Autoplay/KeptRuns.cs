@@ -27,6 +27,9 @@ public sealed class KeptRuns(RunFolder folder) : IKeptRuns, IKeptRunsReturn
             if (kept.Info.Name == run.Name) requested = kept;
     }
 
+    /// <summary>Asks for a run that may lie outside the folder (a file named on the command line).</summary>
+    public void Request(KeptRun run) => requested = run;
+
     /// <summary>The run asked for since the last call, once.</summary>
     public KeptRun? TakeRequest()
     {

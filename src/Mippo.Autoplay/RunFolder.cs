@@ -23,11 +23,15 @@ public sealed class RunFolder
     readonly Queue<string> notices = new();
     List<KeptRun>? kept;
 
-    public RunFolder(string dataFolder, ILog log)
+    /// <param name="writable">False where another game holds the data folder: the runs list, but none is kept or set aside.</param>
+    public RunFolder(string dataFolder, ILog log, bool writable = true)
     {
         this.log = log;
+        this.writable = writable;
         Folder = Path.Combine(dataFolder, FolderName);
     }
+
+    readonly bool writable;
 
     public string Folder { get; }
 
@@ -54,22 +58,17 @@ public sealed class RunFolder
     /// displaced. Null when it is not kept or cannot be written (said in the log).</summary>
     public KeptRun? Add(int score, int level, int dailyDay, DateTime endedUtc, Action<Stream> write, Func<string, KeptRun?> reread)
     {
-        if (!WouldKeep(score, level, dailyDay, endedUtc)) return null;
+        if (!writable || !WouldKeep(score, level, dailyDay, endedUtc)) return null;
         if (!FolderUsable()) return null;
         var path = FreshName(endedUtc, score);
-        var temporary = path + ".writing";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: false);
+            using var bytes = new MemoryStream();
+            write(bytes);
+            SafeFile.Replace(path, bytes.GetBuffer().AsSpan(0, (int)bytes.Length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            TryDelete(temporary);
             log.Error($"Could not keep the run in {path}: {e.Message}");
             return null;
         }
@@ -119,8 +118,9 @@ public sealed class RunFolder
         }
         // A folder filled by hand, or by an older rule, is brought back within the bound.
         var keep = Keep(found);
-        foreach (var run in found)
-            if (!keep.Contains(run)) TryDelete(run.Path);
+        if (writable)
+            foreach (var run in found)
+                if (!keep.Contains(run)) TryDelete(run.Path);
         return Sorted(keep);
     }
 
@@ -146,6 +146,11 @@ public sealed class RunFolder
 
     void SetAside(string path, string problem)
     {
+        if (!writable)
+        {
+            log.Error($"The kept run {path} cannot be played ({problem}); it is left out.");
+            return;
+        }
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = path + ".damaged-" + stamp;
         for (var n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + stamp + "-" + n;
@@ -216,17 +221,7 @@ public sealed class RunFolder
         return path;
     }
 
-    static bool IsLink(string path)
-    {
-        try
-        {
-            return new FileInfo(path).LinkTarget != null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
+    static bool IsLink(string path) => SafeFile.IsLink(path);
 
     void TryDelete(string path)
     {

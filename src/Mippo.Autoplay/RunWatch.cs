@@ -87,6 +87,9 @@ public sealed class RunWatch : IDisposable
         return frame;
     }
 
+    /// <summary>The frame <see cref="Next"/> gives next, not yet taken.</summary>
+    public ReplayFrame? Upcoming => upcoming;
+
     /// <summary>What was wrong with a frame, when the file ended in one.</summary>
     public string? Problem { get; private set; }
 

@@ -104,7 +104,7 @@ public sealed class WindowHost
             log.Error(replayProblem!);
             return null;
         }
-        var play = new WindowPlay(start, options, log);
+        var play = new WindowPlay(start, options, log, folder.Path, folder.Owned);
         settings = play.Settings(options);
         if (GameContent.CheckContent() is { } contentProblem)
         {
@@ -197,6 +197,8 @@ public sealed class WindowHost
         var holding = ReadInput(out var delta);
         if (holding) step.Skip();
         else StepGame(delta);
+        // A kept run watched faster plays more of its recorded frames in this display frame.
+        for (var played = 1; !holding && play.MoreWatched(area, touches, played, out delta, out _); played++) StepGame(delta);
         var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
@@ -213,11 +215,13 @@ public sealed class WindowHost
             keyboard.ToggleFullscreenRequested = false;
             Raylib.ToggleBorderlessWindowed();
         }
-        area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        area = play.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (StoryLoadingHold.Holds(scan)) return true;
+        if (play.WatchHolds(area)) return true;
         play.Prepare(engine, area, attention);
         play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
-        hovered = Hover(engine, pointer.Mouse, area, hovered);
+        // What is watched is not the player's to point at.
+        hovered = Hover(engine, play.Watching ? new Vector2(-1, -1) : pointer.Mouse, area, hovered);
         return false;
     }
 

@@ -1,0 +1,226 @@
+using System.Globalization;
+using System.Numerics;
+using Mippo.Autoplay;
+using Mippo.Platform;
+using Raylib_cs;
+
+namespace Mippo.Desktop;
+
+/// <summary>
+/// A kept run watched in the window: its frames are fed in place of the player's, on a copy of the save it began from,
+/// under a strip that says what is playing and offers pause, a faster speed and the way back (and, at its end, to
+/// watch it again). Keys: Space, Enter or P pause; F or → go faster; Esc or Backspace go back. A pad: A pauses, X or Y
+/// go faster, B or Start go back. The mouse clicks the strip's buttons. Nothing the player does reaches the game.
+/// </summary>
+public sealed class WatchPlay
+{
+    static readonly int[] Speeds = [1, 2, 4];
+
+    readonly KeptRuns runs;
+    readonly DemoStore store;
+    readonly RunKeeper? keeper;
+    readonly ILog log;
+    readonly Action clearGestures;
+    readonly List<ReplayKey> keys = new();
+    readonly GamepadControls gamepad = new();
+    RunWatch? watch;
+    int speed;
+    bool paused;
+    bool ended;
+    string caption = "";
+    string status = "";
+    string? damaged;
+
+    public WatchPlay(KeptRuns runs, DemoStore store, RunKeeper? keeper, ILog log, Action clearGestures)
+    {
+        this.runs = runs;
+        this.store = store;
+        this.keeper = keeper;
+        this.log = log;
+        this.clearGestures = clearGestures;
+    }
+
+    public bool Active => watch != null;
+
+    /// <summary>The engine is not stepped this display frame: paused, or at the run's end.</summary>
+    public bool Holding => watch != null && (paused || ended);
+
+    /// <summary>Recorded frames to play in this display frame.</summary>
+    public int FramesThisDisplayFrame => watch == null || Holding ? 0 : Speeds[speed];
+
+    /// <summary>Starts watching <paramref name="run"/>; a run of another version starts paused, saying so first.</summary>
+    public bool Begin(Engine engine, KeptRun run)
+    {
+        var started = RunWatch.Begin(engine, run, store.BeginCopy, store.EndDemo, out var problem);
+        if (started == null)
+        {
+            runs.Folder.SetAside(run, problem!);
+            log.Error($"Cannot watch {run.Path}: {problem}");
+            return false;
+        }
+        watch?.Dispose();
+        watch = started;
+        if (keeper != null) keeper.Enabled = false;
+        clearGestures();
+        engine.Screen.Resize(started.Replay.Width, started.Replay.Height);
+        speed = 0;
+        ended = false;
+        damaged = null;
+        paused = started.OtherVersion;
+        caption = string.Create(CultureInfo.InvariantCulture, $"Watching: {run.Score} points, level {run.Level}") + (run.DailyDay != 0 ? ", daily run" : "");
+        if (started.OtherVersion)
+            log.Info($"{run.Path} was recorded by version {started.Replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
+        log.Info(string.Create(CultureInfo.InvariantCulture, $"Watching the kept run {run.Path}: {run.Info.Seconds:0.0} s."));
+        Refresh();
+        return true;
+    }
+
+    /// <summary>The next recorded frame, or null at the end (then the picture holds on the run's last moment).</summary>
+    public ReplayFrame? Next() => watch?.Next();
+
+    /// <summary>The frame <see cref="Next"/> gives, not yet taken.</summary>
+    public ReplayFrame? Upcoming => watch?.Upcoming;
+
+    public float? UpcomingDelta => watch?.Upcoming?.Delta;
+
+    /// <summary>After a display frame's steps: the end is noticed, and said in the log.</summary>
+    public void Stepped()
+    {
+        if (watch == null || ended || !watch.Finished) return;
+        ended = true;
+        if (watch.Problem is { } problem)
+        {
+            damaged = problem;
+            runs.Folder.SetAside(watch.Run, problem);
+            log.Error($"The kept run {watch.Run.Path} stopped on a damaged frame: {problem}");
+            return;
+        }
+        if (watch.EndedAsRecorded(out var verdict)) log.Info(verdict);
+        else log.Error(verdict);
+    }
+
+    /// <summary>Reads the player's keys, pad and mouse for the strip's controls, every display frame of a watch; true
+    /// holds the game still this frame (paused, at the end, or starting again, whose first frame comes next).</summary>
+    public bool ReadControls(Engine engine, PlayArea area)
+    {
+        restarted = false;
+        Controls(engine, area);
+        return Holding || restarted;
+    }
+
+    bool restarted;
+
+    void Controls(Engine engine, PlayArea area)
+    {
+        if (watch == null) return;
+        keys.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keys.Add(new ReplayKey(key, false, false));
+        if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
+        foreach (var key in keys)
+        {
+            switch ((KeyboardKey)key.Code)
+            {
+                case KeyboardKey.Escape or KeyboardKey.Backspace:
+                    Leave(engine);
+                    return;
+                case KeyboardKey.Space or KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.P or KeyboardControls.PadA:
+                    if (ended) Again(engine);
+                    else paused = !paused;
+                    break;
+                case KeyboardKey.F or KeyboardKey.Right:
+                    Faster();
+                    break;
+            }
+        }
+        if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
+        var mouse = Raylib.GetMousePosition();
+        var strip = Strip(area);
+        if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 2))) Leave(engine);
+        else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 1)))
+        {
+            if (ended) Again(engine);
+            else Faster();
+        }
+        else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 0)) && !ended) paused = !paused;
+    }
+
+    void Faster()
+    {
+        speed = (speed + 1) % Speeds.Length;
+        paused = false;
+    }
+
+    void Again(Engine engine)
+    {
+        var run = watch!.Run;
+        if (!Begin(engine, run)) Leave(engine);
+        else paused = false;
+        restarted = true;
+    }
+
+    /// <summary>Back to the list: the player's own save, modes and menu.</summary>
+    public void Leave(Engine engine)
+    {
+        if (watch == null) return;
+        watch.End();
+        watch.Dispose();
+        watch = null;
+        if (keeper != null) keeper.Enabled = true;
+        clearGestures();
+        runs.ReturnToList();
+        log.Info("Back from watching a kept run.");
+    }
+
+    static readonly Raylib_cs.Color Shade = new(20, 24, 40, 190);
+    static readonly Raylib_cs.Color Face = new(80, 88, 170, 255);
+    static readonly Raylib_cs.Color HoverFace = new(110, 120, 210, 255);
+
+    /// <summary>The strip at the foot of the play area: what plays, how, and the three buttons.</summary>
+    public void Draw(TextPainter text, PlayArea area, DrawList list)
+    {
+        if (watch == null) return;
+        // The words are made again only when they change: once a second, or when a control is pressed.
+        var state = (int)watch.Seconds * 16 + speed * 4 + (paused ? 2 : 0) + (ended ? 1 : 0);
+        if (state != shownState) Refresh();
+        var strip = Strip(area);
+        list.Rectangle(strip, Shade);
+        var line = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.06f, strip.Width * 0.94f, strip.Height * 0.4f);
+        text.Draw(this, status, line, line.Height * 0.7f, TextAlignment.Center, Raylib_cs.Color.White);
+        var mouse = Raylib.GetMousePosition();
+        Button(text, list, ButtonRect(strip, 0), pauseLabel, mouse);
+        Button(text, list, ButtonRect(strip, 1), speedLabel, mouse);
+        Button(text, list, ButtonRect(strip, 2), "Back", mouse);
+    }
+
+    int shownState = -1;
+    string pauseLabel = "";
+    string speedLabel = "";
+
+    void Refresh()
+    {
+        var seconds = (int)watch!.Seconds;
+        shownState = seconds * 16 + speed * 4 + (paused ? 2 : 0) + (ended ? 1 : 0);
+        var time = string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
+        status = ended ? (damaged != null ? "This run's file is damaged; it was set aside." : caption + " - the run is over.")
+            : watch.OtherVersion && paused && seconds == 0 ? "Recorded by version " + watch.Replay.GameVersion + ": it may play differently. Press Play."
+            : caption + " - " + time + (paused ? ", paused" : Speeds[speed] > 1 ? ", " + Speeds[speed] + "x speed" : "");
+        pauseLabel = ended ? "" : paused ? "Play" : "Pause";
+        speedLabel = ended ? (damaged == null ? "Again" : "") : Speeds[(speed + 1) % Speeds.Length] + "x speed";
+    }
+
+    static void Button(TextPainter text, DrawList list, Rectangle rect, string label, Vector2 mouse)
+    {
+        if (label.Length == 0) return;
+        list.RoundedRectangle(rect, 0.4f, 8, Raylib.CheckCollisionPointRec(mouse, rect) ? HoverFace : Face);
+        text.Draw(label, label, rect, rect.Height * 0.55f, TextAlignment.Center, Raylib_cs.Color.White);
+    }
+
+    static Rectangle Strip(PlayArea area) => new(area.X, area.Y + area.Height * 0.89f, area.Width, area.Height * 0.11f);
+
+    static Rectangle ButtonRect(Rectangle strip, int index)
+    {
+        var width = strip.Width * 0.28f;
+        var gap = (strip.Width - 3 * width) / 4f;
+        return new Rectangle(strip.X + gap + index * (width + gap), strip.Y + strip.Height * 0.5f, width, strip.Height * 0.42f);
+    }
+}
