@@ -20,13 +20,13 @@ public static class BestRunsPanel
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     const float HeaderY = 1375f, FirstRowY = 1280f, RowStep = 100f, PageRowY = 560f, BackRowY = 410f;
     // Columns along x from the middle of the card: score, level, day, length, the daily mark.
-    const float ScoreX = -300f, LevelX = -115f, DayX = 80f, LengthX = 250f, DailyX = 365f;
+    const float ScoreX = -290f, LevelX = -110f, DayX = 70f, LengthX = 230f, DailyX = 345f;
 
     public static GameObject Build(SceneContents scene, GameObject canvas, MenuManager menu, IKeptRuns? runs, GameObject statistics)
     {
         var panel = MenuUi.Panel(scene, canvas, PanelName, StartScene.SubPanelCard, StartScene.SubPanelCardY);
         StartScene.Row(scene, panel, "Heading", 0, StartScene.HeadingY, 840, 110, "Best runs", 88);
-        Header(scene, panel, "Score", ScoreX, 190);
+        Header(scene, panel, "Score", ScoreX, 190, TextAlignment.Right);
         Header(scene, panel, "Level", LevelX, 170);
         Header(scene, panel, "Day", DayX, 210);
         Header(scene, panel, "Length", LengthX, 150);
@@ -39,7 +39,7 @@ public static class BestRunsPanel
         {
             var row = r;
             var y = FirstRowY - r * RowStep;
-            var button = StartScene.Pressed(menu, MenuUi.Button(scene, panel, RowName + r, Centre, StartScene.At(0, y), new Vector2(860, 88), "", 0, () => list.Choose(row), calm: true));
+            var button = StartScene.Pressed(menu, MenuUi.Button(scene, panel, RowName + r, Centre, StartScene.At(0, y), new Vector2(820, 88), "", 0, () => list.Choose(row), calm: true));
             rows[r] = button;
             columns[0][r] = Cell(scene, button.GameObject, "Score", ScoreX, 190, 46, TextAlignment.Right);
             columns[1][r] = Cell(scene, button.GameObject, "Level", LevelX, 170, 40, TextAlignment.Center);
@@ -54,6 +54,7 @@ public static class BestRunsPanel
         list.previousPage = StartScene.Pressed(menu, MenuUi.Button(scene, panel, "PreviousPage", Centre, StartScene.At(-230, PageRowY), new Vector2(170, 100), "<", 64, list.PreviousPage, calm: true));
         list.nextPage = StartScene.Pressed(menu, MenuUi.Button(scene, panel, "NextPage", Centre, StartScene.At(230, PageRowY), new Vector2(170, 100), ">", 64, list.NextPage, calm: true));
         list.pageLabel = StartScene.Row(scene, panel, "PageText", 0, PageRowY, 260, 70, "", 46);
+        list.hintLabel = StartScene.Row(scene, panel, "RunsHint", 0, PageRowY - 80f, 840, 56, "", 38, MenuUi.SoftInk);
 
         StartScene.Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, StartScene.At(0, BackRowY), new Vector2(380, 130), "Back", 64, () => menu.NewMenu(statistics), calm: true));
         VersionCard(scene, panel, list);
@@ -62,8 +63,8 @@ public static class BestRunsPanel
         return panel;
     }
 
-    static void Header(SceneContents scene, GameObject panel, string text, float x, float width) =>
-        StartScene.Row(scene, panel, "Column" + text, x, HeaderY, width, 56, text, 36, MenuUi.SoftInk);
+    static void Header(SceneContents scene, GameObject panel, string text, float x, float width, TextAlignment alignment = TextAlignment.Center) =>
+        MenuUi.Label(scene, panel, "Column" + text, Centre, StartScene.At(x, HeaderY), new Vector2(width, 56), text, 36, MenuUi.SoftInk, alignment);
 
     static Text Cell(SceneContents scene, GameObject row, string name, float x, float width, float fontSize, TextAlignment alignment)
     {

@@ -288,9 +288,9 @@ public static class StartScene
     static void Chart(SceneContents scene, GameObject panel)
     {
         const float width = 860f, height = 330f, axisX = 100f, axisY = 56f, line = 4f, top = 300f;
-        Row(scene, panel, "ChartCaption", 0, 880f, 820, 56, "Your last runs", 46);
+        Row(scene, panel, "ChartCaption", 0, 862f, 820, 56, "Your last runs", 46);
         var area = scene.Create("ScoreChart", panel);
-        area.Add(RectTransform.At(Centre, At(0, 670f), new Vector2(width, height)));
+        area.Add(RectTransform.At(Centre, At(0, 655f), new Vector2(width, height)));
         area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
 
         // Axes: points up the left, the runs along the foot, oldest first.

@@ -67,7 +67,8 @@ public sealed class WatchPlay
         ended = false;
         damaged = null;
         paused = started.OtherVersion;
-        caption = string.Create(CultureInfo.InvariantCulture, $"Watching: {run.Score} points, level {run.Level}") + (run.DailyDay != 0 ? ", daily run" : "");
+        caption = string.Create(CultureInfo.InvariantCulture, $"{(run.DailyDay != 0 ? "Daily run" : "Kept run")}: {run.Score} points, level {run.Level}");
+        length = Clock((int)Math.Round(run.Info.Seconds));
         if (started.OtherVersion)
             log.Info($"{run.Path} was recorded by version {started.Replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
         log.Info(string.Create(CultureInfo.InvariantCulture, $"Watching the kept run {run.Path}: {run.Info.Seconds:0.0} s."));
@@ -175,7 +176,8 @@ public sealed class WatchPlay
     static readonly Raylib_cs.Color Face = new(80, 88, 170, 255);
     static readonly Raylib_cs.Color HoverFace = new(110, 120, 210, 255);
 
-    /// <summary>The strip at the foot of the play area: what plays, how, and the three buttons.</summary>
+    /// <summary>The strip at the foot of the play area: what plays, how far, and the three buttons; at the end (or
+    /// before a run of another version plays) a card in the middle says so.</summary>
     public void Draw(TextPainter text, PlayArea area, DrawList list)
     {
         if (watch == null) return;
@@ -184,29 +186,58 @@ public sealed class WatchPlay
         if (state != shownState) Refresh();
         var strip = Strip(area);
         list.Rectangle(strip, Shade);
-        var line = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.06f, strip.Width * 0.94f, strip.Height * 0.4f);
-        text.Draw(this, status, line, line.Height * 0.7f, TextAlignment.Center, Raylib_cs.Color.White);
+        var line = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.08f, strip.Width * 0.94f, strip.Height * 0.36f);
+        text.Draw(caption, caption, line, line.Height * 0.72f, TextAlignment.Left, Raylib_cs.Color.White);
+        text.Draw(this, status, line, line.Height * 0.72f, TextAlignment.Right, Raylib_cs.Color.White);
         var mouse = Raylib.GetMousePosition();
         Button(text, list, ButtonRect(strip, 0), pauseLabel, mouse);
         Button(text, list, ButtonRect(strip, 1), speedLabel, mouse);
         Button(text, list, ButtonRect(strip, 2), "Back", mouse);
+        if (cardTitle.Length > 0) Card(text, list, area);
     }
+
+    void Card(TextPainter text, DrawList list, PlayArea area)
+    {
+        var card = new Rectangle(area.X + area.Width * 0.08f, area.Y + area.Height * 0.36f, area.Width * 0.84f, area.Height * 0.24f);
+        list.RoundedRectangle(card, 0.2f, 10, CardFace);
+        var row = card.Height / 4f;
+        text.Draw(cardTitle, cardTitle, new Rectangle(card.X, card.Y + row * 0.35f, card.Width, row), row * 0.62f, TextAlignment.Center, CardInk);
+        text.Draw(cardLines, cardLines, new Rectangle(card.X + card.Width * 0.05f, card.Y + row * 1.45f, card.Width * 0.9f, row * 2.3f), row * 0.42f, TextAlignment.Center, CardSoftInk);
+    }
+
+    static readonly Raylib_cs.Color CardFace = new(255, 250, 246, 240);
+    static readonly Raylib_cs.Color CardInk = new(74, 43, 82, 255);
+    static readonly Raylib_cs.Color CardSoftInk = new(115, 84, 128, 255);
 
     int shownState = -1;
     string pauseLabel = "";
     string speedLabel = "";
+    string cardTitle = "";
+    string cardLines = "";
+    string length = "";
 
     void Refresh()
     {
         var seconds = (int)watch!.Seconds;
         shownState = seconds * 16 + speed * 4 + (paused ? 2 : 0) + (ended ? 1 : 0);
-        var time = string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
-        status = ended ? (damaged != null ? "This run's file is damaged; it was set aside." : caption + " - the run is over.")
-            : watch.OtherVersion && paused && seconds == 0 ? "Recorded by version " + watch.Replay.GameVersion + ": it may play differently. Press Play."
-            : caption + " - " + time + (paused ? ", paused" : Speeds[speed] > 1 ? ", " + Speeds[speed] + "x speed" : "");
+        status = Clock(seconds) + " / " + length + (paused && !ended ? ", paused" : Speeds[speed] > 1 && !ended ? ", " + Speeds[speed] + "x" : "");
         pauseLabel = ended ? "" : paused ? "Play" : "Pause";
         speedLabel = ended ? (damaged == null ? "Again" : "") : Speeds[(speed + 1) % Speeds.Length] + "x speed";
+        (cardTitle, cardLines) = ended
+            ? damaged != null ? ("This run cannot play on", "Its file is damaged, so it was set aside.") : ("The run is over", Ending(watch.Run))
+            : watch.OtherVersion && paused && watch.Played == 0
+                ? ("Another version", "This run was recorded by version " + watch.Replay.GameVersion + ", so it may play out differently.\nPress Play to watch it.")
+                : ("", "");
     }
+
+    static string Ending(KeptRun run)
+    {
+        var points = run.Score.ToString(CultureInfo.InvariantCulture) + " points";
+        if (run.End.StartsWith("level up to ", StringComparison.Ordinal)) return points + ", and level " + run.End["level up to ".Length..] + " reached!";
+        return run.End == "died" ? points + " before the hearts ran out." : points + ".";
+    }
+
+    static string Clock(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
     static void Button(TextPainter text, DrawList list, Rectangle rect, string label, Vector2 mouse)
     {

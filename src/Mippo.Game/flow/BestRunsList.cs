@@ -20,6 +20,9 @@ public sealed class BestRunsList : Component
     public Text[] lengthTexts = [];
     public Text[] dailyTexts = [];
     public Text? emptyLabel;
+    public Text? hintLabel;
+
+    public const string HintText = "Choose a run to watch it.";
     public Text? pageLabel;
     public Button? previousPage;
     public Button? nextPage;
@@ -71,6 +74,7 @@ public sealed class BestRunsList : Component
             Set(dailyTexts, r, run.DailyDay != 0 ? "daily" : "");
         }
         if (emptyLabel != null) emptyLabel.Value = shown.Count == 0 ? EmptyText : "";
+        if (hintLabel != null) hintLabel.Value = shown.Count == 0 ? "" : HintText;
         var pages = PageCount;
         if (pageLabel != null) pageLabel.Value = pages > 1 ? (page + 1).ToString(CultureInfo.InvariantCulture) + " / " + pages.ToString(CultureInfo.InvariantCulture) : "";
         previousPage?.GameObject.SetActive(pages > 1);

@@ -20,6 +20,7 @@ public sealed class DailyStats : Component
         var tries = day == 0 ? 0 : DailyRun.Tries(Prefs, day);
         if (day == shownDay && best == shownBest && tries == shownTries) return;
         (shownDay, shownBest, shownTries) = (day, best, tries);
-        label.Value = day == 0 ? "Daily run: opens at level " + DailyRun.FirstLevel : "Daily run today: " + DailyRun.Summary(best, tries);
+        label.Value = day == 0 ? "Daily run: opens at level " + DailyRun.FirstLevel
+            : tries == 0 ? "Daily run today: not run yet" : "Daily run today: " + DailyRun.Summary(best, tries);
     }
 }
