@@ -18,7 +18,8 @@ public static class BestRunsPanel
     public const int RowsPerPage = 7;
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    const float HeaderY = 1375f, FirstRowY = 1280f, RowStep = 100f, PageRowY = 560f, BackRowY = 410f;
+    const float HeaderY = 1385f, FirstRowY = 1290f, RowStep = 100f, PageRowY = 560f;
+    static float BackRowY => StartScene.BackRowY;
     // Columns along x from the middle of the card: score, level, day, length, the daily mark.
     const float ScoreX = -290f, LevelX = -110f, DayX = 70f, LengthX = 230f, DailyX = 345f;
 

@@ -96,10 +96,10 @@ public static class MainPanels
         // scaled, so a scaled title would wrap mid-burst.
         var controller = new AnimatorController("LevelUp")
             .State("Hidden", new AnimationClip("hidden", 0.1f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
-            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f)
+            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f) { Calm = CalmMotion.Cut }
                     .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(0.2f, 1))),
                 new Keyframe(0, 0.3f), new Keyframe(0.35f, 1.3f), new Keyframe(0.6f, 1f)))
-            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true)
+            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true) { Calm = CalmMotion.Still }
                     .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1))),
                 new Keyframe(0, 1f), new Keyframe(0.8f, 1.12f), new Keyframe(1.6f, 1f)))
             .OnFlag("Hidden", "Burst", "LevelUpBool")
@@ -128,7 +128,7 @@ public static class MainPanels
         panel.SetActive(false);
         UiKit.HoldPressesOnShow(panel);
         UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), "Ouch!", 120, new Color(1f, 0.62f, 0.55f));
-        var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 110), DeathPanelScores.ScorePrefix + "0", 80);
+        var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 104), DeathPanelScores.ScorePrefix + "0", 80);
         var best = UiKit.Label(scene, "BestScore", card, Top, new Vector2(0, -335), new Vector2(860, 90), DeathPanelScores.HighscorePrefix + "0", 60, new Color(1f, 0.9f, 0.55f));
         card.Add(new DeathPanelScores { scoreText = score, highscoreText = best });
 
@@ -170,5 +170,5 @@ public static class MainPanels
     }
 
     static AnimationClip Fade(string name, float length, float from, float to) =>
-        new AnimationClip(name, length).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, from), new Keyframe(length, to)));
+        new AnimationClip(name, length) { Calm = CalmMotion.Cut }.With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, from), new Keyframe(length, to)));
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Mippo.Autoplay;
+using Mippo.Content;
 using Mippo.Platform;
 using Raylib_cs;
 
@@ -21,7 +22,7 @@ public sealed class WatchPlay
     readonly RunKeeper? keeper;
     readonly ILog log;
     readonly Action clearGestures;
-    readonly List<ReplayKey> keys = new();
+    readonly List<int> codes = new();
     readonly GamepadControls gamepad = new();
     RunWatch? watch;
     int speed;
@@ -114,21 +115,21 @@ public sealed class WatchPlay
     void Controls(Engine engine, PlayArea area)
     {
         if (watch == null) return;
-        keys.Clear();
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) keys.Add(new ReplayKey(key, false, false));
-        if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
-        foreach (var key in keys)
+        codes.Clear();
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) codes.Add(key);
+        if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, codes);
+        foreach (var code in codes)
         {
-            switch ((KeyboardKey)key.Code)
+            switch (Control(engine, code))
             {
-                case KeyboardKey.Escape or KeyboardKey.Backspace:
+                case WatchControl.Back:
                     Leave(engine);
                     return;
-                case KeyboardKey.Space or KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.P or KeyboardControls.PadA:
+                case WatchControl.Pause:
                     if (ended) Again(engine);
                     else paused = !paused;
                     break;
-                case KeyboardKey.F or KeyboardKey.Right:
+                case WatchControl.Faster:
                     Faster();
                     break;
             }
@@ -143,6 +144,27 @@ public sealed class WatchPlay
             else Faster();
         }
         else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 0)) && !ended) paused = !paused;
+    }
+
+    enum WatchControl { None, Pause, Faster, Back }
+
+    /// <summary>What a key or pad button does here: the fixed keys, and the player's own menu keys for pressing,
+    /// going back and moving right.</summary>
+    static WatchControl Control(Engine engine, int code)
+    {
+        switch (code)
+        {
+            case KeyNames.Escape or (int)KeyboardKey.Backspace or KeyNames.PadB or KeyNames.PadStart: return WatchControl.Back;
+            case (int)KeyboardKey.Space or KeyNames.Enter or KeyNames.KeypadEnter or (int)KeyboardKey.P or KeyNames.PadA: return WatchControl.Pause;
+            case (int)KeyboardKey.F or (int)KeyboardKey.Right or KeyNames.PadX or KeyNames.PadY or KeyNames.PadRight: return WatchControl.Faster;
+        }
+        return engine.Bindings.ActionFor(code, GameControls.Menu)?.Id switch
+        {
+            GameControls.Back => WatchControl.Back,
+            GameControls.Press => WatchControl.Pause,
+            GameControls.MenuRight => WatchControl.Faster,
+            _ => WatchControl.None,
+        };
     }
 
     void Faster()

@@ -68,6 +68,8 @@ public sealed class MippoManager : Component
     public float health = 5;
     public int lives = 3;
     public Image[] hearts = [];
+    /// <summary>The hearts' pictures by mood (healthy, nervous, stressed, lost): a second cue beside the colour.</summary>
+    public Picture?[] heartLooks = [];
     public Text? healthNum;
     public float gracePeriod;
     public float graceTime;
@@ -140,8 +142,14 @@ public sealed class MippoManager : Component
 
     void ShowHearts()
     {
-        var look = health >= 5 ? Healthy : health <= 2 ? Stressed : Nervous;
-        for (var i = 0; i < hearts.Length; i++) hearts[i].Color = i < health ? look : Empty;
+        var mood = health >= 5 ? 0 : health <= 2 ? 2 : 1;
+        var look = mood == 0 ? Healthy : mood == 2 ? Stressed : Nervous;
+        for (var i = 0; i < hearts.Length; i++)
+        {
+            hearts[i].Color = i < health ? look : Empty;
+            var shape = i < health ? mood : 3;
+            if (shape < heartLooks.Length && heartLooks[shape] is { } picture) hearts[i].Picture = picture;
+        }
         // The runner's look follows its health while any heart is full; set once, not once a heart.
         if (hearts.Length > 0 && health > 0)
         {

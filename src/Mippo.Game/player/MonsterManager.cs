@@ -23,6 +23,8 @@ public sealed class MonsterManager : Component
     public float smallScale;
     public bool upScale = true;
     public SpriteRenderer? monsterArt;
+    /// <summary>Shown while the monster is solid: its deadliness said by a shape as well as by its red.</summary>
+    public GameObject? dangerSign;
     public Collider? col;
     public Animator? anim;
     public GameObject? score150;
@@ -82,6 +84,7 @@ public sealed class MonsterManager : Component
         var solid = Transform.LocalScale.X >= 1;
         if (monsterArt != null) monsterArt.Color = solid ? Solid : Harmless;
         if (col != null) col.Enabled = solid;
+        if (dangerSign != null && dangerSign.ActiveSelf != solid) dangerSign.SetActive(solid);
     }
 
     protected override void OnTriggerEnter(Collider other)
