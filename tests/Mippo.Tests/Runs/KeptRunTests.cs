@@ -1,6 +1,8 @@
 using Mippo.Autoplay;
 using Mippo.Content;
+using Mippo.Desktop;
 using Mippo.Game;
+using Mippo.Platform;
 
 namespace Mippo.Tests.Runs;
 
@@ -26,5 +28,35 @@ public sealed class KeptRunTests : IDisposable
             Assert.True(watch.EndedAsRecorded(out var verdict), verdict);
             Assert.Equal(GameContent.FirstScene, session.Engine.Scenes.ActiveSceneName);
         }
+    }
+
+    [Fact]
+    public void Watched_without_a_window_a_kept_run_says_it_played_as_recorded_and_a_damaged_one_is_refused_by_line()
+    {
+        KeptRun kept;
+        using (var session = new KeptRunSession(folder, seed: 8))
+        {
+            session.Player = new Autoplayer(session.Engine);
+            Assert.True(session.PlayUntil(() => session.Folder.Kept.Count >= 1, 60 * 60 * 10), "a run was kept within 10 minutes of autoplay");
+            kept = session.Folder.Kept[0];
+        }
+        var log = new MemoryLog();
+        var console = new StringWriter();
+        Assert.Equal(0, Headless(log, console, "--headless", "--watch", kept.Path));
+        Assert.Contains($"The kept run played as recorded: {RunKeeper.Summary(kept.Score, kept.End)}.", console.ToString());
+
+        var lines = File.ReadAllLines(kept.Path);
+        var frame = Array.FindIndex(lines, l => l == "frames") + 3;
+        lines[frame] = "0.016 k12x";
+        File.WriteAllLines(kept.Path, lines);
+        Assert.Equal(1, Headless(log, new StringWriter(), "--headless", "--watch", kept.Path));
+        Assert.Contains(log.Errors, e => e.Contains(kept.Path) && e.Contains($"line {frame + 1}"));
+    }
+
+    int Headless(MemoryLog log, StringWriter console, params string[] args)
+    {
+        var options = HostOptions.Parse([.. args, "--data-dir", folder], out var error);
+        Assert.Null(error);
+        return HeadlessRunner.Run(options!, new GameSettings { Ads = false }, new FilePreferenceStore(folder, log), log, console);
     }
 }
