@@ -268,7 +268,8 @@ public sealed class WindowHost
         ui.Draw(engine, area, list);
         adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse, list);
         play.Draw(text, area, list);
-        if (holding) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
+        // A watched run held still (paused, at its end) is not waiting for anything.
+        if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>

@@ -68,7 +68,7 @@ public sealed class WatchPlay
         ended = false;
         damaged = null;
         paused = started.OtherVersion;
-        caption = string.Create(CultureInfo.InvariantCulture, $"{(run.DailyDay != 0 ? "Daily run" : "Kept run")}: {run.Score} points, level {run.Level}");
+        caption = string.Create(CultureInfo.InvariantCulture, $"{(run.DailyDay != 0 ? "Daily: " : "")}{run.Score} points, level {run.Level}");
         length = Clock((int)Math.Round(run.Info.Seconds));
         if (started.OtherVersion)
             log.Info($"{run.Path} was recorded by version {started.Replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
@@ -208,9 +208,10 @@ public sealed class WatchPlay
         if (state != shownState) Refresh();
         var strip = Strip(area);
         list.Rectangle(strip, Shade);
-        var line = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.08f, strip.Width * 0.94f, strip.Height * 0.36f);
-        text.Draw(caption, caption, line, line.Height * 0.72f, TextAlignment.Left, Raylib_cs.Color.White);
-        text.Draw(this, status, line, line.Height * 0.72f, TextAlignment.Right, Raylib_cs.Color.White);
+        var left = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.08f, strip.Width * 0.64f, strip.Height * 0.36f);
+        var right = new Rectangle(left.X + left.Width, left.Y, strip.Width * 0.30f, left.Height);
+        text.Draw(caption, caption, left, left.Height * 0.56f, TextAlignment.Left, Raylib_cs.Color.White);
+        text.Draw(this, status, right, left.Height * 0.56f, TextAlignment.Right, Raylib_cs.Color.White);
         var mouse = Raylib.GetMousePosition();
         Button(text, list, ButtonRect(strip, 0), pauseLabel, mouse);
         Button(text, list, ButtonRect(strip, 1), speedLabel, mouse);
@@ -240,9 +241,9 @@ public sealed class WatchPlay
 
     void Refresh()
     {
-        var seconds = (int)watch!.Seconds;
+        var seconds = ended ? (int)Math.Round(watch!.Seconds) : (int)watch!.Seconds;
         shownState = seconds * 16 + speed * 4 + (paused ? 2 : 0) + (ended ? 1 : 0);
-        status = Clock(seconds) + " / " + length + (paused && !ended ? ", paused" : Speeds[speed] > 1 && !ended ? ", " + Speeds[speed] + "x" : "");
+        status = Clock(seconds) + " / " + length + (Speeds[speed] > 1 && !ended ? " " + Speeds[speed] + "x" : "");
         pauseLabel = ended ? "" : paused ? "Play" : "Pause";
         speedLabel = ended ? (damaged == null ? "Again" : "") : Speeds[(speed + 1) % Speeds.Length] + "x speed";
         (cardTitle, cardLines) = ended
