@@ -167,5 +167,11 @@ public sealed class RunKeeper : IDisposable
     /// <summary>What a kept run's end line says, and a watched one is checked against: "1234 points, died".</summary>
     public static string Summary(int score, string end) => score.ToString(CultureInfo.InvariantCulture) + " points, " + end;
 
+    /// <summary>The game closes: a run still in progress ends here, and is kept if it is among the best.</summary>
+    public void Close()
+    {
+        if (recording) Finish();
+    }
+
     public void Dispose() => engine.Scenes.Building -= Building;
 }

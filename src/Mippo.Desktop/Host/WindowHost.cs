@@ -299,6 +299,7 @@ public sealed class WindowHost
     void Close()
     {
         new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
+        play.Closing();
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         if (options.Uncapped)
         {

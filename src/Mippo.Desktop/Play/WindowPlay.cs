@@ -346,6 +346,9 @@ public sealed class WindowPlay : IDisposable
         else log.Error(verdict);
     }
 
+    /// <summary>The window closes: a run left that way is kept as one left by the menu would be (while the data folder is still the game's).</summary>
+    public void Closing() => keeper?.Close();
+
     public void Dispose()
     {
         keeper?.Dispose();

@@ -31,6 +31,22 @@ public sealed class KeptRunTests : IDisposable
     }
 
     [Fact]
+    public void A_run_left_by_closing_the_game_is_kept_as_left_and_watched_to_the_same_moment()
+    {
+        using var session = new KeptRunSession(folder, seed: 3);
+        session.Player = new Autoplayer(session.Engine);
+        Assert.True(session.PlayUntil(() => session.Engine.Scenes.ActiveSceneName == GameContent.RunScene && GameManager.gameManagerInstance!.score > 300, 60 * 60 * 5),
+            "a run reached 300 points");
+        session.Keeper.Close();
+        var kept = Assert.Single(session.Folder.Kept);
+        Assert.Equal("left", kept.End);
+        Assert.Equal(GameManager.gameManagerInstance!.score, kept.Score);
+
+        var watch = session.Watch(kept);
+        Assert.True(watch.EndedAsRecorded(out var verdict), verdict);
+    }
+
+    [Fact]
     public void Watched_without_a_window_a_kept_run_says_it_played_as_recorded_and_a_damaged_one_is_refused_by_line()
     {
         KeptRun kept;
