@@ -68,6 +68,14 @@ public static class DailyRun
         prefs.SetInt(TriesKey, Tries(prefs, dayNumber) + 1);
     }
 
+    /// <summary>Forgets the day's best and tries (the progress reset); the kept runs stay.</summary>
+    public static void Clear(IPreferenceStore prefs)
+    {
+        prefs.SetInt(DayKey, 0);
+        prefs.SetInt(BestKey, 0);
+        prefs.SetInt(TriesKey, 0);
+    }
+
     /// <summary>A run of that day ended with <paramref name="score"/>: true when it is the day's new best.</summary>
     public static bool Finish(IPreferenceStore prefs, int dayNumber, int score)
     {

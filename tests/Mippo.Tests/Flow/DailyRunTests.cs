@@ -75,6 +75,12 @@ public class DailyRunTests
         game.Step();
         Assert.Equal("Daily run today: not run yet", game.Get<Text>("StatDaily").Value);
         Assert.Equal(first, DailyRun.Best(game.Prefs, DailyRun.DayNumber(Day)));
+
+        // The progress reset forgets the day's best and tries with the other scores.
+        today = Day;
+        game.Get<TutorialState>("TutorialSwitch").ResetProgress();
+        Assert.Equal(0, DailyRun.Best(game.Prefs, DailyRun.DayNumber(Day)));
+        Assert.Equal(0, DailyRun.Tries(game.Prefs, DailyRun.DayNumber(Day)));
     }
 
     [Fact]
