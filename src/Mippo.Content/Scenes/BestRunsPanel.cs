@@ -5,8 +5,8 @@ using Mippo.Platform;
 namespace Mippo.Content;
 
 /// <summary>
-/// The statistics screen's card of kept runs: a heading, the column names, a page of rows (each a button that plays
-/// its run), the page turners and the way back to the statistics; over it, the card that asks before a run recorded
+/// The statistics screen's card of kept runs: a heading, a page of rows (each a button that plays its run: its score,
+/// and its level, day and length under it), the page turners and the way back to the statistics; over it, the card that asks before a run recorded
 /// by another version plays.
 /// </summary>
 public static class BestRunsPanel
@@ -15,41 +15,32 @@ public static class BestRunsPanel
     public const string OpenButtonName = "BestRunsButton";
     public const string RowName = "KeptRun";
     public const string VersionCardName = "VersionCard";
-    public const int RowsPerPage = 7;
+    public const int RowsPerPage = 6;
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    const float HeaderY = 1385f, FirstRowY = 1290f, RowStep = 100f, PageRowY = 560f;
+    const float FirstRowY = 1340f, RowStep = 132f, PageRowY = 555f;
     static float BackRowY => StartScene.BackRowY;
-    // Columns along x from the middle of the card: score, level, day, length, the daily mark.
-    const float ScoreX = -290f, LevelX = -110f, DayX = 70f, LengthX = 230f, DailyX = 345f;
+    static readonly Vector2 RowSize = new(820, 124);
 
     public static GameObject Build(SceneContents scene, GameObject canvas, MenuManager menu, IKeptRuns? runs, GameObject statistics)
     {
         var panel = MenuUi.Panel(scene, canvas, PanelName, StartScene.SubPanelCard, StartScene.SubPanelCardY);
         StartScene.Row(scene, panel, "Heading", 0, StartScene.HeadingY, 840, 110, "Best runs", 88);
-        Header(scene, panel, "Score", ScoreX, 190, TextAlignment.Right);
-        Header(scene, panel, "Level", LevelX, 170);
-        Header(scene, panel, "Day", DayX, 210);
-        Header(scene, panel, "Length", LengthX, 150);
 
         var list = panel.Add(new BestRunsList { runs = runs });
         var rows = new Button[RowsPerPage];
-        var columns = new Text[5][];
-        for (var c = 0; c < columns.Length; c++) columns[c] = new Text[RowsPerPage];
+        var (scores, details, dailies) = (new Text[RowsPerPage], new Text[RowsPerPage], new Text[RowsPerPage]);
         for (var r = 0; r < RowsPerPage; r++)
         {
             var row = r;
-            var y = FirstRowY - r * RowStep;
-            var button = StartScene.Pressed(menu, MenuUi.Button(scene, panel, RowName + r, Centre, StartScene.At(0, y), new Vector2(820, 88), "", 0, () => list.Choose(row), calm: true));
+            var button = StartScene.Pressed(menu, MenuUi.Button(scene, panel, RowName + r, Centre, StartScene.At(0, FirstRowY - r * RowStep), RowSize, "", 0, () => list.Choose(row), calm: true));
             rows[r] = button;
-            columns[0][r] = Cell(scene, button.GameObject, "Score", ScoreX, 190, 46, TextAlignment.Right);
-            columns[1][r] = Cell(scene, button.GameObject, "Level", LevelX, 170, 40, TextAlignment.Center);
-            columns[2][r] = Cell(scene, button.GameObject, "Day", DayX, 210, 40, TextAlignment.Center);
-            columns[3][r] = Cell(scene, button.GameObject, "Length", LengthX, 150, 40, TextAlignment.Center);
-            columns[4][r] = Cell(scene, button.GameObject, "Daily", DailyX, 110, 32, TextAlignment.Center);
+            // The score large on the first line, the daily mark beside it; the level, day and length under them.
+            scores[r] = Cell(scene, button.GameObject, "Score", new Vector2(-60, 30), new Vector2(560, 62), 50, TextAlignment.Left);
+            dailies[r] = Cell(scene, button.GameObject, "Daily", new Vector2(260, 30), new Vector2(180, 56), 34, TextAlignment.Right);
+            details[r] = Cell(scene, button.GameObject, "Detail", new Vector2(20, -33), new Vector2(720, 52), 36, TextAlignment.Left);
         }
-        list.rows = rows;
-        (list.scoreTexts, list.levelTexts, list.dayTexts, list.lengthTexts, list.dailyTexts) = (columns[0], columns[1], columns[2], columns[3], columns[4]);
+        (list.rows, list.scoreTexts, list.detailTexts, list.dailyTexts) = (rows, scores, details, dailies);
         list.emptyLabel = StartScene.Row(scene, panel, "RunsEmpty", 0, 1000f, 840, 160, "", 46, MenuUi.SoftInk);
 
         list.previousPage = StartScene.Pressed(menu, MenuUi.Button(scene, panel, "PreviousPage", Centre, StartScene.At(-230, PageRowY), new Vector2(170, 100), "<", 64, list.PreviousPage, calm: true));
@@ -64,12 +55,9 @@ public static class BestRunsPanel
         return panel;
     }
 
-    static void Header(SceneContents scene, GameObject panel, string text, float x, float width, TextAlignment alignment = TextAlignment.Center) =>
-        MenuUi.Label(scene, panel, "Column" + text, Centre, StartScene.At(x, HeaderY), new Vector2(width, 56), text, 36, MenuUi.SoftInk, alignment);
-
-    static Text Cell(SceneContents scene, GameObject row, string name, float x, float width, float fontSize, TextAlignment alignment)
+    static Text Cell(SceneContents scene, GameObject row, string name, Vector2 at, Vector2 size, float fontSize, TextAlignment alignment)
     {
-        var cell = MenuUi.Label(scene, row, name, Centre, new Vector2(x, 0), new Vector2(width, 70), "", fontSize, Color.White, alignment, outline: true);
+        var cell = MenuUi.Label(scene, row, name, Centre, at, size, "", fontSize, Color.White, alignment, outline: true);
         cell.OutlineColor = MenuUi.CalmOutline;
         return cell;
     }

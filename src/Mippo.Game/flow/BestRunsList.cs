@@ -4,8 +4,8 @@ using Mippo.Platform;
 namespace Mippo.Game;
 
 /// <summary>
-/// The statistics screen's list of kept runs, best first, a page at a time: each row (score, level, day, length, and
-/// whether it was a daily run) is a button that plays its run. A run recorded by another version of the game says
+/// The statistics screen's list of kept runs, best first, a page at a time: each row (score, whether it was a daily
+/// run, and its level, day and length) is a button that plays its run. A run recorded by another version of the game says
 /// so first, and plays only when asked again.
 /// </summary>
 public sealed class BestRunsList : Component
@@ -15,9 +15,7 @@ public sealed class BestRunsList : Component
     public IKeptRuns? runs;
     public Button[] rows = [];
     public Text[] scoreTexts = [];
-    public Text[] levelTexts = [];
-    public Text[] dayTexts = [];
-    public Text[] lengthTexts = [];
+    public Text[] detailTexts = [];
     public Text[] dailyTexts = [];
     public Text? emptyLabel;
     public Text? hintLabel;
@@ -67,11 +65,9 @@ public sealed class BestRunsList : Component
             var run = index < shown.Count ? shown[index] : null;
             rows[r].GameObject.SetActive(run != null);
             if (run == null) continue;
-            Set(scoreTexts, r, run.Score.ToString(CultureInfo.InvariantCulture));
-            Set(levelTexts, r, "Level " + run.Level.ToString(CultureInfo.InvariantCulture));
-            Set(dayTexts, r, DayOf(run.EndedUtc, DateTime.UtcNow));
-            Set(lengthTexts, r, Length(run.Seconds));
-            Set(dailyTexts, r, run.DailyDay != 0 ? "daily" : "");
+            Set(scoreTexts, r, run.Score.ToString(CultureInfo.InvariantCulture) + " points");
+            Set(detailTexts, r, "Level " + run.Level.ToString(CultureInfo.InvariantCulture) + ", " + DayOf(run.EndedUtc, DateTime.UtcNow) + ", " + Length(run.Seconds));
+            Set(dailyTexts, r, run.DailyDay != 0 ? "daily run" : "");
         }
         if (emptyLabel != null) emptyLabel.Value = shown.Count == 0 ? EmptyText : "";
         if (hintLabel != null) hintLabel.Value = shown.Count == 0 ? "" : HintText;

@@ -1,3 +1,4 @@
+using Mippo.Autoplay;
 using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
@@ -30,6 +31,23 @@ public static class SceneTour
             yield return new Stop("menu: " + page, h);
         }
 
+        // The menu of a player at level 6, the zen and daily buttons side by side, and a page of kept runs.
+        var kept = Directory.CreateTempSubdirectory("mippo-tour-").FullName;
+        try
+        {
+            var runs = KeptRunsIn(kept);
+            var later = Boot(GameContent.FirstScene, display, width, height, level: 6, runs: runs);
+            later.StepSeconds(1.5f);
+            yield return new Stop("menu at level 6", later);
+            later.Get<MenuManager>("MenuManager").NewMenu(later.Find(BestRunsPanel.PanelName));
+            later.StepSeconds(1.5f);
+            yield return new Stop("menu: " + BestRunsPanel.PanelName, later);
+        }
+        finally
+        {
+            Directory.Delete(kept, recursive: true);
+        }
+
         var run = Boot(GameContent.RunScene, display, width, height, level: 3);
         run.StepSeconds(1.5f);
         yield return new Stop("a run, its level panel up", run);
@@ -54,18 +72,43 @@ public static class SceneTour
         }
     }
 
-    static GameHarness Boot(string scene, Action<Engine> display, int width, int height, int level = 1, bool ads = false)
+    static GameHarness Boot(string scene, Action<Engine> display, int width, int height, int level = 1, bool ads = false, IKeptRuns? runs = null)
     {
-        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p =>
+        var today = new DateOnly(2025, 3, 14);
+        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads, KeptRuns = runs, Today = () => today }, prefill: p =>
         {
             p.SetInt(PrefKeys.PlayerLvl, level);
             p.SetInt(PrefKeys.FirstPlay, 0);
             p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+            DailyRun.CountTry(p, DailyRun.DayNumber(today));
+            DailyRun.Finish(p, DailyRun.DayNumber(today), 123_456);
         });
         h.Engine.Screen.Resize(width, height);
         display(h.Engine);
         h.Step();
         return h;
+    }
+
+    /// <summary>Seven kept runs of a strong player (six-figure scores, a long run), one of them a daily run, in
+    /// <paramref name="data"/>'s runs/ folder.</summary>
+    static KeptRuns KeptRunsIn(string data)
+    {
+        var folder = new RunFolder(data, new MemoryLog());
+        for (var i = 0; i < 7; i++)
+        {
+            var tape = new RunTape();
+            tape.Add(1f / 60f, [], [], 0, 0, null);
+            var score = 987_654 - i * 11_111;
+            var ended = new DateTime(2025, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+            var daily = i == 2 ? 20251224 : 0;
+            var header = new Replay
+            {
+                Seed = 1, FirstScene = GameContent.RunScene, Width = 1080, Height = 1920,
+                Run = KeptRun.Line(score, 20 - i, ended, 3_599 - i * 300, daily, false, false, new GameRandom(i + 1).State, "died"), End = "",
+            };
+            folder.Add(score, 20 - i, daily, ended, stream => KeptRun.Write(stream, header, tape), path => RunFolder.Read(path, out _));
+        }
+        return new KeptRuns(folder);
     }
 
     /// <summary>The labels drawn this frame with text in them.</summary>

@@ -40,7 +40,7 @@ public sealed class BestRunsListTests : IDisposable
     }
 
     static string Row(GameHarness game, int row) =>
-        string.Join(" | ", new[] { "Score", "Level", "Day", "Length", "Daily" }.Select(c => game.Find(BestRunsPanel.RowName + row).Transform.Children
+        string.Join(" | ", new[] { "Score", "Daily", "Detail" }.Select(c => game.Find(BestRunsPanel.RowName + row).Transform.Children
             .Select(t => t.GameObject).First(o => o.Name == c).GetComponent<Text>()!.Value));
 
     [Fact]
@@ -52,14 +52,14 @@ public sealed class BestRunsListTests : IDisposable
         var runs = new KeptRuns(folder);
         var game = OpenList(runs);
 
-        Assert.Equal("900 | Level 1 | 14 Mar 2025 | 1:35 | ", Row(game, 0));
+        Assert.Equal("900 points |  | Level 1, 14 Mar 2025, 1:35", Row(game, 0));
         Assert.Equal(BestRunsList.HintText, game.Get<Text>("RunsHint").Value);
         Assert.Equal("1 / 2", game.Get<Text>("PageText").Value);
         game.Tap("NextPage");
-        Assert.Equal("200 | Level 3 | 14 Mar 2025 | 1:35 | ", Row(game, 0));
-        Assert.False(game.Find(BestRunsPanel.RowName + 2).ActiveSelf);
+        Assert.Equal("300 points |  | Level 1, 14 Mar 2025, 1:35", Row(game, 0));
+        Assert.False(game.Find(BestRunsPanel.RowName + 3).ActiveSelf);
         game.Tap("PreviousPage");
-        Assert.EndsWith("| daily", Row(game, 5));
+        Assert.Equal("400 points | daily run | Level 2, 14 Mar 2025, 1:35", Row(game, 5));
 
         game.Tap(BestRunsPanel.RowName + 1);
         Assert.Equal(800, runs.TakeRequest()!.Score);
