@@ -6,10 +6,12 @@ using Mippo.Platform;
 namespace Mippo.Autoplay;
 
 /// <summary>
-/// Records every run from the frame its scene is built in (the save as it stood, the random stream's place, the
-/// modes the menus had set, then every frame's input) on a <see cref="RunTape"/> in memory, and when the run is left
-/// keeps it in the <see cref="RunFolder"/> if it is among the best. The host hands it each display frame's input
-/// before stepping and tells it after each step; it reads the game and never changes it.
+/// Records every run from the step its play begins in (the save as it stood when its scene was built, the random
+/// stream's place, the modes the menus had set, then every frame's input) on a <see cref="RunTape"/> in memory, and
+/// when the run is left keeps it in the <see cref="RunFolder"/> if it is among the best. The host hands it each display
+/// frame's input before stepping and tells it after each step; it reads the game and never changes it.
+/// A run's first frame is the step it began in as that step saw it (its touches, no keys: the frame's keys were the
+/// scene before's); a watched run's scene is built in the first step of a frame, so the two begin alike.
 /// </summary>
 public sealed class RunKeeper : IDisposable
 {
@@ -75,7 +77,7 @@ public sealed class RunKeeper : IDisposable
         (lastWidth, lastHeight) = (screen.Width, screen.Height);
         heldPaused = engine.ApplicationPaused != lastPaused ? engine.ApplicationPaused : null;
         lastPaused = engine.ApplicationPaused;
-        if (recording) Append();
+        if (recording && !waitingForPlay) Append();
     }
 
     void Append()
@@ -91,10 +93,15 @@ public sealed class RunKeeper : IDisposable
     /// <summary>After each step of the engine.</summary>
     public void Stepped()
     {
-        if (!recording || !waitingForPlay) return;
         // Under a covering ad the run scene stands still: its frames are the ad's, and the run begins when it closes.
-        if (engine.Ads.IsShowing) tape.Clear();
-        else waitingForPlay = false;
+        if (!recording || !waitingForPlay || engine.Ads.IsShowing) return;
+        waitingForPlay = false;
+        var count = Math.Min(engine.Input.TouchCount, heldTouches.Length);
+        for (var i = 0; i < count; i++) heldTouches[i] = engine.Input.GetTouch(i);
+        (heldTouchCount, heldKeyCount) = (count, 0);
+        (heldWidth, heldHeight, heldPaused) = (0, 0, null);
+        if (!held) heldDelta = 1f / 60f;
+        Append();
     }
 
     void Building(SceneDefinition scene)
@@ -102,7 +109,7 @@ public sealed class RunKeeper : IDisposable
         if (recording)
         {
             // The frame being stepped belongs to the scene that follows.
-            if (held) tape.DropLast();
+            if (held && !waitingForPlay) tape.DropLast();
             Finish();
         }
         if (!Enabled || scene.Name != GameContent.RunScene || GameManager.gameManagerInstance is { playingZen: true }) return;
@@ -122,11 +129,6 @@ public sealed class RunKeeper : IDisposable
         easy = game is { ezMode: true };
         root = game is { testingRoot: true };
         dailyDay = game is { playingDaily: true } ? game.dailyDay : 0;
-        if (!held) return;
-        // The frame that builds the run is its first: it plays at the size the run began at.
-        heldWidth = heldHeight = 0;
-        heldPaused = null;
-        Append();
     }
 
     void Finish()
