@@ -77,9 +77,7 @@ public static class SceneTour
         var today = new DateOnly(2025, 3, 14);
         var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads, KeptRuns = runs, Today = () => today }, prefill: p =>
         {
-            p.SetInt(PrefKeys.PlayerLvl, level);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+            p.ReturningPlayer(level);
             DailyRun.CountTry(p, DailyRun.DayNumber(today));
             DailyRun.Finish(p, DailyRun.DayNumber(today), 123_456);
         });

@@ -30,7 +30,7 @@ public sealed class BestRunsListTests : IDisposable
     GameHarness OpenList(KeptRuns runs)
     {
         var game = GameHarness.Boot("Start", settings: new GameSettings { Ads = false, KeptRuns = runs },
-            prefill: p => p.SetInt(PrefKeys.FirstPlay, 0));
+            prefill: p => p.ReturningPlayer());
         game.Step(3);
         game.Tap("StatisticsButton");
         game.Step(30);

@@ -12,12 +12,8 @@ public class DailyRunTests
 
     static GameHarness Menu(int level, MemoryPreferenceStore? prefs = null, Func<DateOnly>? today = null)
     {
-        var game = GameHarness.Boot("Start", settings: new GameSettings { Ads = false, Today = today ?? (() => Day) }, prefs: prefs, prefill: prefs != null ? null : p =>
-        {
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-            p.SetInt(PrefKeys.PlayerLvl, level);
-        });
+        var game = GameHarness.Boot("Start", settings: new GameSettings { Ads = false, Today = today ?? (() => Day) }, prefs: prefs,
+            prefill: prefs != null ? null : p => p.ReturningPlayer(level));
         game.Step(3);
         return game;
     }
@@ -87,9 +83,7 @@ public class DailyRunTests
     public void The_daily_run_skips_the_opening_and_the_tutorial_which_stay_due()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt(PrefKeys.FirstPlay, 1);
-        prefs.SetInt(PrefKeys.FirstRunThisLvl, 1);
-        prefs.SetInt(PrefKeys.PlayerLvl, 3);
+        prefs.NewPlayer(3);
         var game = Menu(3, prefs);
         game.Tap(StartScene.DailyButtonName);
         game.StepUntil(() => game.SceneName != GameContent.FirstScene, 200, "a scene to load");

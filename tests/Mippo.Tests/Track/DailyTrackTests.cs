@@ -67,12 +67,7 @@ public class DailyTrackTests
         Assert.Equal(a.Take(shared), b.Take(shared));
     }
 
-    static void Level(IPreferenceStore prefs, int level, bool tutorialDue)
-    {
-        prefs.SetInt(PrefKeys.FirstPlay, 0);
-        prefs.SetInt(PrefKeys.PlayerLvl, level);
-        prefs.SetInt(PrefKeys.FirstRunThisLvl, tutorialDue ? 1 : 0);
-    }
+    static void Level(IPreferenceStore prefs, int level, bool tutorialDue) => prefs.ReturningPlayer(level, tutorialDue);
 
     [Fact]
     public void Two_daily_runs_of_a_day_played_differently_from_different_saves_lay_the_same_first_minute_of_track()
