@@ -157,7 +157,7 @@ public sealed class RunFolder
         try
         {
             File.Move(path, aside);
-            log.Error($"The kept run {path} cannot be played ({problem}). It was set aside as {aside}.");
+            log.Error($"The kept run {path} cannot be played ({problem.TrimEnd('.')}). It was set aside as {aside}.");
             notices.Enqueue($"A kept run could not be read, so it was set aside as {Path.GetFileName(aside)} in {Folder}. Your other runs are still there.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

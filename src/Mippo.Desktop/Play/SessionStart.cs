@@ -44,7 +44,7 @@ public sealed class SessionStart
         KeptRun? watch = null;
         if (options.WatchPath != null && (watch = RunFolder.Read(options.WatchPath, out var problem)) == null)
         {
-            error = $"Cannot watch {options.WatchPath}: {problem}.";
+            error = $"Cannot watch {options.WatchPath}: {problem!.TrimEnd('.')}.";
             return null;
         }
         if (options.ReplayPath == null)
