@@ -50,13 +50,19 @@ public sealed class KeptRunSession : IDisposable
     public RunKeeper Keeper { get; }
     public Autoplayer? Player { get; set; }
 
+    /// <summary>The player presses the cards' buttons but leaves the runner alone in a run.</summary>
+    public bool HandsOffInRuns { get; set; }
+
+    bool InRun() => Engine.Scenes.ActiveSceneName == GameContent.RunScene && Mippo.Game.MippoManager.mippoManagerInstance is { health: > 0 }
+                    && Mippo.Game.PauseManager.pauseManagerInstance is { isPaused: false } && Engine.Time.TimeScale > 0;
+
     /// <summary>Frames of the player's own play (the autoplayer's touches, when there is one), recorded as the window records them.</summary>
     public void Play(int frames)
     {
         for (var i = 0; i < frames; i++)
         {
             var count = 0;
-            if (Player != null)
+            if (Player != null && !(HandsOffInRuns && InRun()))
             {
                 Player.Think();
                 count = Player.Touches.Next(touches);

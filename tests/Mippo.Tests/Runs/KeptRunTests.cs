@@ -3,6 +3,7 @@ using Mippo.Content;
 using Mippo.Desktop;
 using Mippo.Game;
 using Mippo.Platform;
+using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Runs;
 
@@ -43,6 +44,25 @@ public sealed class KeptRunTests : IDisposable
         Assert.Equal(GameManager.gameManagerInstance!.score, kept.Score);
 
         var watch = session.Watch(kept);
+        Assert.True(watch.EndedAsRecorded(out var verdict), verdict);
+    }
+
+    [Fact]
+    public void A_kept_run_continued_by_a_rewarded_video_is_watched_through_the_ad_to_the_same_end()
+    {
+        // A player who leaves the runner to its fate and takes the video that brings it back whenever it is offered,
+        // then gives up.
+        var save = new MemoryPreferenceStore();
+        save.ReturningPlayer(4);
+        using var session = new KeptRunSession(folder, seed: 5, ads: true, save: save) { HandsOffInRuns = true };
+        session.Player = new Autoplayer(session.Engine, ["ContinueRun", .. Autoplayer.ForwardButtons]);
+        Assert.True(session.PlayUntil(() => session.Folder.Kept.Any(r => r.End == "died"), 60 * 60 * 10), "a run ended in death within 10 minutes");
+        Assert.Contains("ContinueRun", string.Join(" ", session.Player.Pressed));
+        session.Player = null;
+        var run = session.Folder.Kept.First(r => r.End == "died");
+        Assert.Contains(File.ReadLines(run.Path), l => l.StartsWith("ads 1 ", StringComparison.Ordinal));
+
+        var watch = session.Watch(run);
         Assert.True(watch.EndedAsRecorded(out var verdict), verdict);
     }
 
