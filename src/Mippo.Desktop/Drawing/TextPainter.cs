@@ -21,6 +21,8 @@ public sealed unsafe class TextPainter(Font font)
     // An outlined label's runs, painted straight into its picture.
     readonly DrawList painting = new(room: 4 * (OutlinePasses + 1));
     DrawList list = null!;
+    // Without a window (a frame written down to be looked at) no picture can be painted: outlines go run by run.
+    bool windowed;
 
     public Font Font { get; } = font;
 
@@ -36,6 +38,7 @@ public sealed unsafe class TextPainter(Font font)
     public void Begin(DrawList into)
     {
         list = into;
+        windowed = Raylib.IsWindowReady();
         DrawCount = 0;
         GlyphCount = 0;
         GlyphSizes = 0f;
@@ -47,12 +50,12 @@ public sealed unsafe class TextPainter(Font font)
         bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
     {
         if (value.Length == 0 || size < 1f || color.A == 0) return;
-        if (!layouts.TryGetValue(key, out var layout) || !string.Equals(layout.Value, value, StringComparison.Ordinal) || !Fits(layout, size, area.Width))
+        if (!layouts.TryGetValue(key, out var layout) || !string.Equals(layout.Value, value, StringComparison.Ordinal) || !Fits(layout, size, area))
         {
-            layout = Build(key, value, value, size, area.Width);
+            layout = Fitted(key, value, value, size, area, null);
             layout.Value = value;
         }
-        DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+        DrawLayout(list, layout, area, layout.Size, alignment, color, outline, outlineColor, outlineWidth * layout.Size / size);
     }
 
     /// <summary>A label of the scene: its layout is redone only when its text changes (its version moves), and a
@@ -66,7 +69,7 @@ public sealed unsafe class TextPainter(Font font)
         outlineWidth *= layout.Size / size;
         size = layout.Size;
         // One fade for fill and outline (a group's opacity): painted once; anything else is drawn run by run.
-        if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
+        if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A && windowed) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
         else DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
     }
 
@@ -171,14 +174,25 @@ public sealed unsafe class TextPainter(Font font)
 
     Layout LabelLayout(Text label, Rectangle area, float size)
     {
-        if (layouts.TryGetValue(label, out var layout) && layout.Version == label.Version && Fits(layout, size, area.Width) && MathF.Abs(layout.Height - area.Height) < 1f)
+        if (layouts.TryGetValue(label, out var layout) && layout.Version == label.Version && Fits(layout, size, area))
             return layout;
         Span<char> chars = label.Length <= StackChars ? stackalloc char[StackChars] : new char[label.Length];
         var count = label.CopyTo(chars);
+        layout = Fitted(label, chars[..count], null, size, area, label);
+        layout.Version = label.Version;
+        layout.Picture.Stale = true;
+        return layout;
+    }
+
+    /// <summary>The text wrapped to the box, and made smaller until it fits it (never below <see cref="SmallestFit"/>):
+    /// a larger text size, or a long caption in a small window, is never cut off.</summary>
+    Layout Fitted(object key, ReadOnlySpan<char> value, string? whole, float size, Rectangle area, Text? label)
+    {
         var fitted = size;
+        Layout layout;
         while (true)
         {
-            layout = Build(label, chars[..count], null, fitted, area.Width, label);
+            layout = Build(key, value, whole, fitted, area.Width, label);
             var widest = 0f;
             for (var i = 0; i < layout.Widths.Count; i++) widest = MathF.Max(widest, layout.Widths[i]);
             if ((widest <= area.Width + 0.5f && BlockHeight(layout) <= area.Height + 0.5f) || fitted * 0.94f < size * SmallestFit) break;
@@ -186,15 +200,14 @@ public sealed unsafe class TextPainter(Font font)
         }
         layout.Asked = size;
         layout.Height = area.Height;
-        layout.Version = label.Version;
-        layout.Picture.Stale = true;
         return layout;
     }
 
     // Raylib's colour has no typed equality: comparing through object would box two colours a label a frame.
     static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Asked - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
+    static bool Fits(Layout layout, float size, Rectangle area) =>
+        MathF.Abs(layout.Asked - size) < 0.25f && MathF.Abs(layout.Width - area.Width) < 1f && MathF.Abs(layout.Height - area.Height) < 1f;
 
     void DrawLayout(DrawList target, Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, bool outline, RColor outlineColor, float outlineWidth)
     {
