@@ -88,20 +88,13 @@ public sealed unsafe class TextPainter(Font font)
     void DrawOutlined(Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, RColor outlineColor, float outlineWidth)
     {
         if (layout.Lines.Count == 0) return;
-        var lineHeight = size * LineSpacing;
-        var blockHeight = layout.Lines.Count * lineHeight - (lineHeight - size);
-        var blockWidth = 0f;
-        for (var i = 0; i < layout.Widths.Count; i++) blockWidth = MathF.Max(blockWidth, layout.Widths[i]);
+        var blockHeight = BlockHeight(layout);
+        var blockWidth = Widest(layout);
         var pad = MathF.Ceiling(outlineWidth) + 2f;
         var width = (int)MathF.Ceiling(blockWidth + 2 * pad);
         var height = (int)MathF.Ceiling(blockHeight + 2 * pad);
         // Where the block stands on screen: its left edge follows the alignment of its widest line.
-        var left = alignment switch
-        {
-            TextAlignment.Left => area.X,
-            TextAlignment.Right => area.X + area.Width - blockWidth,
-            _ => area.X + (area.Width - blockWidth) / 2f,
-        };
+        var left = LeftOf(alignment, area, blockWidth);
         var origin = new Vector2(MathF.Round(left) - pad, MathF.Round(area.Y + (area.Height - blockHeight) / 2f) - pad);
         var opaqueColor = color with { A = 255 };
         var opaqueOutline = outlineColor with { A = 255 };
@@ -158,19 +151,26 @@ public sealed unsafe class TextPainter(Font font)
     {
         var layout = LabelLayout(label, area, size);
         if (layout.Lines.Count == 0) return (new Rectangle(area.X + area.Width / 2f, area.Y + area.Height / 2f, 0, 0), layout.Size);
-        var width = 0f;
-        for (var i = 0; i < layout.Widths.Count; i++) width = MathF.Max(width, layout.Widths[i]);
+        var width = Widest(layout);
         var height = BlockHeight(layout);
-        var left = alignment switch
-        {
-            TextAlignment.Left => area.X,
-            TextAlignment.Right => area.X + area.Width - width,
-            _ => area.X + (area.Width - width) / 2f,
-        };
-        return (new Rectangle(left, area.Y + (area.Height - height) / 2f, width, height), layout.Size);
+        return (new Rectangle(LeftOf(alignment, area, width), area.Y + (area.Height - height) / 2f, width, height), layout.Size);
     }
 
     static float BlockHeight(Layout layout) => layout.Lines.Count * layout.Size * LineSpacing - (LineSpacing - 1f) * layout.Size;
+
+    static float Widest(Layout layout)
+    {
+        var widest = 0f;
+        for (var i = 0; i < layout.Widths.Count; i++) widest = MathF.Max(widest, layout.Widths[i]);
+        return widest;
+    }
+
+    static float LeftOf(TextAlignment alignment, Rectangle area, float width) => alignment switch
+    {
+        TextAlignment.Left => area.X,
+        TextAlignment.Right => area.X + area.Width - width,
+        _ => area.X + (area.Width - width) / 2f,
+    };
 
     Layout LabelLayout(Text label, Rectangle area, float size)
     {
@@ -193,9 +193,7 @@ public sealed unsafe class TextPainter(Font font)
         while (true)
         {
             layout = Build(key, value, whole, fitted, area.Width, label);
-            var widest = 0f;
-            for (var i = 0; i < layout.Widths.Count; i++) widest = MathF.Max(widest, layout.Widths[i]);
-            if ((widest <= area.Width + 0.5f && BlockHeight(layout) <= area.Height + 0.5f) || fitted * 0.94f < size * SmallestFit) break;
+            if ((Widest(layout) <= area.Width + 0.5f && BlockHeight(layout) <= area.Height + 0.5f) || fitted * 0.94f < size * SmallestFit) break;
             fitted *= 0.94f;
         }
         layout.Asked = size;
@@ -213,18 +211,12 @@ public sealed unsafe class TextPainter(Font font)
     {
         if (layout.Lines.Count == 0) return;
         var lineHeight = size * LineSpacing;
-        var top = area.Y + (area.Height - (layout.Lines.Count * lineHeight - (lineHeight - size))) / 2f;
+        var top = area.Y + (area.Height - BlockHeight(layout)) / 2f;
         var spacing = size * LetterSpacing;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var width = layout.Widths[i];
-            var x = alignment switch
-            {
-                TextAlignment.Left => area.X,
-                TextAlignment.Right => area.X + area.Width - width,
-                _ => area.X + (area.Width - width) / 2f,
-            };
-            var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            var position = new Vector2(MathF.Round(LeftOf(alignment, area, width)), MathF.Round(top + i * lineHeight));
             var passes = outline && outlineWidth > 0f && outlineColor.A > 0 ? OutlinePasses + 1 : 1;
             GlyphCount += passes * layout.Glyphs[i];
             GlyphSizes += passes * layout.Glyphs[i] * size;

@@ -242,7 +242,7 @@ public sealed unsafe class DrawnFrame
                 }
                 var a = ink.A / 255f;
                 var seen = new Color(red[index] + (ink.R / 255f - red[index]) * a, green[index] + (ink.G / 255f - green[index]) * a, blue[index] + (ink.B / 255f - blue[index]) * a);
-                contrasts.Add(HighContrast.Ratio(seen, new Color(red[index], green[index], blue[index])));
+                contrasts.Add(Color.Contrast(seen, new Color(red[index], green[index], blue[index])));
             });
         contrasts.Sort();
         // The worst behind its glyphs but a sliver (a plate's rounded corner may reach a glyph's empty corner).

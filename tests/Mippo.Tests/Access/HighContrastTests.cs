@@ -43,7 +43,7 @@ public class HighContrastTests
     public void Dark_inks_are_lifted_but_keep_their_hue(float r, float g, float b)
     {
         var ink = HighContrast.Ink(new Color(r, g, b));
-        Assert.True(HighContrast.Ratio(ink, HighContrast.Plate) >= HighContrast.TargetRatio);
+        Assert.True(Color.Contrast(ink, HighContrast.Plate) >= HighContrast.TargetRatio);
         // Lifted towards white, not swapped for another colour: the strongest channel stays the strongest.
         if (r != g || g != b) Assert.Equal(Strongest(r, g, b), Strongest(ink.R, ink.G, ink.B));
     }
