@@ -50,6 +50,13 @@ public sealed class PlayReport
     long runFrames;
     long runBytes;
     long maxRunBytes;
+    // Where the run frame that allocated most was: found by frame, played again to see what allocated.
+    long worstFrame;
+    double worstAt;
+    int worstRun;
+    int worstLevel;
+    int worstScore;
+    string? worstBiome;
 
     public PlayReport(Engine engine)
     {
@@ -111,7 +118,11 @@ public sealed class PlayReport
         {
             runFrames++;
             runBytes += allocatedBytes;
-            maxRunBytes = Math.Max(maxRunBytes, allocatedBytes);
+            if (allocatedBytes > maxRunBytes)
+            {
+                maxRunBytes = allocatedBytes;
+                (worstFrame, worstAt, worstRun, worstLevel, worstScore, worstBiome) = (Frames, GameSeconds, run.Number, run.Level, run.Score, biome?.Name);
+            }
         }
         if (live.health <= 0 && !died)
         {
@@ -134,7 +145,7 @@ public sealed class PlayReport
         if (track.biom != null && track.biom != biome)
         {
             biome = track.biom;
-            var name = biome.Name.StartsWith("Biome ", StringComparison.Ordinal) ? biome.Name[6..] : biome.Name;
+            var name = BiomeName(biome.Name);
             biomes[name] = biomes.GetValueOrDefault(name) + 1;
         }
     }
@@ -290,6 +301,12 @@ public sealed class PlayReport
         return names;
     }
 
+    static string BiomeName(string objectName) => objectName.StartsWith("Biome ", StringComparison.Ordinal) ? objectName[6..] : objectName;
+
+    /// <summary>The run frame that allocated most, and where it was, in a line; null when none allocated.</summary>
+    public string? WorstRunFrame => maxRunBytes == 0 ? null : string.Create(CultureInfo.InvariantCulture,
+        $"Worst run frame: {maxRunBytes} bytes allocated in frame {worstFrame} ({worstAt:0.00} s of game time), run {worstRun} at level {worstLevel}, {worstScore} points{(worstBiome != null ? ", biome " + BiomeName(worstBiome) : "")}.");
+
     /// <summary>The report as indented JSON.</summary>
     public string ToJson(string? machine = null, int? seed = null)
     {
@@ -307,6 +324,18 @@ public sealed class PlayReport
             json.WriteNumber("maxMicrosecondsPerFrame", Math.Round(PercentileMicros(100), 2));
             json.WriteNumber("bytesAllocatedPerRunFrame", Math.Round(BytesPerRunFrame, 2));
             json.WriteNumber("maxBytesAllocatedInARunFrame", maxRunBytes);
+            if (maxRunBytes > 0)
+            {
+                json.WriteStartObject("worstRunFrame");
+                json.WriteNumber("bytes", maxRunBytes);
+                json.WriteNumber("frame", worstFrame);
+                json.WriteNumber("gameSeconds", Math.Round(worstAt, 2));
+                json.WriteNumber("run", worstRun);
+                json.WriteNumber("level", worstLevel);
+                json.WriteNumber("score", worstScore);
+                if (worstBiome != null) json.WriteString("biome", BiomeName(worstBiome));
+                json.WriteEndObject();
+            }
             json.WriteNumber("runFrames", runFrames);
 
             var finished = FinishedRuns.ToList();

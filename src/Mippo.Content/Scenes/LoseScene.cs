@@ -21,6 +21,10 @@ public static class LoseScene
         var camera = MenuUi.Camera(scene, new Color(0.95f, 0.6f, 0.6f)).GetComponent<Camera>()!;
         var canvas = MenuUi.Canvas(scene);
 
+        // What ended the run, above its score.
+        var title = MenuUi.Label(scene, canvas, "DeathTitle", new Vector2(0.5f, 0.968f), Vector2.Zero, new Vector2(900, 100), "", 84, MainPanels.DeathTitleColour, outline: true);
+        var cause = MenuUi.Label(scene, canvas, "DeathCause", new Vector2(0.5f, 0.918f), Vector2.Zero, new Vector2(900, 56), "", 44, MainPanels.DeathCauseColour, outline: true);
+        title.GameObject.Add(new DeathCauseLabel { titleText = title, causeText = cause });
         MenuUi.Label(scene, canvas, "ScoreCaption", new Vector2(0.5f, 0.878f), Vector2.Zero, new Vector2(900, 80), "Your score", 60, Color.White, outline: true);
         var score = MenuUi.Label(scene, canvas, "RunScore", new Vector2(0.5f, 0.815f), Vector2.Zero, new Vector2(900, 160), "0", 150, Color.White, outline: true);
         var best = MenuUi.Picture(scene, canvas, "NewHighScore", new Vector2(0.5f, 0.738f), Vector2.Zero, new Vector2(480, 150), "new-best");

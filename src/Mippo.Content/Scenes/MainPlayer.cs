@@ -62,11 +62,13 @@ public static class MainPlayer
             var heart = scene.Create("Heart" + i, parts.Canvas);
             heart.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + i * HeartStep, -HeartsTop), new Vector2(HeartSize, HeartSize)));
             hearts[i] = heart.Add(new Image { Picture = Art.Get("heart"), Color = Color.Green, PreserveAspect = true });
+            parts.RunOnlyHud.Add(heart);
         }
         var label = scene.Create("HealthNum", parts.Canvas);
         label.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + hearts.Length * HeartStep, -HeartsTop), new Vector2(110, HeartSize)));
         // Kept up to date but not drawn: the hearts already show the count.
         var healthNum = label.Add(new Text { Value = "5", FontSize = 72, Outline = true, Alignment = TextAlignment.Left, Enabled = false });
+        parts.RunOnlyHud.Add(label);
 
         var info = scene.Create("tutorialInfo", parts.Canvas);
         // Above the runner's head, clear of the runner and the lanes before it; while the track crawls for a

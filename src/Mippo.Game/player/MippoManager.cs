@@ -67,6 +67,8 @@ public sealed class MippoManager : Component
     // Health and hit feedback
     public float health = 5;
     public int lives = 3;
+    /// <summary>What ended the last life; None while alive.</summary>
+    public DeathCause deathCause;
     public Image[] hearts = [];
     /// <summary>The hearts' pictures by mood (healthy, nervous, stressed, lost): a second cue beside the colour.</summary>
     public Picture?[] heartLooks = [];
@@ -112,13 +114,7 @@ public sealed class MippoManager : Component
             return;
         }
         levels.leveledUp = false;
-        levels.bossHits = 0;
-        levels.calmMippsThisRun = 0;
-        levels.wallODespairThisRun = 0;
-        levels.gremlinsThisRun = 0;
-        levels.bathBombsThrownThisRun = 0;
-        levels.currentScore = 0;
-        levels.altarsTriggeredThisRun = 0;
+        levels.ClearRunCounters();
         levels.MainSetup();
     }
 
@@ -177,7 +173,11 @@ public sealed class MippoManager : Component
     // our handler let pass during grace) still ends the run, once.
     void EndRunIfHealthGone()
     {
-        if (health > 0) runEnded = false;
+        if (health > 0)
+        {
+            runEnded = false;
+            deathCause = DeathCause.None;
+        }
         else if (!runEnded && !GetFlag("HitWallDeath")) Die(false);
     }
 
@@ -317,7 +317,8 @@ public sealed class MippoManager : Component
         if (health > 0) runEnded = false;
         if (health > 0)
         {
-            if (!ShieldedByGrace())
+            // A meditation cannot be lost: nothing on the track harms the runner there.
+            if (!ShieldedByGrace() && GameManager.gameManagerInstance is not { playingZen: true })
             {
                 if (layer == Layers.Obstacle) Damage();
                 if (layer == Layers.Gremlin)
@@ -328,6 +329,7 @@ public sealed class MippoManager : Component
                 }
                 if (layer == Layers.Deadly || layer == Layers.WallOfDespair)
                 {
+                    if (!runEnded) deathCause = CauseOf(other.GameObject);
                     Die(true);
                     return;
                 }
@@ -386,12 +388,19 @@ public sealed class MippoManager : Component
         game.score += 50;
         game.relaxorCollected += 1;
         var levels = LevelSystem.levelSystemInstance;
-        if (levels is { leveledUp: false })
+        if (levels is { CountsThisRun: true })
         {
             levels.calmMippsThisRun += 1;
             Prefs.SetInt(PrefKeys.ThisLvlCalmingMipps, Prefs.GetInt(PrefKeys.ThisLvlCalmingMipps, 0) + 1);
         }
         Prefs.SetInt(PrefKeys.RelaxorCollected, game.relaxorCollected);
+    }
+
+    static DeathCause CauseOf(GameObject killer)
+    {
+        if (killer.GetComponent<MonsterManager>() != null) return DeathCause.StressMonster;
+        if (killer.Layer == Layers.WallOfDespair) return DeathCause.WallOfDespair;
+        return killer.Transform.Parent?.GameObject.Layer == Layers.Altar ? DeathCause.AltarSide : DeathCause.Spikes;
     }
 
     /// <summary>
@@ -402,6 +411,8 @@ public sealed class MippoManager : Component
     {
         if (runEnded) return;
         runEnded = true;
+        // Nothing said what killed it: the hearts ran out.
+        if (deathCause == DeathCause.None) deathCause = DeathCause.OutOfHearts;
         shadow?.SetActive(false);
         SetCollider(StandingSize, Vector3.Zero);
         if (instantKilled)

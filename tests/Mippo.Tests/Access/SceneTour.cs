@@ -87,9 +87,7 @@ public static class SceneTour
     {
         var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p =>
         {
-            p.SetInt(PrefKeys.PlayerLvl, level);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+            p.ReturningPlayer(level);
             display(p);
         });
         h.Engine.Screen.Resize(width, height);
