@@ -132,9 +132,10 @@ public static class StartScene
         var daily = Pressed(menu, MenuUi.Button(scene, panel, DailyButtonName, new Vector2(0.5f, 0.345f), Vector2.Zero, new Vector2(520, 150), "", 0, () => { }, calm: true));
         daily.AddListener(() => menu.PlayDaily(settings.Today()));
         daily.AddListener(() => menu.LoadScene("Main"));
-        var name = MenuUi.Label(scene, daily.GameObject, "Label", Centre, new Vector2(0, 24), new Vector2(500, 80), "Daily run", 60, Color.White, outline: true);
+        // Both lines stay inside the button at any text size: the name above, the day's best and tries below.
+        var name = MenuUi.Label(scene, daily.GameObject, "Label", Centre, new Vector2(0, 30), new Vector2(480, 66), "Daily run", 54, Color.White, outline: true);
         name.OutlineColor = MenuUi.CalmOutline;
-        var detail = MenuUi.Label(scene, daily.GameObject, "DailyDetail", Centre, new Vector2(0, -38), new Vector2(500, 50), "", 36, Color.White, outline: true);
+        var detail = MenuUi.Label(scene, daily.GameObject, "DailyDetail", Centre, new Vector2(0, -36), new Vector2(480, 50), "", 32, Color.White, outline: true);
         detail.OutlineColor = MenuUi.CalmOutline;
         panel.Add(new DailyButton { button = daily.GameObject, detail = detail, zenButton = zen, today = settings.Today });
         daily.GameObject.SetActive(MenuManager.OffersDaily(scene.Engine.Prefs));
