@@ -158,8 +158,8 @@ public sealed class PauseManager : Component
     /// <summary>One second of real time, however the game clock stands.</summary>
     public IEnumerator<Wait> WaitToResumeGame()
     {
-        var start = Time.RealtimeSinceStartup;
-        while (Time.RealtimeSinceStartup < start + CountStep) yield return Wait.Frame;
+        var start = Time.RealClock;
+        while (Time.RealClock < start + CountStep) yield return Wait.Frame;
     }
 
     public void PauseAudio()

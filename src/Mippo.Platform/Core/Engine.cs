@@ -162,7 +162,10 @@ public sealed class Engine
         for (var i = roots.Count - 1; i >= 0; i--)
             if (!roots[i].keptAcrossLoads) DestroyNow(roots[i]);
         FlushDestroyed();
+        // A scene's physics starts on a whole step, so a run plays the same however long the menu before it was open.
+        fixedAccumulator = 0;
 
+        Scenes.RaiseBuilding(scene);
         Scenes.Active = scene;
         var contents = new SceneContents(this, scene.Name);
         scene.Build(contents);
@@ -172,7 +175,6 @@ public sealed class Engine
             Join(root);
             root.CollectComponents(sceneComponents);
         }
-        PrepareMessagesFor(sceneComponents);
         Awaken(sceneComponents);
     }
 
@@ -183,22 +185,8 @@ public sealed class Engine
         Join(created);
         var list = new List<Component>();
         created.CollectComponents(list);
-        PrepareMessagesFor(list);
         Awaken(list);
         return created;
-    }
-
-    readonly List<string> preparedMessages = new();
-
-    /// <summary>Named messages the game sends during play (see <see cref="GameObject.SendMessage"/>): each is bound for
-    /// every class of component as a scene is made, so the first one sent in a run costs that frame no binding.</summary>
-    public void PrepareMessages(params string[] operations) => preparedMessages.AddRange(operations);
-
-    void PrepareMessagesFor(List<Component> list)
-    {
-        foreach (var operation in preparedMessages)
-            foreach (var component in list)
-                MessageDispatch.Find(component.GetType(), operation);
     }
 
     void Join(GameObject root)
