@@ -110,7 +110,7 @@ public sealed class WindowHost
             log.Error(replayProblem!);
             return null;
         }
-        var play = new WindowPlay(start, options, log);
+        var play = new WindowPlay(start, options, log, folder.Path, folder.Owned);
         settings = play.Settings(options);
         if (GameContent.CheckContent() is { } contentProblem)
         {
@@ -210,6 +210,8 @@ public sealed class WindowHost
         var holding = ReadInput(out var delta);
         if (holding) step.Skip();
         else StepGame(delta);
+        // A kept run watched faster plays more of its recorded frames in this display frame.
+        for (var played = 1; !holding && play.MoreWatched(area, touches, played, out delta, out _); played++) StepGame(delta);
         var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
@@ -226,12 +228,14 @@ public sealed class WindowHost
             keyboard.ToggleFullscreenRequested = false;
             Raylib.ToggleBorderlessWindowed();
         }
-        area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        area = play.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
+        if (play.WatchHolds(area)) return true;
         play.Prepare(engine, area, attention);
         play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
-        hovered = Hover(engine, pointer.Mouse, area, hovered);
+        // What is watched is not the player's to point at.
+        hovered = Hover(engine, play.Watching ? new Vector2(-1, -1) : pointer.Mouse, area, hovered);
         return false;
     }
 
@@ -267,9 +271,10 @@ public sealed class WindowHost
         // A video's own buttons and labels (skip, the level reached) sit over it.
         video.Draw(scan, area, list);
         ui.Draw(engine, area, list);
-        adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse, list);
+        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Scenes.Loads, area, pointer.Mouse, list);
         play.Draw(text, area, list);
-        if (holding) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
+        // A watched run held still (paused, at its end) is not waiting for anything.
+        if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>
@@ -299,6 +304,7 @@ public sealed class WindowHost
     void Close()
     {
         new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
+        play.Closing();
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         if (options.Uncapped)
         {

@@ -73,15 +73,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return null;
     }
 
-    /// <summary>Written whole to a temporary file that then replaces the old one.</summary>
+    /// <summary>Written whole (see <see cref="Mippo.Platform.SafeFile.Replace"/>: never through a link left in the folder).</summary>
     public void Save(string folder, Mippo.Platform.ILog log)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement) + "\n");
-            File.Move(path + ".tmp", path, overwrite: true);
+            Mippo.Platform.SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -162,7 +162,10 @@ public sealed class Engine
         for (var i = roots.Count - 1; i >= 0; i--)
             if (!roots[i].keptAcrossLoads) DestroyNow(roots[i]);
         FlushDestroyed();
+        // A scene's physics starts on a whole step, so a run plays the same however long the menu before it was open.
+        fixedAccumulator = 0;
 
+        Scenes.RaiseBuilding(scene);
         Scenes.Active = scene;
         var contents = new SceneContents(this, scene.Name);
         scene.Build(contents);

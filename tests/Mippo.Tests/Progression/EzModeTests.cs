@@ -37,7 +37,7 @@ public class EzModeTests
     {
         // The tint is the brightest the pill's face gets; the word is white.
         foreach (var colour in new[] { EzMode.On, EzMode.Off })
-            Assert.True(FinalColors.Contrast(colour, Color.White) >= 4.5f, $"white on {colour}: {FinalColors.Contrast(colour, Color.White):0.0}:1");
+            Assert.True(Color.Contrast(colour, Color.White) >= 4.5f, $"white on {colour}: {Color.Contrast(colour, Color.White):0.0}:1");
     }
 
     [Fact]
