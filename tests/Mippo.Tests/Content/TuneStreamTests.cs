@@ -1,5 +1,6 @@
 using Mippo.Content;
 using Mippo.Content.Synth;
+using Mippo.Desktop;
 using Mippo.Platform;
 
 namespace Mippo.Tests.Content;
@@ -80,5 +81,19 @@ public class TuneStreamTests
         Assert.Equal(first, again);
         Assert.Throws<ArgumentOutOfRangeException>(() => reader.Read(9000, new short[10]));
         Assert.Throws<ArgumentOutOfRangeException>(() => reader.Read(4000, new short[clip.SampleCount]));
+    }
+
+    [Fact]
+    public void Playing_a_streamed_tune_round_its_loop_allocates_nothing()
+    {
+        var clip = Sounds.Get("music-root");
+        var feed = new ClipFeed(clip) { Loop = true };
+        var half = new short[ClipStream.BufferFrames(clip.SampleRate)];
+        // The first fill opens nothing new but compiles the path; every later one, the loop's wrap too, must make nothing.
+        feed.Fill(half);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var made = 0; made < clip.SampleCount * 5 / 4; made += half.Length) feed.Fill(half);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(feed.Position < clip.SampleCount / 2, "the fills went round the loop");
     }
 }
