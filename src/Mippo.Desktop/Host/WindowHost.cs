@@ -255,8 +255,10 @@ public sealed class WindowHost
     {
         scan.Run(engine);
         audio.Update(engine, scan);
-        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor).
-        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding));
+        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor): before
+        // the drawing, so that it is gone before this frame's uploads, and after, so that their pictures' copies go.
+        var quiet = ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding);
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), quiet, textures.PixelsLetGo);
         // The frame is written down, then painted where it differs from the last (see FrameCanvas).
         canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = canvas.List;
@@ -275,6 +277,7 @@ public sealed class WindowHost
         play.Draw(text, area, list);
         // A watched run held still (paused, at its end) is not waiting for anything.
         if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), quiet, textures.PixelsLetGo);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>
