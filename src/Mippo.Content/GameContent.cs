@@ -33,7 +33,8 @@ public static class GameContent
     public static Task WarmUpMenuAsync() => Task.Run(() =>
     {
         using var buffers = CanvasBuffers.Reuse(MenuThreads);
-        Parallel.ForEach(StartScene.Pictures, new ParallelOptions { MaxDegreeOfParallelism = MenuThreads }, name => Art.Get(name));
+        var sweep = new ScratchSweep(SweepEvery);
+        Parallel.ForEach(StartScene.Pictures, new ParallelOptions { MaxDegreeOfParallelism = MenuThreads }, name => sweep.Made(Art.Get(name)));
         _ = PlayerBuilderLooks.Strip;
     });
 
@@ -48,12 +49,14 @@ public static class GameContent
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
+            var sweep = new ScratchSweep(SweepEvery);
             // Kept packed until first shown: most wait for a later scene, or for a run that never gets there.
             using (CanvasBuffers.Reuse(options.MaxDegreeOfParallelism))
                 Parallel.ForEach(Art.Names, options, name =>
                 {
                     var picture = Art.Get(name);
                     if (behindMenu || !RunOpening.Contains(name)) picture.Pack();
+                    sweep.Made(picture);
                 });
             // The run's tunes are streamed: only their clips are made here, their samples as they are heard.
             Parallel.ForEach(Sounds.Names.Where(NotForMeditation), options, name => Sounds.Get(name));
@@ -65,6 +68,9 @@ public static class GameContent
     // The menu's pictures take about as long as the window takes to open; half the cores (the renderer and the
     // window want the rest) have them ready sooner, and the window opens faster for the earlier quiet.
     static readonly int MenuThreads = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    // A picture's scratch (its canvas' floats, its whole pixels once packed) is several times its size.
+    const long SweepEvery = 4 << 20;
 
     static readonly HashSet<string> RunOpening = new(MainScene.Pictures, StringComparer.Ordinal);
 
