@@ -20,7 +20,7 @@ public sealed class WindowHost
     const int FallbackRefreshRate = 60;
     // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor
     // too. Behind the menu it has the time to make one picture at a time, holding one canvas of scratch instead of
-    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, it races the run.
+    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, the run's scene waits for it.
     static int WarmUpThreads(bool behindMenu) => behindMenu ? 1 : Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     readonly HostOptions options;
@@ -122,8 +122,11 @@ public sealed class WindowHost
         var fontWork = FontSource.PrepareAsync();
         var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
-        var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
         var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads(behindMenu: false));
+        // Started straight in a run, its scene waits for the warm-up as the menu waits for its own pictures: the
+        // warm-up's scratch is then collected before the first frame's uploads, not on top of them (about 20 MiB at
+        // the peak), and the warm-up is most of the way through by the time the window is open anyway.
+        var firstSceneWork = warmUp ?? GameContent.WarmUpMenuAsync();
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -173,7 +176,7 @@ public sealed class WindowHost
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
                 FailShows = options.AdsService == AdsServiceMode.Fail,
             }),
-        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: menuWork.Wait);
+        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: firstSceneWork.Wait);
         if (engine == null)
         {
             Raylib.CloseWindow();
