@@ -39,23 +39,23 @@ public static class GameContent
     });
 
     /// <summary>
-    /// Makes every other picture and sound on <paramref name="threads"/> worker threads while the menu shows,
-    /// so the run scene loads at once instead of drawing and synthesising on its first frame. Behind the menu every
-    /// picture waits packed, the run's own too: a player may look at the menu for a long while, or never run, and a
-    /// run's first frame unpacks them straight into its textures. Started straight in a run, those stay whole.
+    /// Makes every other picture and sound on <paramref name="threads"/> worker threads, behind the menu or before a
+    /// run started straight in, so the run scene loads at once instead of drawing and synthesising on its first
+    /// frame. Every picture then waits packed, the run's own too: most wait for a later scene, or for a run that never
+    /// comes, and a run's first frame unpacks its own straight into their textures (a whole copy of them would sit in
+    /// memory on top of the textures at the moment of their upload, the peak of a run's start).
     /// </summary>
-    public static Task WarmUpAsync(int threads, bool behindMenu = false)
+    public static Task WarmUpAsync(int threads)
     {
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
             var sweep = new ScratchSweep(SweepEvery);
-            // Kept packed until first shown: most wait for a later scene, or for a run that never gets there.
             using (CanvasBuffers.Reuse(options.MaxDegreeOfParallelism))
                 Parallel.ForEach(Art.Names, options, name =>
                 {
                     var picture = Art.Get(name);
-                    if (behindMenu || !RunOpening.Contains(name)) picture.Pack();
+                    picture.Pack();
                     sweep.Made(picture);
                 });
             // The run's tunes are streamed: only their clips are made here, their samples as they are heard.
@@ -71,8 +71,6 @@ public static class GameContent
 
     // A picture's scratch (its canvas' floats, its whole pixels once packed) is several times its size.
     const long SweepEvery = 4 << 20;
-
-    static readonly HashSet<string> RunOpening = new(MainScene.Pictures, StringComparer.Ordinal);
 
     static bool NotForMeditation(string sound) => sound != GuidedMeditation.Bed;
 

@@ -299,7 +299,7 @@ public sealed class WindowHost
         if (firstFrame)
         {
             firstFrame = false;
-            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true), behindMenu: true);
+            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true));
             CodeWarmUp.StartIfSupported(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }
