@@ -58,7 +58,11 @@ public sealed class PlayReport
         levels.Add((StartLevel, 0));
     }
 
-    public long Frames { get; private set; }
+    /// <summary>Display frames played (each pays for none or several steps).</summary>
+    public long Frames { get; set; }
+
+    /// <summary>Engine steps observed.</summary>
+    public long Steps { get; private set; }
 
     /// <summary>Seconds of play fed to the engine (the sum of the frame times): what a watcher would have sat through.</summary>
     public double GameSeconds { get; private set; }
@@ -83,7 +87,7 @@ public sealed class PlayReport
     /// <summary>After each engine step: its cost in microseconds and the bytes it allocated.</summary>
     public void Observe(double micros, long allocatedBytes)
     {
-        Frames++;
+        Steps++;
         GameSeconds += engine.Time.UnscaledDeltaTime;
         stepMicros.Add(micros);
         var loaded = engine.Scenes.ActiveSceneName != scene;
@@ -300,14 +304,16 @@ public sealed class PlayReport
             if (machine != null) json.WriteString("machine", machine);
             if (seed != null) json.WriteNumber("seed", seed.Value);
             json.WriteNumber("frames", Frames);
+            json.WriteNumber("steps", Steps);
+            json.WriteNumber("stepsPerSecond", FixedStepClock.StepsPerSecond);
             json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 2));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 2));
-            json.WriteNumber("meanMicrosecondsPerFrame", Math.Round(MeanMicros, 2));
-            json.WriteNumber("p99MicrosecondsPerFrame", Math.Round(PercentileMicros(99), 2));
-            json.WriteNumber("maxMicrosecondsPerFrame", Math.Round(PercentileMicros(100), 2));
-            json.WriteNumber("bytesAllocatedPerRunFrame", Math.Round(BytesPerRunFrame, 2));
-            json.WriteNumber("maxBytesAllocatedInARunFrame", maxRunBytes);
-            json.WriteNumber("runFrames", runFrames);
+            json.WriteNumber("meanMicrosecondsPerStep", Math.Round(MeanMicros, 2));
+            json.WriteNumber("p99MicrosecondsPerStep", Math.Round(PercentileMicros(99), 2));
+            json.WriteNumber("maxMicrosecondsPerStep", Math.Round(PercentileMicros(100), 2));
+            json.WriteNumber("bytesAllocatedPerRunStep", Math.Round(BytesPerRunFrame, 2));
+            json.WriteNumber("maxBytesAllocatedInARunStep", maxRunBytes);
+            json.WriteNumber("runSteps", runFrames);
 
             var finished = FinishedRuns.ToList();
             json.WriteNumber("runsFinished", finished.Count);

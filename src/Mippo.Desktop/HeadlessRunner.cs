@@ -83,7 +83,14 @@ public static class HeadlessRunner
             }
         }
 
-        var session = new PlaySession(engine, replay == null ? new Autoplayer(engine) : null, recorder);
+        // Without a window only the overlay's button position is used, never its drawing. One queue of gestures
+        // serves the keys and the steps, as in the window.
+        var gestures = new KeyGestures();
+        var input = new FrameInput(new KeyboardControls(gestures), gestures, new AdsOverlay(new TextPainter(default), new TextureCache()))
+        {
+            Area = new PlayArea(0, 0, engine.Screen.Width, engine.Screen.Height),
+        };
+        var session = new PlaySession(engine, replay == null ? new Autoplayer(engine) : null, recorder, input);
         var report = session.Report;
         var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Frames.Sum(f => (double)f.Delta);
         log.Info(replay == null
@@ -92,9 +99,6 @@ public static class HeadlessRunner
 
         var progress = new Progress(console);
         var lastShown = -ProgressEverySeconds;
-        // Without a window only the overlay's button position is used, never its drawing.
-        var input = replay == null ? null : new FrameInput(new KeyboardControls(new KeyGestures()), new KeyGestures(), new AdsOverlay(new TextPainter(default), new TextureCache()));
-        var touches = new Touch[16];
         try
         {
             if (replay == null)
@@ -107,15 +111,11 @@ public static class HeadlessRunner
             }
             else
             {
-                var area = new PlayArea(0, 0, engine.Screen.Width, engine.Screen.Height);
                 foreach (var frame in replay.Frames)
                 {
-                    session.Prepare(frame);
-                    if (frame.Width > 0) area = new PlayArea(0, 0, frame.Width, frame.Height);
-                    frame.Touches.AsSpan(0, Math.Min(frame.Touches.Length, touches.Length - 1)).CopyTo(touches);
-                    // The keys and gestures take the window's path; the session then steps what reached the game.
-                    var count = input!.Apply(engine, area, frame.Delta, frame.Keys, touches, Math.Min(frame.Touches.Length, touches.Length - 1));
-                    session.Step(frame.Delta, touches.AsSpan(0, count));
+                    if (frame.Width > 0) input.Area = new PlayArea(0, 0, frame.Width, frame.Height);
+                    // The keys and gestures take the window's path.
+                    session.Play(frame);
                     if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
                 }
             }

@@ -147,7 +147,7 @@ public static class Program
         var stepTimer = new StepTimer(options.SlowSteps, log);
         var stats = new FrameStats();
         var quiet = new QuietCollection(log);
-        var touches = new Touch[16];
+        var touches = new Touch[TouchMailbox.MaxTouches + 1];
         Button? hovered = null;
         var sceneName = engine.Scenes.ActiveSceneName;
         play.Begin(engine, options, settings, keyboard, gestures, adsOverlay, firstScene);
@@ -176,25 +176,34 @@ public static class Program
                 if (!holding)
                 {
                     play.Prepare(engine, area, attention);
-                    play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+                    var steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
                     hovered = Hover(engine, pointer.Mouse, area, hovered);
 
-                    // Step the game: one frame of the engine's loop.
-                    stepTimer.Begin();
-                    engine.Step(delta);
-                    stepSeconds = stepTimer.Seconds;
-                    play.Stepped(engine);
-                    if (engine.Scenes.ActiveSceneName != sceneName)
+                    // Step the game: the fixed steps this display frame pays for, none or several (see FixedStepClock).
+                    for (var s = 0; s < steps; s++)
                     {
-                        stepSeconds = 0; // a scene's load, not a game step
-                        sceneLoaded = true;
-                        sceneName = engine.Scenes.ActiveSceneName;
-                        LetStoriesGo(scan, textures);
-                        text.Clear();
-                        canvas.Forget();
-                        log.Info($"Scene: {sceneName}");
+                        play.StepInput(engine, touches);
+                        stepTimer.Begin();
+                        engine.Step(FixedStepClock.StepSeconds);
+                        var seconds = stepTimer.Seconds;
+                        play.Stepped(engine);
+                        if (engine.Scenes.ActiveSceneName != sceneName)
+                        {
+                            // A scene's load, not a game step.
+                            sceneLoaded = true;
+                            sceneName = engine.Scenes.ActiveSceneName;
+                            LetStoriesGo(scan, textures);
+                            text.Clear();
+                            canvas.Forget();
+                            log.Info($"Scene: {sceneName}");
+                        }
+                        else
+                        {
+                            stepTimer.ReportIfSlow(seconds, clock.Elapsed, sceneName);
+                            stepSeconds = Math.Max(stepSeconds, seconds);
+                        }
                     }
-                    else stepTimer.ReportIfSlow(stepSeconds, clock.Elapsed, sceneName);
+                    play.FrameDone();
                 }
                 var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
 

@@ -147,9 +147,12 @@ public sealed class WindowPlay : IDisposable
         attention.Update(engine);
     }
 
-    /// <summary>Reads who plays, feeds the game this frame's touches (into <paramref name="touches"/>) and records them.</summary>
+    /// <summary>Reads who plays, records it and hands this display frame's keys and touches (read into
+    /// <paramref name="touches"/>) to the game's input; returns how many fixed steps the frame pays for.</summary>
     public int Input(Engine engine, PlayArea area, float delta, PointerInput pointer, KeyboardControls keyboard, Action playScript, Span<Touch> touches)
     {
+        input!.Area = area;
+        if (report != null) report.Frames++;
         keys.Clear();
         var count = 0;
         switch (mode)
@@ -164,7 +167,7 @@ public sealed class WindowPlay : IDisposable
                 }
                 break;
             case Mode.Autoplay:
-                autoplayer!.Think();
+                autoplayer!.Think(delta);
                 count = autoplayer.Touches.Next(touches);
                 break;
             case Mode.Live when demoStore is { InDemo: true }:
@@ -178,7 +181,7 @@ public sealed class WindowPlay : IDisposable
                     keys.Clear();
                     break;
                 }
-                autoplayer!.Think();
+                autoplayer!.Think(delta);
                 count = autoplayer.Touches.Next(touches);
                 break;
             default:
@@ -197,11 +200,14 @@ public sealed class WindowPlay : IDisposable
                 if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-                return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches, count);
+                return input!.Frame(engine, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches[..count]);
         }
         recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-        return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
+        return input!.Frame(engine, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches[..count]);
     }
+
+    /// <summary>Before each fixed step: its touches (into <paramref name="touches"/>), handed to the game.</summary>
+    public void StepInput(Engine engine, Span<Touch> touches) => input!.Step(engine, touches);
 
     /// <summary>The menu's "Watch Mippo": the autoplayer takes over on a copy of the save until a key, a button or a click.</summary>
     void BeginDemo(Engine engine)
@@ -262,12 +268,16 @@ public sealed class WindowPlay : IDisposable
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) into.Add(new ReplayKey(key, alt, shift));
     }
 
-    /// <summary>After the engine's step: the summary a recording ends with, and a replay is checked against.</summary>
+    /// <summary>After each of the engine's steps: what a recording sums up at its end, and a replay is checked against.</summary>
     public void Stepped(Engine engine)
     {
         if (demoEnding && engine.Scenes.ActiveSceneName == GameContent.FirstScene) FinishDemo(engine);
-        if (report == null) return;
-        report.Observe(0, 0);
+        report?.Observe(0, 0);
+    }
+
+    /// <summary>After a display frame's steps: a replay that has played its last frame is checked.</summary>
+    public void FrameDone()
+    {
         if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();
     }
 

@@ -42,8 +42,9 @@ public class HeadlessRunnerTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(30 * 60, root.GetProperty("frames").GetInt32());
+        Assert.Equal(30 * FixedStepClock.StepsPerSecond, root.GetProperty("steps").GetInt32());
         Assert.Equal(30, root.GetProperty("gameSeconds").GetDouble(), 1);
-        foreach (var key in new[] { "machine", "wallSeconds", "meanMicrosecondsPerFrame", "p99MicrosecondsPerFrame", "bytesAllocatedPerRunFrame",
+        foreach (var key in new[] { "machine", "wallSeconds", "meanMicrosecondsPerStep", "p99MicrosecondsPerStep", "bytesAllocatedPerRunStep",
                      "deathsByCause", "runnerContactsByLayer", "bathBombContactsByLayer", "blissStretches", "levelsReached" })
             Assert.True(root.TryGetProperty(key, out _), $"the report has no \"{key}\"");
         var runs = root.GetProperty("runs");

@@ -36,7 +36,7 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
             for (var i = 0; i < 60 * 40; i++) session.Autoplay(GameHarness.DefaultFrameTime);
             Assert.Equal(GameContent.RunScene, game.SceneName);
             var firstRun = MippoManager.mippoManagerInstance!;
-            while (firstRun.health > 0 && session.Report.Frames < 60 * 400) session.Step(GameHarness.DefaultFrameTime, default);
+            while (firstRun.health > 0 && session.Report.Frames < 60 * 400) session.Frame(GameHarness.DefaultFrameTime, default);
             for (var i = 0; i < 60 * 30; i++) session.Autoplay(GameHarness.DefaultFrameTime);
             session.Finish();
             recorded = session.Report.Fingerprint();

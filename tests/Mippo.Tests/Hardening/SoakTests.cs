@@ -46,7 +46,7 @@ public class SoakTests(ITestOutputHelper output)
         // Flat: after the first sample (every picture, sound and scene made once), the heap may grow only by
         // what the report itself keeps (a number a frame) and collection noise.
         var baseline = samples[0].Bytes;
-        var allowance = 8_000_000 + report.Frames * sizeof(double);
+        var allowance = 8_000_000 + report.Steps * sizeof(double);
         Assert.True(samples.Max(s => s.Bytes) <= baseline + allowance, $"managed memory grew from {baseline / 1e6:0.0} MB:\n{lines}");
 
         // The first level is cleared within half a minute: even the short soak goes through every screen of a level-up.
