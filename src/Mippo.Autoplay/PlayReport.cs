@@ -31,7 +31,7 @@ public sealed class PlayReport
     }
 
     readonly Engine engine;
-    readonly List<double> stepMicros = new();
+    readonly StepCosts stepCosts = new();
     readonly List<Run> runs = new();
     readonly Dictionary<string, int> deaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> biomes = new(StringComparer.Ordinal);
@@ -89,7 +89,7 @@ public sealed class PlayReport
     {
         Steps++;
         GameSeconds += engine.Time.UnscaledDeltaTime;
-        stepMicros.Add(micros);
+        stepCosts.Add(micros);
         var loaded = engine.Scenes.ActiveSceneName != scene;
         if (loaded)
         {
@@ -223,15 +223,9 @@ public sealed class PlayReport
 
     // --- Summaries ---
 
-    public double MeanMicros => stepMicros.Count == 0 ? 0 : stepMicros.Average();
+    public double MeanMicros => stepCosts.Mean;
 
-    public double PercentileMicros(double p)
-    {
-        if (stepMicros.Count == 0) return 0;
-        var sorted = stepMicros.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    public double PercentileMicros(double p) => stepCosts.Percentile(p);
 
     public double BytesPerRunFrame => runFrames == 0 ? 0 : (double)runBytes / runFrames;
 

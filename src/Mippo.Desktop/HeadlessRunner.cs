@@ -92,10 +92,10 @@ public static class HeadlessRunner
         };
         var session = new PlaySession(engine, replay == null ? new Autoplayer(engine) : null, recorder, input);
         var report = session.Report;
-        var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Frames.Sum(f => (double)f.Delta);
+        var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Seconds;
         log.Info(replay == null
             ? $"Autoplay without a window: {target / 60:0.##} minutes of game time, seed {seed}."
-            : $"Replaying {options.ReplayPath} without a window: {replay.Frames.Count} frames, seed {seed}.");
+            : $"Replaying {options.ReplayPath} without a window: {replay.FrameCount} frames, seed {seed}.");
 
         var progress = new Progress(console);
         var lastShown = -ProgressEverySeconds;
@@ -120,6 +120,13 @@ public static class HeadlessRunner
                 }
             }
         }
+        catch (ReplayException e)
+        {
+            // The file changed under the playback.
+            log.Error(e.Message);
+            recorder?.Dispose();
+            return 1;
+        }
         catch (Exception e)
         {
             log.Error($"The game stopped on an unexpected error after {report.Frames} frames: {e}");
@@ -134,12 +141,11 @@ public static class HeadlessRunner
         var exit = 0;
         if (replay != null)
         {
-            var played = report.Fingerprint();
-            if (replay.End == null) console.WriteLine($"Replay finished (the recording has no summary to compare with): {played}");
-            else if (replay.End == played) console.WriteLine($"Replay finished as recorded: {played}");
+            var verdict = replay.Verdict(report.Fingerprint(), out var differs);
+            if (!differs) console.WriteLine(verdict);
             else
             {
-                log.Error($"Replay finished differently from the recording.\n  recorded: {replay.End}\n  played:   {played}");
+                log.Error(verdict);
                 exit = 3;
             }
         }

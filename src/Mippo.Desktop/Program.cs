@@ -97,7 +97,7 @@ public static class Program
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
-        var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
+        var framesPerSecond = options.Uncapped ? 0 : options.FramesPerSecond ?? (refresh > 0 ? refresh : FallbackRefreshRate);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
 
         // ---- Set up: the game ----
@@ -146,6 +146,7 @@ public static class Program
         var pacer = new FramePacer(framesPerSecond, clock);
         var stepTimer = new StepTimer(options.SlowSteps, log);
         var stats = new FrameStats();
+        var stepsPerFrame = new StepsPerFrame();
         var quiet = new QuietCollection(log);
         var touches = new Touch[TouchMailbox.MaxTouches + 1];
         Button? hovered = null;
@@ -177,6 +178,7 @@ public static class Program
                 {
                     play.Prepare(engine, area, attention);
                     var steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+                    stepsPerFrame.Count(steps);
                     hovered = Hover(engine, pointer.Mouse, area, hovered);
 
                     // Step the game: the fixed steps this display frame pays for, none or several (see FixedStepClock).
@@ -253,6 +255,7 @@ public static class Program
 
         // ---- Close ----
         prefs.Flush();
+        log.Info(stepsPerFrame.Report());
         if (options.Uncapped)
         {
             log.Info(stats.Report(sceneName));

@@ -31,13 +31,20 @@ public sealed class WindowPlay : IDisposable
     DemoStore? demoStore;
     bool demoRequested;
     bool demoEnding;
-    int next;
+    // A replay is read as it plays: the frame the coming display frame plays, null once all are played.
+    IEnumerator<ReplayFrame>? frames;
+    ReplayFrame? upcoming;
 
     WindowPlay(Mode mode, Replay? replay, ILog log)
     {
         this.mode = mode;
         this.replay = replay;
         this.log = log;
+        if (replay != null)
+        {
+            frames = replay.Frames.GetEnumerator();
+            ReadFrame();
+        }
         keepKey = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
     }
 
@@ -61,7 +68,21 @@ public sealed class WindowPlay : IDisposable
     public Replay? Recording => replay;
 
     /// <summary>A replay has played its last frame.</summary>
-    public bool Finished => mode == Mode.Replay && next >= replay!.Frames.Count;
+    public bool Finished => mode == Mode.Replay && upcoming == null;
+
+    void ReadFrame()
+    {
+        try
+        {
+            upcoming = frames!.MoveNext() ? frames.Current : null;
+        }
+        catch (ReplayException e)
+        {
+            // The file changed under the playback: it ends here, said so.
+            log.Error(e.Message);
+            upcoming = null;
+        }
+    }
 
     /// <summary>The seed the game runs with: the recording's, or the flag's, or the clock's.</summary>
     public int Seed(int? flag) => replay?.Seed ?? flag ?? Environment.TickCount;
@@ -122,7 +143,7 @@ public sealed class WindowPlay : IDisposable
         if (recorder != null || replay != null) report = new PlayReport(engine);
         if (replay != null)
         {
-            log.Info($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, seed {replay.Seed}" +
+            log.Info($"Replaying {options.ReplayPath}: {replay.FrameCount} frames, seed {replay.Seed}" +
                      (replay.CutShort ? " (the recording was cut short)." : "."));
             if (replay.GameVersion != engine.App.Version)
                 log.Info($"The recording was made by version {replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
@@ -130,15 +151,14 @@ public sealed class WindowPlay : IDisposable
     }
 
     /// <summary>This frame's length: the recording's in a replay, the clock's otherwise.</summary>
-    public float FrameTime(float measured) => mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
+    public float FrameTime(float measured) => upcoming?.Delta ?? measured;
 
     /// <summary>The screen size and the player's attention: the recording's in a replay, the window's otherwise.</summary>
     public void Prepare(Engine engine, PlayArea area, WindowAttention attention)
     {
         if (mode == Mode.Replay)
         {
-            if (next >= replay!.Frames.Count) return;
-            var frame = replay.Frames[next];
+            if (upcoming is not { } frame) return;
             if (frame.Width > 0) engine.Screen.Resize(frame.Width, frame.Height);
             if (frame.AppPaused is { } paused) engine.NotifyApplicationPause(paused);
             return;
@@ -158,12 +178,12 @@ public sealed class WindowPlay : IDisposable
         switch (mode)
         {
             case Mode.Replay:
-                if (next < replay!.Frames.Count)
+                if (upcoming is { } frame)
                 {
-                    var frame = replay.Frames[next++];
                     keys.AddRange(frame.Keys);
                     count = Math.Min(frame.Touches.Length, touches.Length - 1);
                     frame.Touches.AsSpan(0, count).CopyTo(touches);
+                    ReadFrame();
                 }
                 break;
             case Mode.Autoplay:
@@ -278,7 +298,7 @@ public sealed class WindowPlay : IDisposable
     /// <summary>After a display frame's steps: a replay that has played its last frame is checked.</summary>
     public void FrameDone()
     {
-        if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();
+        if (Finished) Compare();
     }
 
     bool compared;
@@ -288,10 +308,9 @@ public sealed class WindowPlay : IDisposable
         if (compared) return;
         compared = true;
         report!.Finish();
-        var played = report.Fingerprint();
-        if (replay!.End == null) log.Info($"Replay finished (the recording has no summary to compare with): {played}");
-        else if (replay.End == played) log.Info($"Replay finished as recorded: {played}");
-        else log.Error($"Replay finished differently from the recording.\n  recorded: {replay.End}\n  played:   {played}");
+        var verdict = replay!.Verdict(report.Fingerprint(), out var differs);
+        if (differs) log.Error(verdict);
+        else log.Info(verdict);
     }
 
     public void Dispose()
@@ -303,5 +322,6 @@ public sealed class WindowPlay : IDisposable
             log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
         }
         recorder?.Dispose();
+        frames?.Dispose();
     }
 }
