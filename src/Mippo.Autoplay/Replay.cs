@@ -74,13 +74,7 @@ public sealed class Replay
     }
 
     /// <summary>A store holding the starting save, for a playback that must leave the player's own save alone.</summary>
-    public MemoryPreferenceStore StartingStore()
-    {
-        var store = new MemoryPreferenceStore();
-        foreach (var (key, value) in StartingSave.Ints) store.SetInt(key, value);
-        foreach (var (key, value) in StartingSave.Floats) store.SetFloat(key, value);
-        return store;
-    }
+    public MemoryPreferenceStore StartingStore() => MemoryPreferenceStore.Of(StartingSave);
 
     // --- Writing ---
 

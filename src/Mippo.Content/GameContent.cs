@@ -4,7 +4,7 @@ using Mippo.Platform;
 
 namespace Mippo.Content;
 
-/// <summary>Registers every scene of the game with its build index. Hosts and the test harness boot through here.</summary>
+/// <summary>Registers every scene of the game with its build index (the hosts and the tests boot through <see cref="GameBoot"/>).</summary>
 public static class GameContent
 {
     public const string FirstScene = "Start";

@@ -41,8 +41,8 @@ public static class AdCards
         var walls = prefs.GetInt(PrefKeys.WallOfStressDestroyed, 0);
         if (gremlins + walls > 0)
             cards.Add(new AdCard("gremlin", "Stress fizzed", Number(gremlins) + " Stress Gremlins and " + Number(walls) + " Walls of Despair."));
-        var played = prefs.GetInt(PrefKeys.PlayedTime, 0);
-        if (played >= 60) cards.Add(new AdCard("sun", "Time on the track", Duration(played) + " of running so far."));
+        var run = RunClock.Seconds(prefs);
+        if (run >= 60) cards.Add(new AdCard("sun", "Time on the track", Duration(run) + " of running so far."));
         return cards;
     }
 

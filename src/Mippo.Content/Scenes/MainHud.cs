@@ -11,8 +11,8 @@ namespace Mippo.Content;
 /// </summary>
 public static class MainHud
 {
-    // Where the runner's hearts sit (top left, under the score): five hearts and their number.
-    const float PlateLeft = 18f, PlateTop = 240f, PlateWidth = 620f, PlateHeight = 110f;
+    // Where the runner's hearts sit (top left, under the score): five hearts.
+    const float PlateLeft = 18f, PlateTop = 240f, PlateWidth = 524f, PlateHeight = 110f;
 
     static readonly Color PlateColour = new(0.18f, 0.1f, 0.24f, 0.55f);
     static readonly Color SubtitleHalo = new(1f, 1f, 1f, 1f);

@@ -114,7 +114,9 @@ public static class MainPanels
 
     static GameObject BuildCountdown(SceneContents scene, GameObject canvas)
     {
-        var timer = UiKit.Label(scene, "TimerText", canvas, new Vector2(0.5f, 0.58f), Vector2.Zero, new Vector2(1000, 420), "3", 380, PauseManager.ThreeColor);
+        // Over the runner's head, so the frozen runner and what is coming at it can be seen before the run goes on.
+        var timer = UiKit.Label(scene, "TimerText", canvas, Centre, new Vector2(0, MainLevelDisplays.OverRunnerY - Canvas.ReferenceHeight / 2f),
+            new Vector2(1000, MainLevelDisplays.OverRunnerHeight), "3", 280, PauseManager.ThreeColor);
         timer.OutlineWidth = 14;
         timer.GameObject.SetActive(false);
         return timer.GameObject;

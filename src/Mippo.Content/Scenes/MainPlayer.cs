@@ -65,10 +65,13 @@ public static class MainPlayer
         }
         var label = scene.Create("HealthNum", parts.Canvas);
         label.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + hearts.Length * HeartStep, -HeartsTop), new Vector2(110, HeartSize)));
-        var healthNum = label.Add(new Text { Value = "5", FontSize = 72, Outline = true, Alignment = TextAlignment.Left });
+        // Kept up to date but not drawn: the hearts already show the count.
+        var healthNum = label.Add(new Text { Value = "5", FontSize = 72, Outline = true, Alignment = TextAlignment.Left, Enabled = false });
 
         var info = scene.Create("tutorialInfo", parts.Canvas);
-        info.Add(RectTransform.At(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(820, 520)));
+        // Above the runner's head, clear of the runner and the lanes before it; while the track crawls for a
+        // prompt, the picture may reach up over the hearts.
+        info.Add(RectTransform.At(new Vector2(0.5f, 0f), new Vector2(0, MainLevelDisplays.OverRunnerY - MainLevelDisplays.OverRunnerHeight / 2f), new Vector2(1000, 430)));
         parts.TutorialInfo = info.Add(new Image { Color = Color.White.WithAlpha(0), Enabled = false, PreserveAspect = true });
         return new Hud(hearts, healthNum);
     }
@@ -105,8 +108,9 @@ public static class MainPlayer
         shadow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
         shadow.Add(new SpriteRenderer { Picture = Art.Get("shadow"), Size = new Vector2(1.4f, 0.7f), Color = Color.White.WithAlpha(0.6f) });
 
-        var score50 = Popup(scene, "Score50", "score-50", player, new Vector3(0, 2.2f, 0));
-        var score200 = Popup(scene, "Score200", "score-200", player, new Vector3(0, 2.2f, 0));
+        // Side by side over the head: a pickup and a Calm Mipp together must not print one over the other.
+        var score50 = Popup(scene, "Score50", "score-50", player, new Vector3(-PopupSpacing, 2.2f, 0));
+        var score200 = Popup(scene, "Score200", "score-200", player, new Vector3(PopupSpacing, 2.2f, 0));
 
         var gremlinSfx = scene.Create("GremlinDieSFX", player).Add(new AudioSource { Clip = Sounds.Get("gremlin-die") });
         var calmSfx = scene.Create("CalmCollectSFX", player).Add(new AudioSource { Clip = Sounds.Get("calm-collect") });
@@ -257,6 +261,9 @@ public static class MainPlayer
         if (sound != null) puff.Add(new AudioSource { Clip = sound });
         return puff.Add(new bombPoof());
     }
+
+    // Half a pop-up's width and a little more.
+    const float PopupSpacing = 0.9f;
 
     static Animator Popup(SceneContents scene, string name, string picture, GameObject parent, Vector3 at)
     {

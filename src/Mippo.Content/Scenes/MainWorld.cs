@@ -84,6 +84,7 @@ public static class MainWorld
         endButton.GameObject.SetActive(false);
 
         scene.Create("RunRecorder").Add(new RunRecorder());
+        scene.Create("RunClock").Add(new RunClock());
         scene.Create("EasyMode").Add(new EzMode());
     }
 

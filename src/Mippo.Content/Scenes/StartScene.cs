@@ -16,6 +16,7 @@ public static class StartScene
     public const string StatisticsMenuName = "StatisticsMenu";
     public const string ResetConfirmName = "ResetConfirm";
     public const string SaveNoticeName = "SaveNoticePanel";
+    public const string PrivacyNoticeName = "PrivacyNotice";
     public const float VolumeFloor = AudioMixer.SilentDecibels;
 
     static readonly Color Sky = new(0.55f, 0.8f, 0.95f);
@@ -55,14 +56,15 @@ public static class StartScene
         settingsPanel.SetActive(false);
         stats.Panel.SetActive(false);
 
-        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5));
+        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5), main.Privacy);
     }
 
-    // Sized to its content: the heading near its top edge, the back button near its foot.
-    static readonly Vector2 SubPanelCard = new(980, 1360);
-    const float SubPanelCardY = 0.41f;
+    // Sized to its content: the heading near its top edge, the back button near its foot. Its anchor is its
+    // pivot too, so this puts its foot 190 up the canvas (its frame from 190 to 1690).
+    static readonly Vector2 SubPanelCard = new(980, 1500);
+    const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
 
-    readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial);
+    readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial, PrivacyLink Privacy);
 
     static MainParts MainPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings, GameObject statsPanel, StatDisplay stats)
     {
@@ -112,14 +114,20 @@ public static class StartScene
         MenuUi.Label(scene, panel, "MuteCaption", new Vector2(0.62f, row), new Vector2(0, -70), new Vector2(240, 50), "Sound", 40, Color.White, outline: true);
 
         Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", new Vector2(0.86f, row), new Vector2(0, 20), new Vector2(220, 120), "Quit", 44, menu.QuitGame));
-        return new MainParts(panel, settingsButton, tutorial);
+        return new MainParts(panel, settingsButton, tutorial, privacy);
     }
+
+    // Rows of the settings card, as heights of their middles on the canvas: the card's frame (and its inner
+    // line) stays clear of every label, knob and button.
+    const float HeadingY = 1480f, FirstSliderY = 1360f, SliderStep = 95f, SubtitlesY = 975f, HandY = 875f, EasyY = 775f,
+        EasyHintY = 702f, ButtonRowY = 610f, RootHintY = 522f, BackRowY = 410f;
+    const float CaptionX = -250f, ControlX = 150f;
+    const float SliderWidth = 440f;
 
     static GameObject SettingsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameManager game, TutorialState tutorial)
     {
         var panel = MenuUi.Panel(scene, canvas, SettingsMenuName, SubPanelCard, SubPanelCardY);
-        var top = new Vector2(0.5f, 0.78f);
-        MenuUi.Label(scene, panel, "Heading", new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(900, 110), "Settings", 88);
+        Row(scene, panel, "Heading", 0, HeadingY, 840, 110, "Settings", 88);
 
         var mixer = panel.Add(new VolumeMixer { mixer = scene.Engine.Audio.Mixer });
         string[] captions = ["Volume", "Voices", "Music", "Effects"];
@@ -127,12 +135,14 @@ public static class StartScene
         var sliders = new Slider[4];
         for (var i = 0; i < 4; i++)
         {
-            var y = 0.645f - i * 0.058f;
-            MenuUi.Label(scene, panel, captions[i] + "Caption", new Vector2(0.5f, y), new Vector2(-250, 0), new Vector2(340, 80), captions[i], 52, alignment: TextAlignment.Left);
+            var y = FirstSliderY - i * SliderStep;
+            Caption(scene, panel, captions[i] + "Caption", y, captions[i]);
             var trough = scene.Create(captions[i] + "Trough", panel);
-            trough.Add(RectTransform.At(new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(536, 64)));
+            trough.Add(RectTransform.At(Centre, At(ControlX, y), new Vector2(SliderWidth + 16, 64)));
             trough.Add(new Image { Picture = Art.Get("trough") });
-            var slider = MenuUi.Slider(scene, panel, captions[i] + "Slider", new Vector2(0.5f, y), new Vector2(150, 0), new Vector2(520, 64), VolumeFloor, 0f);
+            var slider = MenuUi.Slider(scene, panel, captions[i] + "Slider", Centre, At(ControlX, y), new Vector2(SliderWidth, 64), VolumeFloor, 0f);
+            // Halfway sounds half as loud, not a hundredth.
+            slider.FollowsLoudness = true;
             var group = groups[i];
             slider.AddListener(_ =>
             {
@@ -147,44 +157,58 @@ public static class StartScene
         mixer.sfxSlider = sliders[3];
 
         // Subtitles: the switch, and the word of the current choice beside it.
-        var subtitlesY = 0.41f;
-        MenuUi.Label(scene, panel, "SubtitlesCaption", new Vector2(0.5f, subtitlesY), new Vector2(-250, 0), new Vector2(340, 80), "Subtitles", 52, alignment: TextAlignment.Left);
-        var subtitles = Pressed(menu, SwitchButton(scene, panel, "SubtitlesButton", new Vector2(0.5f, subtitlesY), new Vector2(60, 0)));
-        var onText = MenuUi.Label(scene, panel, "SubtitlesOn", new Vector2(0.5f, subtitlesY), new Vector2(290, 0), new Vector2(160, 70), "On", 48);
-        var offText = MenuUi.Label(scene, panel, "SubtitlesOff", new Vector2(0.5f, subtitlesY), new Vector2(290, 0), new Vector2(160, 70), "Off", 48);
+        Caption(scene, panel, "SubtitlesCaption", SubtitlesY, "Subtitles");
+        var subtitles = Pressed(menu, SwitchButton(scene, panel, "SubtitlesButton", Centre, At(60, SubtitlesY)));
+        var onText = MenuUi.Label(scene, panel, "SubtitlesOn", Centre, At(290, SubtitlesY), new Vector2(160, 70), "On", 48);
+        var offText = MenuUi.Label(scene, panel, "SubtitlesOff", Centre, At(290, SubtitlesY), new Vector2(160, 70), "Off", 48);
         var onOff = subtitles.GameObject.Add(new OnOff { onImage = Art.Get("switch-on"), offImage = Art.Get("switch-off"), onText = onText, offText = offText });
         subtitles.AddListener(onOff.AlternateState);
 
-        var handY = 0.352f;
-        MenuUi.Label(scene, panel, "HandednessCaption", new Vector2(0.5f, handY), new Vector2(-250, 0), new Vector2(340, 80), "Hand", 52, alignment: TextAlignment.Left);
-        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", new Vector2(0.5f, handY), new Vector2(150, 0), new Vector2(300, 100), "", 0, () => { }));
+        Caption(scene, panel, "HandednessCaption", HandY, "Hand");
+        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", Centre, At(ControlX, HandY), new Vector2(300, 100), "", 0, () => { }));
         hand.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, 80), "Left", 50);
         var right = MenuUi.Label(scene, hand.GameObject, "Right", Centre, Vector2.Zero, new Vector2(280, 80), "Right", 50);
         var leftRight = hand.GameObject.Add(new LeftRight { leftText = left, rightText = right });
         hand.AddListener(leftRight.AlternateState);
 
-        var easyY = 0.294f;
-        MenuUi.Label(scene, panel, "EasyCaption", new Vector2(0.5f, easyY), new Vector2(-250, 0), new Vector2(340, 80), "Easy mode", 52, alignment: TextAlignment.Left);
-        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", new Vector2(0.5f, easyY), new Vector2(150, 0), new Vector2(300, 100), "Off", 50, () => { }));
+        Caption(scene, panel, "EasyCaption", EasyY, "Easy mode");
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", Centre, At(ControlX, EasyY), new Vector2(300, 100), "Off", 50, () => { }));
         easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         easy.GameObject.Add(new EzModeLabel { label = easy.GameObject.GetComponentInChildren<Text>(includeInactive: true) });
         var ez = easy.GameObject.Add(new EzMode());
         easy.AddListener(ez.ChangeEZNess);
+        Row(scene, panel, "EasyHint", 0, EasyHintY, 840, 56, EasyHint, 38, MenuUi.SoftInk);
 
-        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", new Vector2(0.5f, 0.225f), new Vector2(-215, 0), new Vector2(420, 120), "Root world", 52, () => { }, calm: true));
+        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", Centre, At(-205, ButtonRowY), new Vector2(390, 120), "Root world", 52, () => { }, calm: true));
         root.AddListener(menu.TestRoot);
         root.AddListener(() => menu.LoadScene("Main"));
-        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", new Vector2(0.5f, 0.225f), new Vector2(215, 0), new Vector2(420, 120), "Reset progress", 46, () => { }));
+        Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
+        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 120), "Reset progress", 46, () => { }));
 
-        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, new Vector2(0.5f, 0.135f), new Vector2(-150, 0), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
-        var fps = MenuUi.Label(scene, panel, "FpsText", new Vector2(0.5f, 0.135f), new Vector2(250, 0), new Vector2(260, 60), "", 40, MenuUi.SoftInk);
+        BackButton(scene, panel, menu);
+        var fps = Row(scene, panel, "FpsText", 250, BackRowY, 260, 60, "", 40, MenuUi.SoftInk);
         fps.GameObject.Add(new FPS { fpsText = fps });
 
         var confirm = ResetConfirm(scene, panel, tutorial);
         reset.AddListener(() => confirm.SetActive(true));
         return panel;
     }
+
+    public const string EasyHint = "Every milestone needs just 1.";
+    public const string RootHint = "Try the level-10 world.";
+
+    /// <summary>A point of the canvas given as an offset along x from the middle and a height from the foot.</summary>
+    static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);
+
+    static Text Row(SceneContents scene, GameObject panel, string name, float x, float y, float width, float height, string text, float fontSize, Color? color = null) =>
+        MenuUi.Label(scene, panel, name, Centre, At(x, y), new Vector2(width, height), text, fontSize, color);
+
+    static Text Caption(SceneContents scene, GameObject panel, string name, float y, string text) =>
+        MenuUi.Label(scene, panel, name, Centre, At(CaptionX, y), new Vector2(300, 80), text, 52, alignment: TextAlignment.Left);
+
+    static void BackButton(SceneContents scene, GameObject panel, MenuManager menu) =>
+        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, At(-150, BackRowY), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
 
     // Resetting throws away every level reached: it asks first, and "Keep" is where the focus lands.
     static GameObject ResetConfirm(SceneContents scene, GameObject parent, TutorialState tutorial)
@@ -209,70 +233,104 @@ public static class StartScene
     static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu)
     {
         var panel = MenuUi.Panel(scene, canvas, StatisticsMenuName, SubPanelCard, SubPanelCardY);
-        MenuUi.Label(scene, panel, "Heading", new Vector2(0.5f, 0.71f), Vector2.Zero, new Vector2(900, 110), "Statistics", 88);
-        var best = MenuUi.Label(scene, panel, "HighScoreText", new Vector2(0.5f, 0.655f), Vector2.Zero, new Vector2(900, 80), "", 60, new Color(0.8f, 0.4f, 0.1f));
+        Row(scene, panel, "Heading", 0, HeadingY, 840, 110, "Statistics", 88);
+        // The best score heads the card once; the list below does not repeat it.
+        var best = Row(scene, panel, "HighScoreText", 0, 1395f, 900, 80, "", 60, BestInk);
         best.GameObject.Add(new HighScore());
 
-        Text Line(string name, int row) => MenuUi.Label(scene, panel, name, new Vector2(0.5f, 0.61f - row * 0.034f), Vector2.Zero, new Vector2(780, 60), "", 44, alignment: TextAlignment.Left);
+        Text Line(string name, int row) =>
+            MenuUi.Label(scene, panel, name, Centre, At(0, 1310f - row * 62f), new Vector2(780, 60), "", 44, alignment: TextAlignment.Left);
         var display = panel.Add(new StatDisplay
         {
-            scoreText = Line("StatHighScore", 0),
-            totalScore = Line("StatTotalScore", 1),
-            destroyedObsText = Line("StatGremlins", 2),
-            relaxorCollected = Line("StatCalmMipps", 3),
-            monstersAttacked = Line("StatMonsters", 4),
-            wallOfDespair = Line("StatWalls", 5),
-            timePlayed = Line("StatTimePlayed", 6),
+            totalScore = Line("StatTotalScore", 0),
+            destroyedObsText = Line("StatGremlins", 1),
+            relaxorCollected = Line("StatCalmMipps", 2),
+            monstersAttacked = Line("StatMonsters", 3),
+            wallOfDespair = Line("StatWalls", 4),
+            timePlayed = Line("StatTimePlayed", 5),
         });
 
         Chart(scene, panel);
 
-        var version = MenuUi.Label(scene, panel, "VersionText", new Vector2(0.5f, 0.135f), new Vector2(250, 0), new Vector2(300, 60), "", 40, MenuUi.SoftInk);
+        var version = Row(scene, panel, "VersionText", 250, BackRowY, 300, 60, "", 40, MenuUi.SoftInk);
         version.GameObject.Add(new VerstionText());
-        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, new Vector2(0.5f, 0.135f), new Vector2(-150, 0), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+        BackButton(scene, panel, menu);
         return new StatsParts(panel, display);
     }
 
+    // Orange deep enough to read on the light card.
+    static readonly Color BestInk = new(0.62f, 0.26f, 0.03f);
+
     static void Chart(SceneContents scene, GameObject panel)
     {
-        const float width = 820f, height = 250f, gap = 8f;
-        MenuUi.Label(scene, panel, "ChartCaption", new Vector2(0.5f, 0.372f), Vector2.Zero, new Vector2(820, 60), "Your last runs", 46);
+        const float width = 860f, height = 330f, axisX = 100f, axisY = 56f, line = 4f, top = 300f;
+        Row(scene, panel, "ChartCaption", 0, 915f, 820, 60, "Your last runs", 46);
         var area = scene.Create("ScoreChart", panel);
-        area.Add(RectTransform.At(new Vector2(0.5f, 0.265f), Vector2.Zero, new Vector2(width + 40, height + 40)));
+        area.Add(RectTransform.At(Centre, At(0, 690f), new Vector2(width, height)));
         area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
-        var barWidth = (width - gap * (RunHistory.Capacity - 1)) / RunHistory.Capacity;
+
+        // Axes: points up the left, the runs along the foot, oldest first.
+        Bar(scene, area, "AxisY", new Vector2(axisX - line, axisY - line), new Vector2(line, top - axisY + line), MenuUi.SoftInk);
+        Bar(scene, area, "AxisX", new Vector2(axisX - line, axisY - line), new Vector2(width - 20 - axisX + line, line), MenuUi.SoftInk);
+        var bestLabel = AxisLabel(scene, area, "ChartBest", new Vector2(4, top - 30), new Vector2(axisX - 12, 40), TextAlignment.Right);
+        AxisLabel(scene, area, "ChartZero", new Vector2(4, axisY - 20), new Vector2(axisX - 12, 40), TextAlignment.Right).Value = "0";
+        AxisLabel(scene, area, "ChartOlder", new Vector2(axisX, 8), new Vector2(300, 40), TextAlignment.Left).Value = "older";
+        AxisLabel(scene, area, "ChartLatest", new Vector2(width - 320, 8), new Vector2(300, 40), TextAlignment.Right).Value = "latest";
+
         var bars = new RectTransform[RunHistory.Capacity];
-        for (var i = 0; i < bars.Length; i++)
+        for (var i = 0; i < bars.Length; i++) bars[i] = Bar(scene, area, "Bar" + i, new Vector2(axisX + 6, axisY), new Vector2(0, 0), Color.White);
+        var emptyLabel = MenuUi.Label(scene, area, "ChartEmpty", Centre, new Vector2(30, 10), new Vector2(700, 60), "Play a run to see it here.", 42, MenuUi.SoftInk);
+        area.Add(new ScoreChart
         {
-            var bar = scene.Create("Bar" + i, area);
-            bars[i] = bar.Add(new RectTransform
-            {
-                AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero,
-                AnchoredPosition = new Vector2(20 + i * (barWidth + gap), 20), SizeDelta = new Vector2(barWidth, 0),
-            });
-            // The newest run is drawn warm, the older ones calm.
-            bar.Add(new Image { Color = i == bars.Length - 1 ? new Color(1f, 0.6f, 0.25f) : new Color(0.5f, 0.55f, 0.95f) });
-        }
-        var bestLabel = MenuUi.Label(scene, area, "ChartBest", new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(800, 50), "", 36, MenuUi.SoftInk, TextAlignment.Right);
-        var emptyLabel = MenuUi.Label(scene, area, "ChartEmpty", Centre, Vector2.Zero, new Vector2(800, 60), "Play a run to see it here.", 42, MenuUi.SoftInk);
-        area.Add(new ScoreChart { bars = bars, barHeight = height - 60, bestLabel = bestLabel, emptyLabel = emptyLabel });
+            bars = bars, barHeight = top - axisY - 10, plotLeft = axisX + 6, plotWidth = width - 30 - axisX - 6, bestLabel = bestLabel, emptyLabel = emptyLabel,
+        });
     }
 
-    /// <summary>A problem with the saved progress, told over everything until the player has read it.</summary>
-    static void Notice(SceneContents scene, GameObject canvas)
+    static RectTransform Bar(SceneContents scene, GameObject area, string name, Vector2 at, Vector2 size, Color color)
     {
-        var panel = scene.Create(SaveNoticeName, canvas);
+        var bar = scene.Create(name, area);
+        bar.Add(new Image { Color = color });
+        return bar.Add(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.Zero, Pivot = Vector2.Zero, AnchoredPosition = at, SizeDelta = size });
+    }
+
+    static Text AxisLabel(SceneContents scene, GameObject area, string name, Vector2 at, Vector2 size, TextAlignment alignment)
+    {
+        var label = MenuUi.Label(scene, area, name, Vector2.Zero, at, size, "", 30, MenuUi.SoftInk, alignment);
+        return label;
+    }
+
+    /// <summary>A problem with the saved progress, or a page that could not be opened, told over everything
+    /// until the player has read it.</summary>
+    static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy)
+    {
+        var save = NoticeCard(scene, canvas, SaveNoticeName, "Notice", "About your progress", out var message);
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message });
+        save.Ok.AddListener(notice.Close);
+
+        var page = NoticeCard(scene, canvas, PrivacyNoticeName, PrivacyNoticeName, "Privacy policy", out var words, messageY: 90);
+        // The address on a line of its own, large and dark, to be read and typed.
+        privacy.addressText = MenuUi.Label(scene, page.Panel, "PrivacyAddress", Centre, new Vector2(0, -60), new Vector2(860, 110), "", 46);
+        privacy.notice = page.Panel;
+        privacy.message = words;
+        page.Ok.AddListener(privacy.Close);
+    }
+
+    readonly record struct NoticeParts(GameObject Panel, Button Ok);
+
+    static NoticeParts NoticeCard(SceneContents scene, GameObject canvas, string name, string labels, string title, out Text message, float messageY = 40)
+    {
+        var panel = scene.Create(name, canvas);
         panel.Add(RectTransform.Fill());
         panel.Add(new Image { Color = new Color(0.1f, 0.05f, 0.15f, 0.55f), BlocksTouches = true });
         var card = scene.Create("Card", panel);
         card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(940, 700)));
         card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
-        MenuUi.Label(scene, panel, "NoticeTitle", Centre, new Vector2(0, 230), new Vector2(860, 100), "About your progress", 64);
-        var message = MenuUi.Label(scene, panel, "NoticeText", Centre, new Vector2(0, 40), new Vector2(840, 300), "", 42, MenuUi.SoftInk);
-        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = panel, message = message });
-        var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, notice.Close);
+        MenuUi.Label(scene, panel, labels + "Title", Centre, new Vector2(0, 230), new Vector2(860, 100), title, 64);
+        message = MenuUi.Label(scene, panel, labels + "Text", Centre, new Vector2(0, messageY), new Vector2(840, messageY > 40 ? 160 : 300), "", 42, MenuUi.SoftInk);
+        var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, () => { });
         ok.IsDefault = true;
         panel.SetActive(false);
+        return new NoticeParts(panel, ok);
     }
 
     static Button SwitchButton(SceneContents scene, GameObject parent, string name, Vector2 anchor, Vector2 position)

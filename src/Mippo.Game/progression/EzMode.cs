@@ -6,8 +6,10 @@ namespace Mippo.Game;
 /// <summary>The easy-mode toggle: every milestone target becomes 1 until the next level-up.</summary>
 public sealed class EzMode : Component
 {
-    static readonly Color On = new(0f, 1f, 0f, 1f);
-    static readonly Color Off = new(1f, 0f, 0f, 1f);
+    // A green and a red deep enough for the white word on them ("On", "Off") to read: pure green under white
+    // is about 1.5:1.
+    public static readonly Color On = new(0.05f, 0.5f, 0.15f, 1f);
+    public static readonly Color Off = new(0.75f, 0.08f, 0.08f, 1f);
 
     protected override void Start() => SetEzNess();
 

@@ -5,8 +5,12 @@ namespace Mippo.Game;
 /// <summary>Colours the end-of-level screen by level: ten hues, repeated from level 11.</summary>
 public sealed class FinalColors : Component
 {
-    const float Saturation = 0.8f;
-    const float Value = 0.9f;
+    public const float Saturation = 0.8f;
+    public const float Value = 0.9f;
+    // Around the card the same hue, shifted, but deeper and less saturated: at full strength the violet and
+    // magenta of the higher levels glared.
+    public const float BackgroundSaturation = 0.5f;
+    public const float BackgroundValue = 0.55f;
     const float BackgroundShift = 0.05f;
 
     public Camera? cam;
@@ -24,7 +28,7 @@ public sealed class FinalColors : Component
         var h = HueOf(level);
         var card = Color.FromHsv(h, Saturation, Value);
         if (image != null) image.Color = card;
-        if (cam != null) cam.BackgroundColor = Color.FromHsv((h + BackgroundShift) % 1.0f, Saturation, Value);
+        if (cam != null) cam.BackgroundColor = Color.FromHsv((h + BackgroundShift) % 1.0f, BackgroundSaturation, BackgroundValue);
         var ink = InkOn(card);
         foreach (var label in inks)
             if (label != null) label.Color = ink;

@@ -8,6 +8,7 @@ public sealed class SceneManager
     readonly ILog log;
     readonly GameTime time;
     SceneDefinition? pending;
+    SceneDefinition? active;
 
     internal SceneManager(ILog log, GameTime time)
     {
@@ -15,7 +16,19 @@ public sealed class SceneManager
         this.time = time;
     }
 
-    public SceneDefinition? Active { get; internal set; }
+    public SceneDefinition? Active
+    {
+        get => active;
+        internal set
+        {
+            active = value;
+            Loads++;
+        }
+    }
+
+    /// <summary>Scenes loaded so far: a host tells a frame that loaded one, the same scene again too, by a change of it.</summary>
+    public int Loads { get; private set; }
+
     public string ActiveSceneName => Active?.Name ?? "";
     public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
     public IEnumerable<SceneDefinition> All => byName.Values.OrderBy(s => s.BuildIndex);

@@ -5,6 +5,15 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     public PreferenceValues Values { get; } = new();
 
+    /// <summary>A store starting from a copy of <paramref name="values"/>, which it leaves as they are.</summary>
+    public static MemoryPreferenceStore Of(PreferenceValues values)
+    {
+        var store = new MemoryPreferenceStore();
+        foreach (var (key, value) in values.Ints) store.SetInt(key, value);
+        foreach (var (key, value) in values.Floats) store.SetFloat(key, value);
+        return store;
+    }
+
     public int GetInt(string key, int defaultValue = 0) => Values.GetInt(key, defaultValue);
     public void SetInt(string key, int value) => Values.SetInt(key, value);
     public float GetFloat(string key, float defaultValue = 0f) => Values.GetFloat(key, defaultValue);

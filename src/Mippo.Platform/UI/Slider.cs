@@ -1,6 +1,7 @@
 namespace Mippo.Platform;
 
-/// <summary>A horizontal slider: dragging along it sets a value in [MinValue, MaxValue].</summary>
+/// <summary>A horizontal slider: dragging along it sets a value in [MinValue, MaxValue], evenly or, for a
+/// level in decibels, evenly in how loud it sounds.</summary>
 public sealed class Slider : Component
 {
     readonly List<Action<float>> onValueChanged = new();
@@ -9,6 +10,9 @@ public sealed class Slider : Component
     public float MinValue { get; set; }
     public float MaxValue { get; set; } = 1f;
     public bool Interactable { get; set; } = true;
+
+    /// <summary>The value is a level in decibels and the travel follows its loudness (see <see cref="Loudness"/>).</summary>
+    public bool FollowsLoudness { get; set; }
     public IReadOnlyList<Action<float>> OnValueChanged => onValueChanged;
 
     public float Value
@@ -24,11 +28,17 @@ public sealed class Slider : Component
         }
     }
 
-    /// <summary>Position of the value between the ends, 0 to 1.</summary>
+    /// <summary>Position of the value along the slider, 0 to 1.</summary>
     public float Normalized
     {
-        get => MaxValue > MinValue ? (value - MinValue) / (MaxValue - MinValue) : 0f;
-        set => Value = MinValue + Mathf.Clamp01(value) * (MaxValue - MinValue);
+        get
+        {
+            if (MaxValue <= MinValue) return 0f;
+            return FollowsLoudness ? Loudness.ToPosition(value, MinValue, MaxValue) : (value - MinValue) / (MaxValue - MinValue);
+        }
+        set => Value = FollowsLoudness
+            ? Loudness.ToDecibels(value, MinValue, MaxValue)
+            : MinValue + Mathf.Clamp01(value) * (MaxValue - MinValue);
     }
 
     public void SetValueWithoutNotify(float newValue)

@@ -198,11 +198,11 @@ public sealed class UiSystem
         return true;
     }
 
-    /// <summary>Moves the focused slider by tenths of its range; false when no slider has focus.</summary>
+    /// <summary>Moves the focused slider by tenths of its travel; false when no slider has focus.</summary>
     public bool AdjustSelected(int tenths)
     {
         if (Selected is not Slider slider) return false;
-        slider.Value += tenths * (slider.MaxValue - slider.MinValue) / 10f;
+        slider.Normalized += tenths / 10f;
         return true;
     }
 

@@ -14,7 +14,7 @@ public class AdCardsTests
         prefs.SetInt(PrefKeys.RelaxorCollected, calm);
         prefs.SetInt(PrefKeys.Gremlins, gremlins);
         prefs.SetInt(PrefKeys.WallOfStressDestroyed, walls);
-        prefs.SetInt(PrefKeys.PlayedTime, played);
+        prefs.SetInt(RunClock.Key, played);
         return prefs;
     }
 
@@ -30,6 +30,38 @@ public class AdCardsTests
         Assert.Contains(seasoned, line => line.Contains("88 so far", StringComparison.Ordinal));
         Assert.Contains("Stress fizzed: 31 Stress Gremlins and 4 Walls of Despair.", seasoned);
         Assert.Contains("Time on the track: 3 h 25 min of running so far.", seasoned);
+    }
+
+    [Fact]
+    public void Time_on_the_track_counts_running_not_the_menus_a_pause_or_the_glide_after_a_death()
+    {
+        static string? Track(IPreferenceStore prefs) =>
+            AdCards.Statistics(prefs).Select(c => c.ToString()).FirstOrDefault(c => c.StartsWith("Time on the track", StringComparison.Ordinal));
+
+        var menu = Mippo.Tests.Harness.GameHarness.Boot("Start", settings: new GameSettings { Ads = false });
+        menu.StepSeconds(150f, 0.25f);
+        Assert.True(menu.Prefs.GetInt(PrefKeys.PlayedTime) >= 149, "the menu's time was not played time: the check below would prove nothing");
+        Assert.Null(Track(menu.Prefs));
+
+        // In zen mode no level-up card comes in the way of a long run.
+        var run = new Mippo.Tests.Player.RunFixture(ads: false, zen: true, untouchable: true, prefill: p => p.SetInt(PrefKeys.PlayedTime, 5000));
+        var h = run.Harness;
+        h.FrameTime = 0.125f;
+        h.StepSeconds(50f);
+        h.Tap("PauseButton");
+        h.StepSeconds(120f);
+        Assert.Null(Track(h.Prefs));
+        h.Tap("ResumeButton");
+        h.StepSeconds(4f + 25f);
+        Assert.Equal("Time on the track: 1 min of running so far.", Track(h.Prefs));
+
+        var lost = new Mippo.Tests.Flow.FlowFixture();
+        lost.StepSeconds(3f);
+        var before = RunClock.Seconds(lost.Harness.Prefs);
+        Assert.True(before >= 2, $"only {before} s counted of 3 s run");
+        lost.Run.Mippo.Die(true);
+        lost.StepSeconds(10f);
+        Assert.Equal(before, RunClock.Seconds(lost.Harness.Prefs));
     }
 
     [Theory]

@@ -63,6 +63,23 @@ public class HeadlessRunnerTests : IDisposable
     }
 
     [Fact]
+    public void Keys_in_a_recording_take_the_same_path_without_a_window_as_in_it()
+    {
+        // Enter on the menu presses Play, which leads a new player into the opening story.
+        var path = Path.Combine(folder, "keys.replay");
+        const string frame = "0.016666668";
+        File.WriteAllLines(path, ["mippo-replay 1", "seed 5", "scene Start", "screen 1080x1920", "ads 0 1 0", "frames",
+            .. Enumerable.Repeat(frame, 60), frame + " k257", .. Enumerable.Repeat(frame, 300)]);
+        var log = new MemoryLog();
+        var console = new StringWriter();
+
+        Assert.Equal(0, Run(log, console, "--headless", "--replay", path));
+
+        Assert.Contains("scene OpeningAnimation", console.ToString());
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void A_bad_replay_is_one_message_and_exit_code_1()
     {
         var path = Path.Combine(folder, "notes.txt");

@@ -51,6 +51,43 @@ public class DemoTests : IDisposable
     }
 
     [Fact]
+    public void A_press_during_the_demos_run_hands_that_run_over_to_the_player_on_their_own_save()
+    {
+        var log = new MemoryLog();
+        var saved = new FilePreferenceStore(folder, log);
+        saved.SetInt(PrefKeys.PlayerLvl, 2);
+        saved.SetInt(PrefKeys.FirstPlay, 0);
+        saved.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        var store = new DemoStore(saved);
+        Mippo.Game.SharedInstances.Reset();
+        var engine = new Engine(new EngineOptions { Prefs = store, Log = log, Seed = 7, ScreenWidth = 540, ScreenHeight = 960, App = new AppServices(log, _ => { }) });
+        GameContent.Register(engine, new GameSettings { Ads = false });
+        engine.LoadSceneNow(GameContent.FirstScene);
+        store.BeginDemo();
+        engine.Step(1f / 60f);
+        Assert.False(DemoHandOver.TryHandOver(engine, store), "the menu was handed over as if it were a run");
+        Assert.True(store.InDemo);
+
+        engine.Scenes.LoadScene(GameContent.RunScene);
+        for (var i = 0; i < 60 * 3; i++) engine.Step(1f / 60f);
+        Assert.True(store.GetInt(RunClock.Key) >= 2, "the demo's run did not run");
+        MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
+        var score = GameManager.gameManagerInstance!.score;
+
+        Assert.True(DemoHandOver.TryHandOver(engine, store), "the demo's run was not handed over");
+        Assert.False(store.InDemo);
+        for (var i = 0; i < 60 * 3; i++) engine.Step(1f / 60f);
+
+        // The same run goes on, now written to the player's own save; what the demo ran before is not.
+        Assert.Equal(GameContent.RunScene, engine.Scenes.ActiveSceneName);
+        Assert.Equal(1f, engine.Time.TimeScale);
+        Assert.True(GameManager.gameManagerInstance!.score > score, "the run stopped at the hand-over");
+        Assert.InRange(saved.GetInt(RunClock.Key), 2, 3);
+        Assert.Empty(log.Errors);
+        saved.Flush();
+    }
+
+    [Fact]
     public void An_unreadable_save_is_still_told_to_the_player_through_the_demo_wrapper()
     {
         File.WriteAllText(Path.Combine(folder, "prefs.json"), "{\"version\":1,\"ints\":{\"playerLvl\":");

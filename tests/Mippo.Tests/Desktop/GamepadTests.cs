@@ -22,7 +22,7 @@ public class GamepadTests
         {
             "buttons", [Buttons(GamepadButton.RightFaceDown, GamepadButton.RightFaceRight), Buttons(GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp),
                 Buttons(GamepadButton.MiddleRight, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceUp), Buttons(GamepadButton.Middle)],
-            [KeyboardKey.Space, KeyboardKey.Backspace, KeyboardKey.F, KeyboardKey.F, KeyboardKey.Escape, KeyboardKey.Left, KeyboardKey.Up]
+            [KeyboardControls.PadA, KeyboardKey.Backspace, KeyboardKey.F, KeyboardKey.F, KeyboardKey.Escape, KeyboardKey.Left, KeyboardKey.Up]
         },
     };
 

@@ -199,7 +199,7 @@ public class KeyboardTests
         var f = new Fixture();
         f.Engine.Time.TimeScale = 0f;
 
-        f.Press(KeyboardKey.Space, KeyboardKey.Space);
+        f.Press(KeyboardKey.Enter, KeyboardKey.Enter);
         f.Step(5);
 
         Assert.Equal([KeyboardControls.PauseButtonName], f.Clicks);

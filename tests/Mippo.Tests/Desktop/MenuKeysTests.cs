@@ -78,7 +78,8 @@ public class MenuKeysTests
         keys.Press(harness.Engine, KeyboardKey.Tab); // the volume slider comes first on this panel
         Assert.Equal("VolumeSlider", harness.Engine.Ui.Selected!.Name);
         Press(KeyboardKey.Left);
-        Assert.Equal(-8f, harness.Prefs.GetFloat(PrefKeys.MasterVol), 3);
+        // A tenth of the travel down from full: a tenth less loud, not a tenth of the decibels.
+        Assert.Equal(Loudness.ToDecibels(0.9f, StartScene.VolumeFloor, 0f), harness.Prefs.GetFloat(PrefKeys.MasterVol), 3);
 
         harness.Tap("ResetButton");
         Assert.True(harness.Find(StartScene.ResetConfirmName).ActiveSelf);

@@ -73,7 +73,7 @@ public class EndOfLevelTests
         var harness = GameHarness.Boot("Lose", settings: new GameSettings { Ads = false }, prefill: p => p.SetInt("playerLvl", level));
         harness.Step(2);
         Assert.Equal(Color.FromHsv(hue, 0.8f, 0.9f), harness.Get<Image>("LevelCard").Color);
-        Assert.Equal(Color.FromHsv(backgroundHue, 0.8f, 0.9f), harness.Get<Camera>("Main Camera").BackgroundColor);
+        Assert.Equal(Color.FromHsv(backgroundHue, FinalColors.BackgroundSaturation, FinalColors.BackgroundValue), harness.Get<Camera>("Main Camera").BackgroundColor);
         Assert.Equal("Level " + level, Text(harness, "LevelText"));
         Assert.NotEqual("", Text(harness, "Milestone0"));
     }

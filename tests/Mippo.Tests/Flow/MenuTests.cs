@@ -232,7 +232,6 @@ public class MenuTests
         harness.TimeScale = 0f;
         Open(harness, "StatisticsButton", StartScene.StatisticsMenuName);
         Assert.Equal("Total Time Played: " + expected, harness.Get<Text>("StatTimePlayed").Value);
-        Assert.Equal("High-score: 4321", harness.Get<Text>("StatHighScore").Value);
         Assert.Equal("Gremlins Destroyed: 12", harness.Get<Text>("StatGremlins").Value);
         Assert.Equal("Walls of Despair Destroyed: 0", harness.Get<Text>("StatWalls").Value);
         Assert.Equal("High-score = 4321", harness.Get<Text>("HighScoreText").Value);
@@ -333,6 +332,28 @@ public class MenuTests
         Assert.False(harness.Engine.App.QuitRequested);
         harness.Tap("QuitButton");
         Assert.True(harness.Engine.App.QuitRequested);
+    }
+
+    [Fact]
+    public void Without_a_browser_privacy_says_so_on_screen_with_the_address_to_type_and_OK_closes_it()
+    {
+        const string address = "https://example.org/mippo/privacy";
+        var harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false, PrivacyPolicyUrl = address },
+            browser: _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+        harness.Step();
+        harness.Tap("PrivacyButton");
+        harness.Step();
+
+        Assert.True(harness.Find(StartScene.PrivacyNoticeName).ActiveInHierarchy, "nothing on screen says the page did not open");
+        Assert.Equal(PrivacyLink.NoBrowserText, harness.Get<Text>("PrivacyNoticeText").Value);
+        Assert.Equal(address, harness.Get<Text>("PrivacyAddress").Value);
+        Assert.Contains(harness.Log.Errors, line => line.Contains(address));
+        // Over the menu, the card takes the touch: the menu's buttons under it are out of reach.
+        Assert.Null(harness.Engine.Ui.ReachableButton("PlayButton"));
+
+        harness.Tap(MenuUi.BackButtonName);
+        harness.Step();
+        Assert.False(harness.Find(StartScene.PrivacyNoticeName).ActiveInHierarchy);
     }
 
     [Fact]

@@ -42,7 +42,9 @@ public class RunHudTests
         var plateRect = plate.GetComponent<RectTransform>()!.CanvasRect;
         var below = canvas.ChildList.IndexOf(plate.Transform);
 
-        foreach (var item in run.Mippo.hearts.Select(i => i.GameObject).Append(run.Mippo.healthNum!.GameObject))
+        // The count is kept but not drawn: the hearts show it once.
+        Assert.False(run.Mippo.healthNum!.Enabled, "the heart count is shown twice");
+        foreach (var item in run.Mippo.hearts.Select(i => i.GameObject))
         {
             Assert.Same(canvas, item.Transform.Parent);
             Assert.True(canvas.ChildList.IndexOf(item.Transform) > below, $"{item.Name} is drawn under its plate");

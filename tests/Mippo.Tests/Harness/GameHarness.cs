@@ -57,11 +57,12 @@ public sealed class GameHarness
     /// <param name="prefs">A store to reuse (a relaunch on the same saved data); a fresh one otherwise.</param>
     /// <param name="prefill">Writes the saved data the run starts from.</param>
     /// <param name="ads">An ads service set up by the test (never ready, failing shows).</param>
+    /// <param name="browser">Stands for the system's browser after the address is noted (a missing one throws).</param>
     public static GameHarness Boot(string firstScene = GameContent.FirstScene, int seed = DefaultSeed, GameSettings? settings = null,
-        MemoryPreferenceStore? prefs = null, Action<IPreferenceStore>? prefill = null, AdsService? ads = null)
+        MemoryPreferenceStore? prefs = null, Action<IPreferenceStore>? prefill = null, AdsService? ads = null, Action<string>? browser = null)
     {
         settings ??= new GameSettings();
-        return Create(engine => GameContent.Register(engine, settings), firstScene, seed, prefs, prefill, ads, null);
+        return Create(engine => GameContent.Register(engine, settings), firstScene, seed, prefs, prefill, ads, null, browser);
     }
 
     /// <summary>Boots the caller's own scenes (engine tests) and loads <paramref name="firstScene"/>.</summary>
@@ -71,14 +72,14 @@ public sealed class GameHarness
         Create(engine =>
         {
             foreach (var scene in scenes) engine.Scenes.Register(scene);
-        }, firstScene, seed, prefs, prefill, ads, resourceFolder);
+        }, firstScene, seed, prefs, prefill, ads, resourceFolder, null);
 
     /// <summary>One scene named "Test" built by <paramref name="build"/>: the smallest fixture for an engine test.</summary>
     public static GameHarness WithScene(Action<SceneContents> build, int seed = DefaultSeed, AdsService? ads = null, string? resourceFolder = null) =>
         WithScenes("Test", [new SceneDefinition("Test", 0, build)], seed, ads: ads, resourceFolder: resourceFolder);
 
     static GameHarness Create(Action<Engine> register, string firstScene, int seed, MemoryPreferenceStore? prefs,
-        Action<IPreferenceStore>? prefill, AdsService? ads, string? resourceFolder)
+        Action<IPreferenceStore>? prefill, AdsService? ads, string? resourceFolder, Action<string>? browser)
     {
         // A fresh world: nothing published by an earlier test may stand in for this one's objects.
         Mippo.Game.SharedInstances.Reset();
@@ -86,22 +87,23 @@ public sealed class GameHarness
         prefill?.Invoke(prefs);
         var log = new MemoryLog();
         var opened = new List<string>();
-        var engine = new Engine(new EngineOptions
+        var engine = GameBoot.Boot(new EngineOptions
         {
             Prefs = prefs,
             Log = log,
             Seed = seed,
             ScreenWidth = ScreenWidth,
             ScreenHeight = ScreenHeight,
-            App = new AppServices(log, opened.Add),
+            App = new AppServices(log, address =>
+            {
+                opened.Add(address);
+                browser?.Invoke(address);
+            }),
             Ads = ads,
             ResourceFolder = resourceFolder ?? new EngineOptions().ResourceFolder,
-        });
-        register(engine);
-        if (engine.Scenes.Get(firstScene) == null)
-            Assert.Fail($"Cannot boot: no scene named \"{firstScene}\" is registered (registered: {SceneList(engine)}).");
-        engine.LoadSceneNow(firstScene);
-        return new GameHarness(engine, prefs, log, opened);
+        }, register, firstScene, out var problem);
+        if (engine == null) Assert.Fail($"Cannot boot: {problem}.");
+        return new GameHarness(engine!, prefs, log, opened);
     }
 
     // --- Stepping ---
@@ -268,12 +270,5 @@ public sealed class GameHarness
         if (rect == null) Assert.Fail($"Cannot touch \"{objectName}\": it has no RectTransform.");
         var r = rect!.ScreenRect;
         return new Vector2(r.X + r.Width / 2f, r.Y + r.Height / 2f);
-    }
-
-    static string SceneList(Engine engine)
-    {
-        var names = new StringBuilder();
-        foreach (var scene in engine.Scenes.All) names.Append(names.Length == 0 ? "" : ", ").Append('"').Append(scene.Name).Append('"');
-        return names.Length == 0 ? "none" : names.ToString();
     }
 }

@@ -12,11 +12,11 @@ public class EzModeTests
         var toggle = fixture.Harness.Get<EzMode>("EzToggle");
         var image = fixture.Harness.Get<Image>("EzToggle");
         var completedBefore = fixture.Level.previousMileStoneDescrip![10, 2];
-        Assert.Equal(new Color(1, 0, 0, 1), image.Color);
+        Assert.Equal(EzMode.Off, image.Color);
 
         toggle.ChangeEZNess();
         Assert.True(fixture.Game.ezMode);
-        Assert.Equal(new Color(0, 1, 0, 1), image.Color);
+        Assert.Equal(EzMode.On, image.Color);
         for (var l = 0; l < 20; l++)
             for (var m = 0; m < 3; m++)
                 Assert.Equal(1, fixture.Level.lvlValues[l, m]);
@@ -26,10 +26,18 @@ public class EzModeTests
 
         toggle.ChangeEZNess();
         Assert.False(fixture.Game.ezMode);
-        Assert.Equal(new Color(1, 0, 0, 1), image.Color);
+        Assert.Equal(EzMode.Off, image.Color);
         Assert.Equal(["1", "52"], fixture.Harness.Log.Lines);
         Assert.Equal(6, fixture.Level.lvlValues[0, 0]);
         Assert.Equal(153024, fixture.Level.lvlValues[18, 0]);
+    }
+
+    [Fact]
+    public void The_white_word_on_the_toggle_reads_on_both_of_its_colours()
+    {
+        // The tint is the brightest the pill's face gets; the word is white.
+        foreach (var colour in new[] { EzMode.On, EzMode.Off })
+            Assert.True(FinalColors.Contrast(colour, Color.White) >= 4.5f, $"white on {colour}: {FinalColors.Contrast(colour, Color.White):0.0}:1");
     }
 
     [Fact]

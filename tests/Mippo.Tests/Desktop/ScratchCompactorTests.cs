@@ -4,7 +4,7 @@ using Mippo.Platform;
 
 namespace Mippo.Tests.Desktop;
 
-public class QuietCollectionTests
+public class ScratchCompactorTests
 {
     // One frame: the warm-up has finished, a story on screen is still being made, the scene, and whether the scene
     // loaded in it; what the collection must do in that frame.
@@ -26,11 +26,11 @@ public class QuietCollectionTests
     {
         var collections = new List<int>();
         var frame = 0;
-        var quiet = new QuietCollection(new MemoryLog(), () => collections.Add(frame));
+        var quiet = new ScratchCompactor(new MemoryLog(), () => collections.Add(frame));
         for (; frame < frames.Length; frame++)
         {
             var f = frames[frame];
-            quiet.Frame(f.WarmUpDone, f.Making, QuietCollection.IsQuiet(f.Scene, firstFrame: false, f.Loaded, holding: false));
+            quiet.Frame(f.WarmUpDone, f.Making, ScratchCompactor.IsQuiet(f.Scene, firstFrame: false, f.Loaded, holding: false));
         }
         Assert.True(collectedAt.SequenceEqual(collections), $"{session}: collected at frames [{string.Join(", ", collections)}]");
     }
@@ -38,8 +38,8 @@ public class QuietCollectionTests
     [Fact]
     public void The_first_frame_and_a_step_held_for_a_story_are_quiet_even_in_the_run()
     {
-        Assert.False(QuietCollection.IsQuiet(GameContent.RunScene, firstFrame: false, sceneLoaded: false, holding: false));
-        Assert.True(QuietCollection.IsQuiet(GameContent.RunScene, firstFrame: true, sceneLoaded: false, holding: false));
-        Assert.True(QuietCollection.IsQuiet(GameContent.RunScene, firstFrame: false, sceneLoaded: false, holding: true));
+        Assert.False(ScratchCompactor.IsQuiet(GameContent.RunScene, firstFrame: false, sceneLoaded: false, holding: false));
+        Assert.True(ScratchCompactor.IsQuiet(GameContent.RunScene, firstFrame: true, sceneLoaded: false, holding: false));
+        Assert.True(ScratchCompactor.IsQuiet(GameContent.RunScene, firstFrame: false, sceneLoaded: false, holding: true));
     }
 }

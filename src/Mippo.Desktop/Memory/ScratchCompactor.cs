@@ -12,7 +12,7 @@ namespace Mippo.Desktop;
 /// collection of everything stops every thread for about 10 ms: it waits for a frame outside a running game
 /// (the menu, a scene's load, a story being made), never between two steps of a run.
 /// </summary>
-public sealed class QuietCollection(ILog log, Action? collect = null)
+public sealed class ScratchCompactor(ILog log, Action? collect = null)
 {
     readonly Action collect = collect ?? CompactEverything;
     bool warmUpSeen;

@@ -16,6 +16,7 @@ public sealed class WindowPlay : IDisposable
     enum Mode { Live, Autoplay, Replay }
 
     readonly Mode mode;
+    readonly SessionStart start;
     readonly Replay? replay;
     readonly ILog log;
     readonly List<ReplayKey> keys = new();
@@ -27,7 +28,6 @@ public sealed class WindowPlay : IDisposable
     PlayReport? report;
     FrameInput? input;
     KeyGestures? gestures;
-    PreferenceValues? startingSave;
     DemoStore? demoStore;
     bool demoRequested;
     bool demoEnding;
@@ -35,10 +35,12 @@ public sealed class WindowPlay : IDisposable
     IEnumerator<ReplayFrame>? frames;
     ReplayFrame? upcoming;
 
-    WindowPlay(Mode mode, Replay? replay, ILog log)
+    /// <summary>The play the flags ask for, from where <paramref name="start"/> says the session begins.</summary>
+    public WindowPlay(SessionStart start, HostOptions options, ILog log)
     {
-        this.mode = mode;
-        this.replay = replay;
+        this.start = start;
+        replay = start.Replay;
+        mode = replay != null ? Mode.Replay : options.Autoplay ? Mode.Autoplay : Mode.Live;
         this.log = log;
         if (replay != null)
         {
@@ -46,23 +48,6 @@ public sealed class WindowPlay : IDisposable
             ReadFrame();
         }
         keepKey = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
-    }
-
-    /// <summary>The play the flags ask for, or null with <paramref name="error"/> saying what is wrong with the replay file.</summary>
-    public static WindowPlay? FromOptions(HostOptions options, ILog log, out string? error)
-    {
-        error = null;
-        if (options.ReplayPath == null) return new WindowPlay(options.Autoplay ? Mode.Autoplay : Mode.Live, null, log);
-        try
-        {
-            var replay = Replay.Load(options.ReplayPath);
-            return new WindowPlay(Mode.Replay, replay, log);
-        }
-        catch (ReplayException e)
-        {
-            error = e.Message;
-            return null;
-        }
     }
 
     public Replay? Recording => replay;
@@ -84,56 +69,33 @@ public sealed class WindowPlay : IDisposable
         }
     }
 
-    /// <summary>The seed the game runs with: the recording's, or the flag's, or the clock's.</summary>
-    public int Seed(int? flag) => replay?.Seed ?? flag ?? Environment.TickCount;
-
-    /// <summary>The settings the game runs with: a replay's own; the menu offers the demo only to a person playing
-    /// without a recording (a demo's switch of saves is not part of one).</summary>
-    public GameSettings Settings(GameSettings settings, HostOptions options)
-    {
-        if (replay != null) return settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
-        return mode == Mode.Live && options.RecordPath == null ? settings with { Autoplay = () => demoRequested = true } : settings;
-    }
+    /// <summary>The settings the game runs with: the menu offers the demo only to a person playing without a
+    /// recording (a demo's switch of saves is not part of one).</summary>
+    public GameSettings Settings(HostOptions options) =>
+        mode == Mode.Live && options.RecordPath == null ? start.Settings with { Autoplay = () => demoRequested = true } : start.Settings;
 
     /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
-    public IPreferenceStore Store(FilePreferenceStore saved)
-    {
-        // A recording starts from the save as it was before the first scene touched it.
-        startingSave = replay?.StartingSave.Copy() ?? saved.Snapshot();
-        if (mode == Mode.Live) return demoStore = new DemoStore(saved);
-        if (replay != null) return replay.StartingStore();
-        var copy = new MemoryPreferenceStore();
-        var values = startingSave;
-        foreach (var (key, value) in values.Ints) copy.SetInt(key, value);
-        foreach (var (key, value) in values.Floats) copy.SetFloat(key, value);
-        return copy;
-    }
+    public IPreferenceStore Store(FilePreferenceStore saved) => mode == Mode.Live ? demoStore = new DemoStore(saved) : start.CopyOfSave();
 
     /// <summary>The ads service: autoplay and replays of it watch each ad to its end.</summary>
     public AdsService Ads(AdsService service)
     {
-        service.AutoClose = mode == Mode.Autoplay || replay is { AdsAutoClose: true };
+        service.AutoClose = start.AdsAutoClose;
         return service;
     }
 
     /// <summary>Once the engine is built and its first scene loaded: starts the autoplayer, the recording, the input path.</summary>
-    public void Begin(Engine engine, HostOptions options, GameSettings settings, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads, string firstScene)
+    public void Begin(Engine engine, HostOptions options, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads)
     {
         this.gestures = gestures;
         input = new FrameInput(keyboard, gestures, ads);
         if (mode == Mode.Autoplay) autoplayer = new Autoplayer(engine);
         if (options.RecordPath != null)
         {
-            var header = new Replay
-            {
-                Seed = engine.Random.Seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
-                Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
-                GameVersion = engine.App.Version, StartingSave = startingSave ?? new PreferenceValues(),
-            };
             try
             {
-                recorder = ReplayRecorder.Create(options.RecordPath, header);
-                log.Info($"Recording to {recorder.Path} (seed {header.Seed}).");
+                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine));
+                log.Info($"Recording to {recorder.Path} (seed {start.Seed}).");
             }
             catch (ReplayException e)
             {
@@ -245,6 +207,11 @@ public sealed class WindowPlay : IDisposable
         if (autoplayer == null) return;
         autoplayer = null;
         gestures?.Clear();
+        if (DemoHandOver.TryHandOver(engine, demoStore!))
+        {
+            log.Info("Demo over: the run is yours, on your own progress.");
+            return;
+        }
         engine.Time.TimeScale = 1f;
         engine.Scenes.LoadScene(GameContent.FirstScene);
         demoEnding = true;
@@ -308,9 +275,8 @@ public sealed class WindowPlay : IDisposable
         if (compared) return;
         compared = true;
         report!.Finish();
-        var verdict = replay!.Verdict(report.Fingerprint(), out var differs);
-        if (differs) log.Error(verdict);
-        else log.Info(verdict);
+        if (start.EndedAsRecorded(report.Fingerprint(), out var verdict)) log.Info(verdict);
+        else log.Error(verdict);
     }
 
     public void Dispose()

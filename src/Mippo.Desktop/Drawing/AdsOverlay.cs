@@ -21,8 +21,11 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     const string RewardHeadline = "Watch to keep running";
     const string RewardNote = "Your run goes on when the video ends";
     const string SecondsSuffix = " s";
-    const float BannerWidth = 0.86f;
-    const float BannerAspect = 320f / 50f;
+    // Narrow enough to leave the run's pause button (top right) in view, tall enough for words read at arm's length.
+    const float BannerWidth = 0.62f;
+    const float BannerHeight = 0.1f;
+    const float BannerTitleSize = 0.024f;
+    const float BannerBodySize = 0.0175f;
     const float CardSeconds = 5f;
     const float BannerCardSeconds = 6f;
     const int BannerCardCount = 6;
@@ -100,7 +103,7 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     {
         if (bannerCards.Count == 0) return;
         var width = area.Width * BannerWidth;
-        var height = width / BannerAspect;
+        var height = area.Height * BannerHeight;
         var y = ads.BannerPosition == BannerPosition.TopCenter ? area.Y + height * 0.12f : area.Y + area.Height - height * 1.12f;
         var strip = new Rectangle(area.X + (area.Width - width) / 2f, y, width, height);
         list.RoundedRectangle(strip, 0.35f, 8, Strip);
@@ -108,12 +111,15 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
 
         var card = bannerCards[(int)((Raylib.GetTime() - bannerSince) / BannerCardSeconds) % bannerCards.Count];
         var pad = height * 0.12f;
-        var icon = new Rectangle(strip.X + pad * 1.5f, strip.Y + pad, height - 2f * pad, height - 2f * pad);
+        var side = height * 0.5f;
+        var icon = new Rectangle(strip.X + pad, strip.Y + (height - side) / 2f, side, side);
         DrawPicture(card.Picture, icon);
-        var textLeft = icon.X + icon.Width + pad * 1.5f;
-        var textWidth = strip.X + strip.Width - textLeft - pad * 2f;
-        text.Draw(card.Title, card.Title, new Rectangle(textLeft, strip.Y + pad * 0.6f, textWidth, height * 0.4f), height * 0.3f, TextAlignment.Left, StripText);
-        text.Draw(card.Body, card.Body, new Rectangle(textLeft, strip.Y + height * 0.42f, textWidth, height * 0.5f), height * 0.2f, TextAlignment.Left, StripNote);
+        var textLeft = icon.X + icon.Width + pad;
+        var textWidth = strip.X + strip.Width - textLeft - pad;
+        var title = area.Height * BannerTitleSize;
+        text.Draw(card.Title, card.Title, new Rectangle(textLeft, strip.Y + pad * 0.5f, textWidth, title * 1.3f), title, TextAlignment.Left, StripText);
+        var bodyTop = strip.Y + pad * 0.5f + title * 1.3f;
+        text.Draw(card.Body, card.Body, new Rectangle(textLeft, bodyTop, textWidth, strip.Y + height - bodyTop - pad * 0.3f), area.Height * BannerBodySize, TextAlignment.Left, StripNote);
     }
 
     void DrawFullScreen(AdsService ads, PlayArea area, Vector2 mouseInPlayArea)

@@ -57,8 +57,8 @@ public sealed class GamepadControls
                 GamepadButton.LeftFaceDown => KeyboardKey.Down,
                 GamepadButton.LeftFaceLeft => KeyboardKey.Left,
                 GamepadButton.LeftFaceRight => KeyboardKey.Right,
-                // A: jump in a run, press in a menu; both are Space to the keyboard's controls.
-                GamepadButton.RightFaceDown => KeyboardKey.Space,
+                // A: jump in a run, press in a menu.
+                GamepadButton.RightFaceDown => KeyboardControls.PadA,
                 // B: slide in a run, back in a menu.
                 GamepadButton.RightFaceRight => KeyboardKey.Backspace,
                 GamepadButton.RightFaceLeft or GamepadButton.RightFaceUp => KeyboardKey.F,

@@ -25,56 +25,43 @@ public static class HeadlessRunner
     public static int Run(HostOptions options, GameSettings settings, FilePreferenceStore saved, ILog log, TextWriter? console = null)
     {
         console ??= Console.Out;
-        Replay? replay = null;
-        if (options.ReplayPath != null)
+        var start = SessionStart.FromOptions(options, settings, saved, out var replayProblem);
+        if (start == null)
         {
-            try
-            {
-                replay = Replay.Load(options.ReplayPath);
-            }
-            catch (ReplayException e)
-            {
-                log.Error(e.Message);
-                return 1;
-            }
+            log.Error(replayProblem!);
+            return 1;
         }
-
-        var seed = replay?.Seed ?? options.Seed ?? Environment.TickCount;
-        var store = replay?.StartingStore() ?? Copy(saved.Snapshot());
-        var startingSave = store.Values.Copy();
-        if (replay != null) settings = settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode };
-        var engine = new Engine(new EngineOptions
+        if (GameContent.CheckContent() is { } contentProblem)
         {
-            Prefs = store,
+            log.Error($"Mippo cannot start: {contentProblem}");
+            return 1;
+        }
+        var replay = start.Replay;
+        var seed = start.Seed;
+        var engine = GameBoot.Boot(new EngineOptions
+        {
+            Prefs = start.CopyOfSave(),
             Log = log,
             Seed = seed,
             ScreenWidth = replay?.Width ?? ScreenWidth,
             ScreenHeight = replay?.Height ?? ScreenHeight,
             App = new AppServices(log, url => log.Info($"Not opening {url} without a window.")),
-            Ads = new AdsService { AutoClose = replay?.AdsAutoClose ?? true },
-        });
-        GameContent.Register(engine, settings);
-        var firstScene = replay?.FirstScene ?? options.Scene ?? GameContent.FirstScene;
-        if (engine.Scenes.Get(firstScene) == null)
+            Ads = new AdsService { AutoClose = start.AdsAutoClose },
+        }, start.Settings, start.FirstScene, out var sceneProblem,
+            // Pictures and sounds are made before the clock starts, as the window makes them behind the menu.
+            beforeLoad: () => GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait());
+        if (engine == null)
         {
-            log.Error($"There is no scene \"{firstScene}\" (scenes: {string.Join(", ", engine.Scenes.All.Select(s => s.Name))}).");
+            log.Error($"Cannot start: {sceneProblem}.");
             return 2;
         }
-        // Pictures and sounds are made before the clock starts, as the window makes them behind the menu.
-        GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait();
-        engine.LoadSceneNow(firstScene);
 
         ReplayRecorder? recorder = null;
         if (options.RecordPath != null)
         {
             try
             {
-                recorder = ReplayRecorder.Create(options.RecordPath, new Replay
-                {
-                    Seed = seed, FirstScene = firstScene, Width = engine.Screen.Width, Height = engine.Screen.Height,
-                    Ads = settings.Ads, AdsTestMode = settings.AdsTestMode, AdsAutoClose = engine.Ads.AutoClose,
-                    GameVersion = engine.App.Version, StartingSave = startingSave,
-                });
+                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine));
             }
             catch (ReplayException e)
             {
@@ -141,8 +128,7 @@ public static class HeadlessRunner
         var exit = 0;
         if (replay != null)
         {
-            var verdict = replay.Verdict(report.Fingerprint(), out var differs);
-            if (!differs) console.WriteLine(verdict);
+            if (start.EndedAsRecorded(report.Fingerprint(), out var verdict)) console.WriteLine(verdict);
             else
             {
                 log.Error(verdict);
@@ -154,14 +140,6 @@ public static class HeadlessRunner
         else if (!WriteReport(options.ReportPath, json, log)) return 1;
         else console.WriteLine($"Report: {Path.GetFullPath(options.ReportPath)}");
         return exit;
-    }
-
-    static MemoryPreferenceStore Copy(PreferenceValues values)
-    {
-        var store = new MemoryPreferenceStore();
-        foreach (var (key, value) in values.Ints) store.SetInt(key, value);
-        foreach (var (key, value) in values.Floats) store.SetFloat(key, value);
-        return store;
     }
 
     static bool WriteReport(string path, string json, ILog log)

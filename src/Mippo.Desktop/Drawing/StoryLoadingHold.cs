@@ -8,7 +8,7 @@ namespace Mippo.Desktop;
 /// game's step would wait for it, a frozen frame; so the window holds the step instead (the game sees no frame
 /// pass, as in a replay or headless) and keeps drawing, with a small loading mark.
 /// </summary>
-public static class ClipWait
+public static class StoryLoadingHold
 {
     const int Dots = 3;
     const float DotSpacing = 0.045f;

@@ -6,9 +6,10 @@ namespace Mippo.Desktop;
 /// <summary>
 /// The keyboard. In a run: arrows or WASD swipe, Space jumps, S or Down slides, F or Enter flicks the
 /// bath bomb, Esc presses the pause button (on the pause panel, its resume button). In menus (no bath bomb, or the game paused): Tab and the
-/// arrows move the UI's focus, Enter or Space presses the focused button, Left and Right move a
+/// arrows move the UI's focus, Enter (or a pad's A) presses the focused button, Left and Right move a
 /// focused slider; with nothing focused Enter presses the screen's main button (Play); Esc or Backspace goes
-/// back one panel, and Esc skips a story once its Skip button shows. While an advertisement covers the game, Enter, Space or Esc skip or close it.
+/// back one panel, and Esc skips a story once its Skip button shows. While an advertisement covers the game, Enter or Esc skip or close it.
+/// Space never presses anything: it is the jump, and a card that stops a run comes up under a player still jumping.
 /// F11 or Alt+Enter toggles full screen everywhere. Presses are handled in the order they arrived,
 /// and a press of a button plays as a tap on it, through the same path as a finger.
 /// </summary>
@@ -18,6 +19,9 @@ public sealed class KeyboardControls(KeyGestures gestures)
     public const string ResumeButtonName = "ResumeButton";
     public const string BackButtonName = "BackButton";
     public const string SkipButtonName = "SkipButton";
+
+    /// <summary>No keyboard has it: a pad's A, which jumps in a run and presses in a menu, as Space and Enter do between them.</summary>
+    public const KeyboardKey PadA = (KeyboardKey)1001;
 
     /// <summary>Hears every press before it is handled (a recording writes them down).</summary>
     public Action<KeyboardKey, bool, bool>? Pressed { get; set; }
@@ -45,7 +49,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
         }
         if (engine.Ads.IsShowing)
         {
-            if (key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space or KeyboardKey.Escape && !engine.Ads.Skip()) engine.Ads.Close();
+            if (key is KeyboardKey.Enter or KeyboardKey.KpEnter or PadA or KeyboardKey.Escape && !engine.Ads.Skip()) engine.Ads.Close();
             return;
         }
         if (key == KeyboardKey.Tab)
@@ -94,7 +98,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
             case KeyboardKey.Right or KeyboardKey.D:
                 if (!ui.AdjustSelected(+1)) ui.SelectNext();
                 break;
-            case KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space:
+            case KeyboardKey.Enter or KeyboardKey.KpEnter or PadA:
                 if (ui.Selected is Button button) gestures.Enqueue(GestureKind.Tap, button);
                 else if (ui.Selected == null && ui.ReachableButton() is { } first) gestures.Enqueue(GestureKind.Tap, first);
                 else if (ui.Selected == null) ui.SelectNext();
@@ -114,7 +118,7 @@ public sealed class KeyboardControls(KeyGestures gestures)
         {
             KeyboardKey.Left or KeyboardKey.A => GestureKind.SwipeLeft,
             KeyboardKey.Right or KeyboardKey.D => GestureKind.SwipeRight,
-            KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space => GestureKind.SwipeUp,
+            KeyboardKey.Up or KeyboardKey.W or KeyboardKey.Space or PadA => GestureKind.SwipeUp,
             KeyboardKey.Down or KeyboardKey.S or KeyboardKey.Backspace => GestureKind.SwipeDown,
             KeyboardKey.F or KeyboardKey.Enter or KeyboardKey.KpEnter => GestureKind.Flick,
             _ => null,

@@ -11,7 +11,7 @@ namespace Mippo.Desktop;
 /// frame (a menu at 0.41 of the plain loop's frame rate instead of 0.65), so that is set high. Linux with glibc
 /// only; elsewhere it does nothing.
 /// </summary>
-public static partial class NativeHeap
+public static partial class MallocThresholds
 {
     const int TrimThreshold = -1;
     const int MmapThreshold = -3;

@@ -25,6 +25,9 @@ public sealed class DemoStore(FilePreferenceStore saved) : IPreferenceStore
 
     public void EndDemo() => demo = null;
 
+    /// <summary>The player's own value, whatever the demo has written.</summary>
+    public int SavedInt(string key, int defaultValue = 0) => saved.GetInt(key, defaultValue);
+
     public int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
     public void SetInt(string key, int value) => Current.SetInt(key, value);
     public float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
