@@ -61,7 +61,7 @@ public sealed class WindowHost
 
     // Measuring.
     readonly FrameStats stats = new();
-    readonly StepsPerFrame stepsPerFrame = new();
+    readonly StepsPerFrame stepsPerFrame;
     bool firstFrame = true;
     PlayArea area;
 
@@ -81,6 +81,7 @@ public sealed class WindowHost
         stepInput = () => play.StepInput(engine, touches);
         stepped = () => play.Stepped(engine);
         pacer = new FramePacer(framesPerSecond, clock);
+        stepsPerFrame = new StepsPerFrame(framesPerSecond);
         step = new GameStep(engine, new StepTimer(options.SlowSteps, log), log);
         textures = new TextureCache(log);
         text = new TextPainter(font);
@@ -220,7 +221,7 @@ public sealed class WindowHost
         if (StoryLoadingHold.Holds(scan)) return true;
         play.Prepare(engine, area, attention);
         steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
-        stepsPerFrame.Count(steps);
+        stepsPerFrame.Count(steps, delta);
         hovered = Hover(engine, pointer.Mouse, area, hovered);
         return false;
     }
