@@ -192,10 +192,9 @@ public sealed class PlayReport
     {
         if (current == null) return;
         var run = current;
+        // The counters stay: a summary after the end still counts the contacts of the run in progress.
         Sum(runnerCounters, run.RunnerContacts);
         Sum(bombCounters, run.BombContacts);
-        runnerCounters.Clear();
-        bombCounters.Clear();
     }
 
     static void Sum(List<ContactCounter> counters, long[] into)

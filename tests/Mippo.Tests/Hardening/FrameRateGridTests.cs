@@ -33,6 +33,7 @@ public class FrameRateGridTests
         int[] rates = HardeningLength.Full ? DisplayRates : [10, 60, 144];
         var expected = RunAt(60, level, withKeys);
         Assert.Contains("died", expected);
+        Assert.Matches("runner contacts [0-9]", expected); // the run is still open when it is summed up
         var failures = new List<string>();
         foreach (var rate in rates)
         {
