@@ -24,7 +24,7 @@ public static class GraphicsChoice
     public static bool Multisampled { get; private set; }
 
     /// <summary>Opens the window; false when none could be opened.</summary>
-    public static bool OpenWindow(int width, int height, string title, ConfigFlags flags, Multisampling setting, string dataFolder, ILog log)
+    public static bool OpenWindow(int width, int height, string title, ConfigFlags flags, Multisampling setting, string dataFolder, ILog log, bool remember = true)
     {
         var memoryPath = Path.Combine(dataFolder, MemoryFileName);
         var remembered = setting == Multisampling.Auto ? Remembered(memoryPath, log) : null;
@@ -35,7 +35,7 @@ public static class GraphicsChoice
         Multisampled = on;
         var renderer = RendererName();
         log.Info($"Graphics: {renderer ?? "renderer unknown"}; multisampling {(on ? "on" : "off")} ({reason}; \"multisampling\" in {SettingsFile.FileName} is \"auto\", \"on\" or \"off\").");
-        if (setting == Multisampling.Auto && renderer != null && renderer != remembered)
+        if (remember && setting == Multisampling.Auto && renderer != null && renderer != remembered)
         {
             Remember(memoryPath, renderer, log);
             if (IsSoftware(renderer) == on)
@@ -103,16 +103,15 @@ public static class GraphicsChoice
     {
         try
         {
-            var temporary = path + ".tmp";
             // Written by hand: the reflection-based serialiser cost 30 ms of the first start's window opening.
-            using (var file = File.Create(temporary))
-            using (var json = new Utf8JsonWriter(file))
+            var bytes = new System.Buffers.ArrayBufferWriter<byte>(256);
+            using (var json = new Utf8JsonWriter(bytes))
             {
                 json.WriteStartObject();
                 json.WriteString("renderer", renderer);
                 json.WriteEndObject();
             }
-            File.Move(temporary, path, overwrite: true);
+            SafeFile.Replace(path, bytes.WrittenSpan);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

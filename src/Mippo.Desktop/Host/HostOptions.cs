@@ -75,7 +75,7 @@ public sealed record HostOptions
           --size WxH            window size in pixels (default 540x960)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
           --screenshot PATH     save the last frame as a PNG when the game quits
-          --quit-after SECONDS  quit by itself after that many seconds
+          --quit-after SECONDS  quit by itself after that many seconds (with --headless too)
           --uncapped            no vsync and no frame cap; prints frames per second at the end
           --fps N               hold the window to N frames a second (1 to 1000) in place of the display's refresh rate
           --slow-steps          log every game step over 2 ms (a scene's load frame aside)

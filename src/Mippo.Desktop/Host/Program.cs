@@ -8,9 +8,6 @@ namespace Mippo.Desktop;
 /// </summary>
 public static class Program
 {
-    const string LogFileName = "mippo.log";
-    const string CodeProfileFileName = "code.profile";
-
     public static int Main(string[] args)
     {
         // Before any native library allocates (see MallocThresholds).
@@ -33,22 +30,16 @@ public static class Program
         }
 
         // ---- Data folder, log, saved progress, settings ----
-        var dataFolder = DataFolder.Resolve(options.DataDir);
-        // What the JIT compiled at the last start is compiled again on a spare core from here on, ahead of its first
-        // use: generic code over the game's own types, which the ahead-of-time images cannot hold, no longer stalls
-        // the menu's first frame or a run's first seconds.
-        System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder);
-        System.Runtime.ProfileOptimization.StartProfile(CodeProfileFileName);
-        using var log = new ConsoleLog(Path.Combine(dataFolder, LogFileName));
-        var prefs = new FilePreferenceStore(dataFolder, log);
-        var settings = SettingsFile.Load(dataFolder, log);
+        using var folder = GameFolder.Open(options.DataDir);
+        using var quit = new QuitSignal();
+        var (dataFolder, log, prefs, settings) = (folder.Path, folder.Log, folder.Prefs, folder.Settings);
         if (options.NoAds) settings = settings with { Ads = false };
         log.Info($"{WindowHost.Title} {app.Version}: data in {dataFolder}");
 
         // ---- The host ----
         if (options.BareLoop != null) return BareLoop.Run(options, log);
-        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log);
-        var host = WindowHost.Open(options, script, settings, prefs, dataFolder, log, out var failure);
+        if (options.Headless) return HeadlessRunner.Run(options, settings, prefs, log, stopRequested: () => quit.Received != null);
+        var host = WindowHost.Open(options, script, settings, folder, quit, out var failure);
         return host?.Run() ?? failure;
     }
 

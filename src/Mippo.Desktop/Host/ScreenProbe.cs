@@ -10,10 +10,18 @@ public readonly record struct WorkArea(int Width, int Height, bool Managed);
 /// library crashes without one) and how much of it a window may use. Linux only; elsewhere the window
 /// library is trusted and the area is unknown.
 /// </summary>
+/// <remarks>
+/// The probe's connection stays open until <see cref="Release"/>, called once the window is open. An X server
+/// with no other client (Xvfb, a kiosk) resets itself when its last connection closes and turns away the next one
+/// for a moment; the window library's connection, made straight after, would then fail, and the library crashes
+/// on a failed connection rather than report it.
+/// </remarks>
 public static partial class ScreenProbe
 {
     const int Success = 0;
     const nint XaCardinal = 6;
+
+    static nint held;
 
     /// <summary>Null when a window can be opened, else what is missing; <paramref name="area"/> when known.</summary>
     public static string? Check(out WorkArea? area)
@@ -33,15 +41,18 @@ public static partial class ScreenProbe
             return null;
         }
         if (display == 0) return $"the display \"{name}\" cannot be reached";
-        try
-        {
-            area = Measure(display);
-            return null;
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
+        Release();
+        held = display;
+        area = Measure(display);
+        return null;
+    }
+
+    /// <summary>Closes the probe's connection: call once the window is open (or could not be).</summary>
+    public static void Release()
+    {
+        if (held == 0) return;
+        XCloseDisplay(held);
+        held = 0;
     }
 
     static unsafe WorkArea Measure(nint display)

@@ -24,7 +24,8 @@ public sealed class WindowHost
 
     readonly HostOptions options;
     readonly ILog log;
-    readonly FilePreferenceStore prefs;
+    readonly GameFolder folder;
+    readonly QuitSignal quit;
     readonly WindowPlay play;
     readonly Engine engine;
     readonly bool startsInMenu;
@@ -65,12 +66,13 @@ public sealed class WindowHost
     bool firstFrame = true;
     PlayArea area;
 
-    WindowHost(HostOptions options, ScriptedKeys script, FilePreferenceStore prefs, ILog log, WindowPlay play, Engine engine,
+    WindowHost(HostOptions options, ScriptedKeys script, GameFolder folder, QuitSignal quit, WindowPlay play, Engine engine,
         Font font, int framesPerSecond, bool startsInMenu, Task? warmUp)
     {
         this.options = options;
-        this.prefs = prefs;
-        this.log = log;
+        this.folder = folder;
+        this.quit = quit;
+        log = folder.Log;
         this.play = play;
         this.engine = engine;
         this.font = font;
@@ -98,10 +100,10 @@ public sealed class WindowHost
 
     /// <summary>Opens the window and boots the game in it; null, with the exit code in <paramref name="failure"/>, when
     /// it cannot (a broken replay or chunk map, no display, no such scene), said in the log or on the console.</summary>
-    public static WindowHost? Open(HostOptions options, ScriptedKeys script, GameSettings settings, FilePreferenceStore prefs,
-        string dataFolder, ILog log, out int failure)
+    public static WindowHost? Open(HostOptions options, ScriptedKeys script, GameSettings settings, GameFolder folder, QuitSignal quit, out int failure)
     {
         failure = 1;
+        var (prefs, log) = (folder.Prefs, folder.Log);
         var start = SessionStart.FromOptions(options, settings, prefs, out var replayProblem);
         if (start == null)
         {
@@ -135,7 +137,9 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
-        if (!GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, dataFolder, log))
+        var opened = GraphicsChoice.OpenWindow(windowWidth, windowHeight, Title, windowFlags, settings.Multisampling, folder.Path, log, remember: folder.Owned);
+        ScreenProbe.Release();
+        if (!opened)
         {
             log.Error("Could not open a window (is a display available? Set DISPLAY or run under xvfb-run).");
             return null;
@@ -171,7 +175,7 @@ public sealed class WindowHost
         }
 
         // ---- Drawing, sound, input ----
-        return new WindowHost(options, script, prefs, log, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp);
+        return new WindowHost(options, script, folder, quit, play, engine, FontSource.Load(fontWork, log), framesPerSecond, startsInMenu, warmUp);
     }
 
     /// <summary>The game loop; the exit code once it ends.</summary>
@@ -199,7 +203,7 @@ public sealed class WindowHost
         var holding = ReadInput(out var steps);
         if (holding) step.Skip();
         else StepGame(steps);
-        var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished;
+        var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
         Measure();
@@ -289,7 +293,7 @@ public sealed class WindowHost
     /// <summary>Saves the progress, reports what was measured and closes the window.</summary>
     void Close()
     {
-        prefs.Flush();
+        folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         log.Info(stepsPerFrame.Report());
         if (options.Uncapped)
         {

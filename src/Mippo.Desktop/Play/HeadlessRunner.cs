@@ -22,7 +22,8 @@ public static class HeadlessRunner
 
     const double ProgressEverySeconds = 2;
 
-    public static int Run(HostOptions options, GameSettings settings, FilePreferenceStore saved, ILog log, TextWriter? console = null)
+    /// <param name="stopRequested">Asked every frame: true ends the session early, as --quit-after does (a signal).</param>
+    public static int Run(HostOptions options, GameSettings settings, FilePreferenceStore saved, ILog log, TextWriter? console = null, Func<bool>? stopRequested = null)
     {
         console ??= Console.Out;
         var start = SessionStart.FromOptions(options, settings, saved, out var replayProblem);
@@ -61,7 +62,7 @@ public static class HeadlessRunner
         {
             try
             {
-                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine));
+                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine), log);
             }
             catch (ReplayException e)
             {
@@ -86,11 +87,18 @@ public static class HeadlessRunner
 
         var progress = new Progress(console);
         var lastShown = -ProgressEverySeconds;
+        string? stoppedBy = null;
+        bool Stopping()
+        {
+            if (options.QuitAfter is { } limit && report.WallSeconds >= limit) stoppedBy = $"--quit-after {limit.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+            else if (stopRequested?.Invoke() == true) stoppedBy = "a signal to quit";
+            return stoppedBy != null;
+        }
         try
         {
             if (replay == null)
             {
-                while (report.GameSeconds < target)
+                while (report.GameSeconds < target && !Stopping())
                 {
                     session.Autoplay(FrameTime);
                     if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
@@ -100,6 +108,7 @@ public static class HeadlessRunner
             {
                 foreach (var frame in replay.Frames)
                 {
+                    if (Stopping()) break;
                     if (frame.Width > 0) input.Area = new PlayArea(0, 0, frame.Width, frame.Height);
                     // The keys and gestures take the window's path.
                     session.Play(frame);
@@ -126,7 +135,11 @@ public static class HeadlessRunner
         progress.Done();
 
         var exit = 0;
-        if (replay != null)
+        if (stoppedBy != null)
+            log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"Stopped early by {stoppedBy}, after {report.Frames} frames ({report.GameSeconds / 60:0.##} of {target / 60:0.##} minutes of game time, {report.WallSeconds:0.0} s)."));
+        if (replay != null && stoppedBy != null) console.WriteLine($"Replay stopped before its end, so it was not compared with the recording: {report.Fingerprint()}");
+        else if (replay != null)
         {
             if (start.EndedAsRecorded(report.Fingerprint(), out var verdict)) console.WriteLine(verdict);
             else

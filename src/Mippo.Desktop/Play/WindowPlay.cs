@@ -94,7 +94,7 @@ public sealed class WindowPlay : IDisposable
         {
             try
             {
-                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine));
+                recorder = ReplayRecorder.Create(options.RecordPath, start.RecordingHeader(engine), log);
                 log.Info($"Recording to {recorder.Path} (seed {start.Seed}).");
             }
             catch (ReplayException e)
@@ -281,11 +281,11 @@ public sealed class WindowPlay : IDisposable
 
     public void Dispose()
     {
-        if (recorder != null && report != null)
+        if (recorder is { Problem: null } && report != null)
         {
             report.Finish();
             recorder.Finish(report.Fingerprint());
-            log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
+            if (recorder.Problem == null) log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
         }
         recorder?.Dispose();
         frames?.Dispose();

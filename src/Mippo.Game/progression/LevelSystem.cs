@@ -55,7 +55,6 @@ public sealed class LevelSystem : Component
     // Every live wording made so far, by level, milestone and percent (with the target it was made for), so a
     // percentage that climbs run after run makes each of its texts once.
     static readonly (int Target, string Text)?[,,] LiveTexts = new (int, string)?[LevelTable.LevelCount, LevelTable.MilestoneCount, 101];
-    int? reportedBadLevel;
 
     /// <summary>
     /// The level as seen while a scene is being created, before its own level system has had its first frame
@@ -129,10 +128,11 @@ public sealed class LevelSystem : Component
     {
         var stored = Prefs.GetInt(PrefKeys.PlayerLvl, 1);
         var level = LevelTable.Clamp(stored);
-        if (level != stored && stored != reportedBadLevel)
+        if (level != stored)
         {
-            reportedBadLevel = stored;
-            Log.Error($"The stored level \"{PrefKeys.PlayerLvl}\" = {stored} is outside 1 to {LevelTable.LastLevel}; playing level {level}.");
+            // Stored corrected, so it is said once, not again in every scene and at every start.
+            Prefs.SetInt(PrefKeys.PlayerLvl, level);
+            Log.Error($"The stored level \"{PrefKeys.PlayerLvl}\" = {stored} is outside 1 to {LevelTable.LastLevel}; playing level {level}, and it is stored so.");
         }
         return level;
     }

@@ -73,12 +73,23 @@ public sealed class GameManager : Component
             Prefs.SetInt(PrefKeys.FirstRunThisLvl, 1);
         }
 
+        // A volume that is no number (a hand edit) would hold its slider at one end for good: back to the default.
+        foreach (var group in Volumes)
+        {
+            var stored = Prefs.GetFloat(group, 0f);
+            if (float.IsFinite(stored)) continue;
+            Prefs.SetFloat(group, 0f);
+            Log.Error($"The stored volume \"{group}\" = {stored.ToString(System.Globalization.CultureInfo.InvariantCulture)} is not a number of decibels; it is set back to 0 dB.");
+        }
+
         if (mixer == null) return;
         mixer.SetFloat(PrefKeys.MasterVol, Prefs.GetFloat(PrefKeys.MasterVol, 0f));
         mixer.SetFloat(PrefKeys.DialogueVol, Prefs.GetFloat(PrefKeys.DialogueVol, 0f));
         mixer.SetFloat(PrefKeys.MusicVol, Prefs.GetFloat(PrefKeys.MusicVol, 0f));
         mixer.SetFloat(PrefKeys.SfxVol, Prefs.GetFloat(PrefKeys.SfxVol, 0f));
     }
+
+    static readonly string[] Volumes = [PrefKeys.MasterVol, PrefKeys.DialogueVol, PrefKeys.MusicVol, PrefKeys.SfxVol];
 
     protected override void Update()
     {

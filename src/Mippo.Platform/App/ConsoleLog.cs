@@ -2,7 +2,8 @@ namespace Mippo.Platform;
 
 /// <summary>
 /// Plain lines to stdout, error lines to stderr, and both to a log file when one is given; the file's
-/// lines start with the time (UTC), so a report can be matched to what the player did.
+/// lines start with the time (UTC), so a report can be matched to what the player did. The last session's
+/// file is kept beside as "NAME.1"; the new one is made fresh, never written through a link left in its place.
 /// </summary>
 public sealed class ConsoleLog : ILog, IDisposable
 {
@@ -15,16 +16,23 @@ public sealed class ConsoleLog : ILog, IDisposable
     {
         now = utcNow;
         if (logFilePath == null) return;
+        string? replacedLink = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(logFilePath)!);
-            file = new StreamWriter(logFilePath, append: false) { AutoFlush = true };
+            if (SafeFile.IsLink(logFilePath)) replacedLink = new FileInfo(logFilePath).LinkTarget;
+            else if (File.Exists(logFilePath)) File.Move(logFilePath, PreviousPath(logFilePath), overwrite: true);
+            file = new StreamWriter(SafeFile.CreateFresh(logFilePath, FileShare.Read)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"Could not open the log file {logFilePath}: {e.Message}");
         }
+        if (replacedLink != null) Error($"The log file {logFilePath} was a link to {replacedLink}; the game never writes through one, so it was replaced by a fresh log.");
     }
+
+    /// <summary>Where the last session's log is kept.</summary>
+    public static string PreviousPath(string logFilePath) => logFilePath + ".1";
 
     public void Info(string line)
     {

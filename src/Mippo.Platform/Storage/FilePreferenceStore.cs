@@ -8,8 +8,10 @@ namespace Mippo.Platform;
 /// <summary>
 /// The preference store kept in one JSON file. Changes are written at most <see cref="WriteInterval"/>
 /// seconds after they happen, to a temporary file that then replaces the old one, so a kill at any
-/// moment leaves either the old or the new file, never half of one. An unreadable file is kept
-/// aside under another name, reported once, and the game starts fresh.
+/// moment leaves either the old or the new file, never half of one; nothing is written through a link left
+/// in the folder (see <see cref="SafeFile"/>). A value that cannot be read is left out and named, the rest kept
+/// (see <see cref="StoredValue"/>); an unreadable file is kept aside under another name, reported once, and the
+/// game starts fresh.
 /// The frame tick only serialises (into reused buffers); a writer thread does the disk work, so a
 /// slow disk never holds up a frame. <see cref="Flush"/> waits until everything is on disk.
 /// </summary>
@@ -52,22 +54,23 @@ public sealed class FilePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable file was moved to on start-up, if one was.</summary>
     public string? SetAsidePath { get; private set; }
 
-    bool setAsideTold;
+    readonly Queue<string> notices = new();
     bool saveFailureTold;
+    bool folderInTheWay;
 
-    public string? TakePlayerNotice()
+    /// <summary>Saving is off, or its last write failed.</summary>
+    public bool SavingFails => saveBlocked || saveFailing;
+
+    /// <summary>Something was written to the file in this session.</summary>
+    public bool SavedAny { get; private set; }
+
+    public string? TakePlayerNotice() => notices.TryDequeue(out var notice) ? notice : null;
+
+    /// <summary>Keeps the progress in memory only from now on (another game holds the folder): said once to the player.</summary>
+    public void StopSaving(string notice)
     {
-        if (SetAsidePath != null && !setAsideTold)
-        {
-            setAsideTold = true;
-            return $"Your saved progress could not be read, so the game started fresh. The old file is kept as {Path.GetFileName(SetAsidePath)} in {Folder}.";
-        }
-        if (saveFailing && !saveFailureTold)
-        {
-            saveFailureTold = true;
-            return $"Progress cannot be saved: the folder {Folder} cannot be written. The game keeps trying while you play.";
-        }
-        return null;
+        saveBlocked = true;
+        notices.Enqueue(notice);
     }
 
     public int GetInt(string key, int defaultValue = 0) => values.GetInt(key, defaultValue);
@@ -160,13 +163,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     void WriteFile(byte[] bytes, int length)
     {
         Directory.CreateDirectory(Folder);
-        var temporary = FilePath + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(bytes, 0, length);
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temporary, FilePath, overwrite: true);
+        SafeFile.Replace(FilePath, bytes.AsSpan(0, length));
     }
 
     /// <summary>The writer thread's outcome, told on the game's thread: a failure once, a recovery once.</summary>
@@ -188,8 +185,16 @@ public sealed class FilePreferenceStore : IPreferenceStore
             // The system's message ends in a full stop of its own.
             if (!saveFailing) log.Error($"Could not save progress to {FilePath}: {problem.TrimEnd('.', ' ')}. The game keeps trying.");
             saveFailing = true;
+            if (!saveFailureTold)
+            {
+                saveFailureTold = true;
+                notices.Enqueue(folderInTheWay
+                    ? $"Progress cannot be saved: {FilePath} is a folder, not a file. Move it away and the game saves again while you play."
+                    : $"Progress cannot be saved: the folder {Folder} cannot be written. The game keeps trying while you play.");
+            }
         }
-        else if (succeeded && saveFailing)
+        if (succeeded) SavedAny = true;
+        if (succeeded && saveFailing)
         {
             log.Info($"Progress is being saved to {FilePath} again.");
             saveFailing = false;
@@ -217,19 +222,35 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     void Load()
     {
+        if (Directory.Exists(FilePath))
+        {
+            folderInTheWay = true;
+            log.Error($"The saved progress {FilePath} is a folder, not a file: the game starts with fresh progress and cannot save until it is moved away.");
+            return;
+        }
         if (!File.Exists(FilePath)) return;
+        var leftOut = new List<(string Key, string Line)>();
         try
         {
             var bytes = File.ReadAllBytes(FilePath);
-            using var document = JsonDocument.Parse(bytes);
+            // What Windows editors put at the start of a UTF-8 file.
+            var text = bytes.AsMemory();
+            if (text.Span.StartsWith(Utf8Bom)) text = text[Utf8Bom.Length..];
+            using var document = JsonDocument.Parse(text);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file does not hold a JSON object");
-            if (root.TryGetProperty("ints", out var ints))
-                foreach (var entry in ints.EnumerateObject())
-                    values.SetInt(entry.Name, entry.Value.GetInt32());
-            if (root.TryGetProperty("floats", out var floats))
-                foreach (var entry in floats.EnumerateObject())
-                    values.SetFloat(entry.Name, ReadFloat(entry.Value));
+            foreach (var entry in Section(root, "ints", leftOut))
+            {
+                var reading = StoredValue.ReadInt(entry.Value, out var value);
+                if (reading.Read) values.SetInt(entry.Name, value);
+                Note(entry, reading, leftOut);
+            }
+            foreach (var entry in Section(root, "floats", leftOut))
+            {
+                var reading = StoredValue.ReadFloat(entry.Value, out var value);
+                if (reading.Read) values.SetFloat(entry.Name, value);
+                Note(entry, reading, leftOut);
+            }
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
                                        or DecoderFallbackException or UnauthorizedAccessException)
@@ -237,28 +258,75 @@ public sealed class FilePreferenceStore : IPreferenceStore
             values.Ints.Clear();
             values.Floats.Clear();
             SetAside(e.Message);
+            return;
+        }
+        if (leftOut.Count == 0) return;
+        // What reads is kept; the file as it was is kept beside, and the save is soon written again without the rest.
+        dirty = true;
+        LeftOutKeys = leftOut.Select(l => l.Key).ToArray();
+        var lines = string.Join("; ", leftOut.Select(l => l.Line));
+        var aside = AsideName();
+        try
+        {
+            File.Copy(FilePath, aside);
+            SetAsidePath = aside;
+            notices.Enqueue($"Some of your saved progress could not be read ({string.Join(", ", LeftOutKeys)}) and was left out; everything else was kept. The file as it was is kept as {Path.GetFileName(aside)} in {Folder}.");
+            log.Error($"Some of the saved progress in {FilePath} could not be read and was left out: {lines}. Everything else was kept; the file as it was is kept as {aside}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Never overwrite a file we could not keep a copy of.
+            saveBlocked = true;
+            log.Error($"Some of the saved progress in {FilePath} could not be read and was left out: {lines}. The file could not be copied aside ({e.Message}), so the game will not save over it.");
         }
     }
 
-    static float ReadFloat(JsonElement element)
+    void Note(JsonProperty entry, StoredValue.Reading reading, List<(string Key, string Line)> leftOut)
     {
-        if (element.ValueKind == JsonValueKind.Number) return element.GetSingle();
-        if (element.ValueKind == JsonValueKind.String
-            && float.TryParse(element.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named)
-            && !float.IsFinite(named))
-            return named;
-        throw new FormatException($"a float value is {element.GetRawText()}");
+        if (reading.Note == null) return;
+        var line = $"\"{entry.Name}\" = {Shown(entry.Value)} {reading.Note}";
+        if (reading.Read) log.Info($"Saved progress in {FilePath}: {line}.");
+        else leftOut.Add((entry.Name, line));
+    }
+
+    static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The keys whose stored values could not be read at start (and were left out), if any were.</summary>
+    public IReadOnlyList<string> LeftOutKeys { get; private set; } = [];
+
+    // A section that is not an object is left out whole, named; in one that is, each value stands on its own.
+    static IEnumerable<JsonProperty> Section(JsonElement root, string name, List<(string Key, string Line)> leftOut)
+    {
+        if (!root.TryGetProperty(name, out var section)) return [];
+        if (section.ValueKind == JsonValueKind.Object) return section.EnumerateObject();
+        leftOut.Add((name, $"\"{name}\" = {Shown(section)} (not a set of keys and values)"));
+        return [];
+    }
+
+    const int ShownLimit = 40;
+
+    static string Shown(JsonElement value)
+    {
+        var raw = value.GetRawText();
+        return raw.Length <= ShownLimit ? raw : raw[..ShownLimit] + "…";
+    }
+
+    string AsideName()
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = FilePath + ".unreadable-" + stamp;
+        for (var n = 2; File.Exists(aside) || SafeFile.IsLink(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n;
+        return aside;
     }
 
     void SetAside(string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".unreadable-" + stamp;
-        for (var n = 2; File.Exists(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n;
+        var aside = AsideName();
         try
         {
             File.Move(FilePath, aside);
             SetAsidePath = aside;
+            notices.Enqueue($"Your saved progress could not be read, so the game started fresh. The old file is kept as {Path.GetFileName(aside)} in {Folder}.");
             log.Error($"The saved progress in {FilePath} could not be read ({reason}). It was kept as {aside} and the game starts with fresh progress.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

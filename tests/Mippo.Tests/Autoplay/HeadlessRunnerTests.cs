@@ -89,4 +89,35 @@ public class HeadlessRunnerTests : IDisposable
         Assert.Equal(1, Run(log, new StringWriter(), "--headless", "--replay", path));
         Assert.Contains(log.Errors, e => e.Contains(path) && e.Contains("is not a Mippo replay"));
     }
+
+    [Fact]
+    public void A_recording_onto_a_device_that_is_always_full_stops_says_so_and_the_session_plays_to_its_end()
+    {
+        var log = new MemoryLog();
+        var console = new StringWriter();
+
+        Assert.Equal(0, Run(log, console, "--headless", "--autoplay", "--minutes", "0.2", "--seed", "4", "--record", "/dev/full"));
+
+        Assert.Contains("0:12 of 0:12 game time", console.ToString());
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("Recording stopped", line);
+        Assert.Contains("/dev/full", line);
+        Assert.Contains("plays on without recording", line);
+    }
+
+    [Fact]
+    public void Quit_after_ends_a_headless_session_on_time_with_its_report()
+    {
+        var log = new MemoryLog();
+        var console = new StringWriter();
+        var report = Path.Combine(folder, "report.json");
+
+        Assert.Equal(0, Run(log, console, "--headless", "--autoplay", "--minutes", "60", "--seed", "4", "--quit-after", "1", "--report", report));
+
+        Assert.Contains(log.Lines, line => line.StartsWith("Stopped early by --quit-after 1", StringComparison.Ordinal));
+        using var json = JsonDocument.Parse(File.ReadAllText(report));
+        var wall = json.RootElement.GetProperty("wallSeconds").GetDouble();
+        Assert.True(wall >= 1, $"stopped after {wall} s");
+        Assert.True(json.RootElement.GetProperty("gameSeconds").GetDouble() < 60 * 60);
+    }
 }

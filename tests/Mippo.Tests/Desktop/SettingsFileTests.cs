@@ -21,10 +21,57 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Fact]
-    public void No_file_means_the_defaults_without_a_word()
+    public void No_file_means_the_defaults_written_down_to_be_found_and_edited()
     {
+        var path = Path.Combine(folder, SettingsFile.FileName);
+
         Assert.Equal(new GameSettings(), SettingsFile.Load(folder, log));
-        Assert.Empty(log.Lines);
+
+        Assert.Empty(log.Errors);
+        Assert.Contains(log.Lines, line => line.Contains(path, StringComparison.Ordinal) && line.Contains("defaults", StringComparison.Ordinal));
+        var written = File.ReadAllText(path);
+        foreach (var key in new[] { "\"ads\": true", "\"adsTestMode\": true", "\"androidGameId\"", "\"otherGameId\"", "\"privacyPolicyUrl\"", "\"multisampling\": \"auto\"" })
+            Assert.Contains(key, written);
+        var again = new MemoryLog();
+        Assert.Equal(new GameSettings(), SettingsFile.Load(folder, again));
+        Assert.Empty(again.Lines);
+        Assert.Equal(written, File.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_game_that_only_shares_the_folder_writes_no_settings_file()
+    {
+        Assert.Equal(new GameSettings(), SettingsFile.Load(folder, log, writeDefaults: false));
+        Assert.False(File.Exists(Path.Combine(folder, SettingsFile.FileName)));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_at_the_start_is_read_past()
+    {
+        File.WriteAllBytes(Path.Combine(folder, SettingsFile.FileName), [0xEF, 0xBB, 0xBF, .. "{ \"ads\": false }"u8]);
+
+        Assert.False(SettingsFile.Load(folder, log).Ads);
+        Assert.Empty(log.Errors);
+    }
+
+    [Theory]
+    [InlineData("\"ads\": \"yes\"", "\"ads\" must be true or false")]
+    [InlineData("\"otherGameId\": 12", "\"otherGameId\" must be a non-empty text")]
+    [InlineData("\"adz\": true", "\"adz\" is not a setting")]
+    [InlineData("\"multisampling\": \"4x\"", "\"multisampling\" must be \"auto\", \"on\" or \"off\"")]
+    public void One_line_that_cannot_be_used_is_named_and_ignored_and_the_rest_is_used(string bad, string reason)
+    {
+        var json = $$"""{ "adsTestMode": false, {{bad}}, "privacyPolicyUrl": "https://mippo.example/privacy" }""";
+        var path = Write(json);
+
+        var settings = SettingsFile.Load(folder, log);
+
+        Assert.Equal(new GameSettings { AdsTestMode = false, PrivacyPolicyUrl = "https://mippo.example/privacy" }, settings);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains(path, line);
+        Assert.Contains(reason, line);
+        Assert.Contains("ignored", line);
+        Assert.Equal(json, File.ReadAllText(path));
     }
 
     [Fact]
@@ -59,10 +106,6 @@ public sealed class SettingsFileTests : IDisposable
     [Theory]
     [InlineData("{ \"ads\": fals", "is not valid JSON")]
     [InlineData("[1, 2]", "does not hold a JSON object")]
-    [InlineData("{ \"ads\": \"yes\" }", "\"ads\" must be true or false")]
-    [InlineData("{ \"otherGameId\": 12 }", "\"otherGameId\" must be a non-empty text")]
-    [InlineData("{ \"adz\": true }", "unknown setting \"adz\"")]
-    [InlineData("{ \"multisampling\": \"4x\" }", "\"multisampling\" must be \"auto\", \"on\" or \"off\"")]
     public void A_broken_file_is_named_the_defaults_are_used_and_the_file_is_left_alone(string json, string reason)
     {
         var path = Write(json);

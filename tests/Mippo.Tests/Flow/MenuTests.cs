@@ -132,6 +132,26 @@ public class MenuTests
         Assert.Equal(-10f, harness.Prefs.GetFloat("MasterVol"));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_stored_volume_that_is_no_number_is_set_back_to_0_dB_said_once_and_the_slider_moves_again(float stored)
+    {
+        var harness = Menu(p => p.SetFloat("MasterVol", stored));
+        Assert.Equal(0f, harness.Prefs.GetFloat("MasterVol", 99f));
+        Assert.Contains("MasterVol", Assert.Single(harness.Log.Errors));
+
+        Open(harness, "SettingsButton", StartScene.SettingsMenuName);
+        var slider = harness.Get<Slider>("VolumeSlider");
+        Assert.Equal(0f, slider.Value);
+        harness.Engine.Ui.SelectNext();
+        Assert.Same(slider, harness.Engine.Ui.Selected);
+        harness.Engine.Ui.AdjustSelected(-2);
+        Assert.True(harness.Prefs.GetFloat("MasterVol") < -1f, $"the volume stayed at {harness.Prefs.GetFloat("MasterVol")}");
+        Assert.Equal(harness.Prefs.GetFloat("MasterVol"), slider.Value);
+        Assert.Single(harness.Log.Errors);
+    }
+
     [Fact]
     public void The_switches_show_the_current_choice_in_black_and_hide_the_other_and_store_each_press()
     {

@@ -1,18 +1,59 @@
-using System.Diagnostics;
+using Mippo.Game;
 using Mippo.Platform;
 using Mippo.Tests.Desktop;
 
 namespace Mippo.Tests.Hardening;
 
 /// <summary>
-/// The real game killed outright at random moments of a run, again and again on the same save, the way
-/// a phone kills an app or a laptop loses power: every time the save must load as it is, without being
-/// set aside, and never lose the high score it already had.
+/// The real game killed outright at random moments, again and again on the same save, the way a phone kills an
+/// app or a laptop loses power: in the menu and its settings, in runs, with an ad showing, on a level-up card and
+/// its story, in the opening story and in the middle of a progress reset. Every time the save must load as it
+/// is, whole, and never lose the high score it already had (but to a reset).
 /// </summary>
 public sealed class KillDuringPlayTests : IDisposable
 {
+    const string RunKeys = "wait:0.5,right,jump,wait:0.5,left,flick,wait:0.5,slide,left,wait:0.5,jump,right";
+
+    /// <summary>Where a round starts, what its keys do, how the save is set up for it, and how long after the
+    /// scene's first frame the kill may come.</summary>
+    sealed record Scenario(string Name, string Scene, string[] Flags, double KillWithin, Action<FilePreferenceStore>? Before = null, bool Resets = false);
+
+    static readonly Scenario[] Scenarios =
+    [
+        new("the menu and its settings", "Start", ["--no-ads", "--script",
+            "wait:0.3,tab,tab,enter,wait:0.5,tab,left,tab,left,left,tab,right,tab,tab,enter,tab,enter,wait:0.3,esc,wait:0.4,tab,tab,tab,enter,wait:0.4,esc"],
+            KillWithin: 3.5, Before: AtLevel(1)),
+        new("a run", "Main", ["--no-ads", "--script", RunKeys], KillWithin: 2.5, Before: PastTheTutorial),
+        new("a run with ads, left for an interstitial", "Main", ["--script", "wait:1.5,esc,wait:0.8,tab,tab,tab,enter"], KillWithin: 5, Before: p =>
+        {
+            PastTheTutorial(p);
+            p.SetInt(PrefKeys.PlayedTime, Math.Max(1000, p.GetInt(PrefKeys.PlayedTime)));
+            p.SetInt(PrefKeys.CoolDownTimer, 1);
+        }),
+        new("a level-up card and its story", "Main", ["--no-ads", "--script", "wait:1.5,enter,wait:1.5,enter,wait:1,enter"], KillWithin: 5, Before: p =>
+        {
+            PastTheTutorial(p);
+            for (var m = 0; m < 3; m++) p.SetInt(PrefKeys.MileStoneBools[m], 1);
+        }),
+        new("the opening story", "OpeningAnimation", ["--no-ads"], KillWithin: 3, Before: p => p.SetInt(PrefKeys.FirstPlay, 1)),
+        new("a progress reset", "Start", ["--no-ads", "--script", "wait:0.5,tab,tab,enter,wait:0.6,tab,tab,tab,tab,tab,tab,tab,tab,tab,enter,wait:0.5,tab,enter"],
+            KillWithin: 2.5, Before: AtLevel(1), Resets: true),
+    ];
+
+    static void PastTheTutorial(FilePreferenceStore p)
+    {
+        p.SetInt(PrefKeys.FirstPlay, 0);
+        p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+    }
+
+    // The menu's keys walk past the zen button, which a level of 5 or more shows.
+    static Action<FilePreferenceStore> AtLevel(int level) => p =>
+    {
+        p.SetInt(PrefKeys.PlayerLvl, level);
+        PastTheTutorial(p);
+    };
+
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-kill-" + Guid.NewGuid().ToString("N"));
-    readonly List<string> errors = new();
 
     public void Dispose()
     {
@@ -20,89 +61,43 @@ public sealed class KillDuringPlayTests : IDisposable
     }
 
     [WindowFact]
-    public void The_save_is_readable_after_every_kill()
+    public void The_save_is_whole_after_every_kill_in_every_scene()
     {
-        var rounds = HardeningLength.Pick(2, 200);
+        var rounds = HardeningLength.Pick(Scenarios.Length, 200);
         var random = new Random(9127);
+        // Every scene once in the short run; at full length they come in a random order, each as often.
+        var order = Enumerable.Range(0, rounds).Select(i => Scenarios[i % Scenarios.Length]).OrderBy(_ => random.Next()).ToList();
         using var display = XDisplay.Open();
         var highscore = 0;
+        var everHigh = 0;
         for (var round = 0; round < rounds; round++)
         {
-            using (var game = Start(display.Name, round))
+            var scenario = order[round];
+            if (scenario.Before != null)
             {
-                WaitForTheRun(game, round);
-                // Anywhere in the first seconds of the run, while the score (and the high score) climbs.
-                Thread.Sleep(random.Next(0, 2500));
-                game.Kill(entireProcessTree: true);
-                game.WaitForExit();
+                var setUp = new FilePreferenceStore(folder, new MemoryLog());
+                scenario.Before(setUp);
+                setUp.Flush();
+            }
+            using (var game = DesktopProcess.Start(["--data-dir", folder, "--seed", (100 + round).ToString(), "--scene", scenario.Scene, "--size", "270x480",
+                       "--quit-after", "60", .. scenario.Flags], display.Name))
+            {
+                game.WaitForLog(Path.Combine(folder, "mippo.log"), $"First frame of \"{scenario.Scene}\"", $"Round {round} ({scenario.Name})");
+                Thread.Sleep(random.Next(0, (int)(scenario.KillWithin * 1000)));
+                game.Process.Kill(entireProcessTree: true);
+                game.Process.WaitForExit();
             }
 
+            var what = $"Round {round}, killed in {scenario.Name}";
             var log = new MemoryLog();
             var store = new FilePreferenceStore(folder, log);
-            Assert.True(log.Errors.Count == 0, $"Round {round}: {string.Join(" | ", log.Errors)}");
+            Assert.True(log.Errors.Count == 0, $"{what}: {string.Join(" | ", log.Errors)}");
             Assert.Null(store.SetAsidePath);
-            var stored = store.GetInt("highscore");
-            Assert.True(stored >= highscore, $"Round {round}: the high score went back from {highscore} to {stored}");
+            var stored = store.GetInt(PrefKeys.Highscore);
+            if (!scenario.Resets) Assert.True(stored >= highscore, $"{what}: the high score went back from {highscore} to {stored}");
             highscore = stored;
+            everHigh = Math.Max(everHigh, stored);
         }
-        Assert.True(highscore > 0, "no run ever saved a high score: the kills did not land during play");
-    }
-
-    Process Start(string display, int round)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(DesktopProcess.ExecutablePath());
-        foreach (var arg in new[] { "--data-dir", folder, "--seed", (100 + round).ToString(), "--scene", "Main", "--no-ads", "--size", "270x480",
-                     "--quit-after", "60", "--script", "wait:0.5,right,jump,wait:0.5,left,flick,wait:0.5,slide,left,wait:0.5,jump,right" })
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = display;
-        lock (errors) errors.Clear();
-        var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
-        process.ErrorDataReceived += (_, line) =>
-        {
-            if (line.Data != null) lock (errors) errors.Add(line.Data);
-        };
-        process.BeginOutputReadLine();
-        process.BeginErrorReadLine();
-        return process;
-    }
-
-    void WaitForTheRun(Process game, int round)
-    {
-        var logFile = Path.Combine(folder, "mippo.log");
-        var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (game.HasExited)
-            {
-                game.WaitForExit();
-                string said;
-                lock (errors) said = string.Join("\n", errors.TakeLast(40));
-                Assert.Fail($"Round {round}: the game quit by itself (exit {game.ExitCode}) before it was killed. It said:\n{said}\nIts log:\n{ReadShared(logFile)}");
-            }
-            if (File.Exists(logFile) && ReadShared(logFile).Contains("First frame of \"Main\"", StringComparison.Ordinal)) return;
-            Thread.Sleep(50);
-        }
-        Assert.Fail($"Round {round}: the run did not start within 30 s.");
-    }
-
-    static string ReadShared(string path)
-    {
-        try
-        {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            using var reader = new StreamReader(stream);
-            return reader.ReadToEnd();
-        }
-        catch (IOException)
-        {
-            return "";
-        }
+        Assert.True(everHigh > 0, "no run ever saved a high score: the kills did not land during play");
     }
 }

@@ -99,7 +99,7 @@ public class TouchFuzzTests
         // It must have got somewhere: into a run, and through several scene changes.
         Assert.Contains("Main", scenes);
         Assert.True(sceneChanges >= 3, $"only {sceneChanges} scene changes ({string.Join(", ", scenes)})");
-        Assert.DoesNotContain(game.Log.Errors, line => line.Contains("Exception", StringComparison.Ordinal));
+        Assert.True(game.Log.Errors.Count == 0, string.Join("\n", game.Log.Errors.Distinct().Take(20)));
     }
 
     /// <summary>The screen centre of a button that is showing and can be pressed, or null.</summary>

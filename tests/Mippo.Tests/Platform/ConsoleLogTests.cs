@@ -27,4 +27,16 @@ public sealed class ConsoleLogTests : IDisposable
             ["2026-12-23 19:05:07.042Z Scene: Start", "2026-12-23 19:06:08.542Z ERROR The settings file was not used."],
             File.ReadAllLines(path));
     }
+
+    [Fact]
+    public void The_last_sessions_log_is_kept_as_log_1()
+    {
+        var path = Path.Combine(folder, "mippo.log");
+        foreach (var session in new[] { "first", "second", "third" })
+            using (var log = new ConsoleLog(path))
+                log.Info($"The {session} session.");
+
+        Assert.EndsWith("The third session.", Assert.Single(File.ReadAllLines(path)));
+        Assert.EndsWith("The second session.", Assert.Single(File.ReadAllLines(ConsoleLog.PreviousPath(path))));
+    }
 }

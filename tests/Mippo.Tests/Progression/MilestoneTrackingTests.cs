@@ -124,9 +124,12 @@ public class MilestoneTrackingTests
     [InlineData(-4, 1)]
     [InlineData(21, 20)]
     [InlineData(1000, 20)]
-    public void A_stored_level_outside_the_table_is_played_as_the_nearest_level_and_reported_once(int stored, int played)
+    public void A_stored_level_outside_the_table_is_played_as_the_nearest_level_stored_so_and_reported_once(int stored, int played)
     {
         var fixture = LevelFixture.Boot(p => p.SetInt("playerLvl", stored)).Step(5);
+        // The next scene and the next start read the corrected level: nothing more to report.
+        fixture.Harness.Engine.Scenes.LoadScene("Run");
+        fixture.Step(5);
 
         Assert.Equal(played, fixture.Level.currentPlayerLvl);
         Assert.Equal(played, LevelSystem.LevelAtCreation(fixture.Prefs));
@@ -134,7 +137,7 @@ public class MilestoneTrackingTests
         var report = Assert.Single(fixture.Harness.Log.Errors);
         Assert.Contains("playerLvl", report);
         Assert.Contains(stored.ToString(), report);
-        Assert.Equal(stored, fixture.Prefs.GetInt("playerLvl"));
+        Assert.Equal(played, fixture.Prefs.GetInt("playerLvl"));
     }
 
     [Fact]

@@ -74,9 +74,7 @@ public sealed class FilePreferenceStoreTests : IDisposable
     [InlineData("\0\0\0\0\0\0")]
     [InlineData("")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"ints\": { \"playerLvl\": \"four\" } }")]
-    [InlineData("{ \"ints\": { \"playerLvl\": 1.5 } }")]
-    [InlineData("{ \"floats\": { \"MasterVol\": true } }")]
+    [InlineData("\"prefs\"")]
     public void A_garbage_file_is_kept_aside_reported_once_and_the_game_starts_fresh(string garbage)
     {
         Directory.CreateDirectory(folder);
