@@ -16,14 +16,14 @@ public class SoakTests(ITestOutputHelper output)
     const float Frame = 1f / 60f;
 
     [Fact]
-    public void Autoplay_across_the_scenes_from_a_fresh_save_holds_up()
+    public async Task Autoplay_across_the_scenes_from_a_fresh_save_holds_up()
     {
         var minutes = HardeningLength.Pick(1, 60);
         var sampleEvery = HardeningLength.Pick(5, 300);
         // What a session keeps once made, made first as the hosts make it before their clock starts: every picture
         // and sound, and the guided meditation (made once the menu offers zen mode, then kept for a zen run to
         // start at once). Whatever grows after that is something the game keeps that it should not.
-        GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait();
+        await GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
         _ = GuidedMeditation.Recording;
         var game = GameHarness.Boot("Start", seed: 99, ads: new AdsService { AutoClose = true });
         var session = new PlaySession(game.Engine, new Autoplayer(game.Engine));
