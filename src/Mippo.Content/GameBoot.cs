@@ -18,6 +18,7 @@ public static class GameBoot
     public static Engine? Boot(EngineOptions options, Action<Engine> register, string firstScene, out string? problem, Action? beforeLoad = null)
     {
         var engine = new Engine(options);
+        if (options.Bindings == null) engine.Bindings = GameControls.Create();
         register(engine);
         if (engine.Scenes.Get(firstScene) == null)
         {

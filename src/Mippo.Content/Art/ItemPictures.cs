@@ -15,6 +15,10 @@ static class ItemPictures
         drawings["puff"] = Puff;
         drawings["shadow"] = Shadow;
         drawings["heart"] = Heart;
+        drawings["heart-cracked"] = () => CrackedHeart("heart-cracked", broken: false);
+        drawings["heart-broken"] = () => CrackedHeart("heart-broken", broken: true);
+        drawings["heart-empty"] = EmptyHeart;
+        drawings["danger-sign"] = DangerSign;
         drawings["pickup-200"] = Gem;
         drawings["altar"] = Altar;
         drawings["flame"] = Flame;
@@ -105,6 +109,39 @@ static class ItemPictures
         c.FillOutlined(heart, Paint.Radial(new Vector2(44, 38), 110, Ink.Hex("#ffffff"), Ink.Hex("#b8b8b8")), Ink.Hex("#2e2e2e"), 5);
         c.Fill(new Ellipse(42, 40, 12, 8), Ink.Hex("#ffffff", 0.9f), 4);
         return c.ToPicture("heart");
+    }
+
+    // The heart's mood in its shape as well as its tint: a crack when nervous, split through when stressed, a hollow
+    // outline once lost, so colour is never the only cue.
+    static Picture CrackedHeart(string name, bool broken)
+    {
+        var c = new PictureCanvas(128, 128);
+        var heart = HeartShape(new Vector2(64, 62), 100);
+        c.FillOutlined(heart, Paint.Radial(new Vector2(44, 38), 110, Ink.Hex("#ffffff"), Ink.Hex("#b8b8b8")), Ink.Hex("#2e2e2e"), 5);
+        Vector2[] crack = broken
+            ? [new(64, 24), new(54, 46), new(72, 62), new(56, 82), new(66, 104)]
+            : [new(64, 24), new(56, 44), new(70, 58), new(62, 70)];
+        c.Fill(Shapes.Polyline(broken ? 5.5f : 4f, crack), Paint.Solid(Ink.Hex("#2e2e2e")));
+        return c.ToPicture(name);
+    }
+
+    static Picture EmptyHeart()
+    {
+        var c = new PictureCanvas(128, 128);
+        var heart = HeartShape(new Vector2(64, 62), 100);
+        c.Stroke(heart, Paint.Solid(Ink.Hex("#ffffff")), 9f);
+        return c.ToPicture("heart-empty");
+    }
+
+    // Over the Stress Monster once it can kill: a shape that says so beside its red.
+    static Picture DangerSign()
+    {
+        var c = new PictureCanvas(128, 128);
+        var sign = Shapes.Poly(12f, 64, 8, 122, 116, 6, 116);
+        c.FillOutlined(sign, Paint.Solid(Ink.Hex("#ffd21f")), Ink.Hex("#1a1014"), 8);
+        c.Fill(new Capsule(new Vector2(64, 42), new Vector2(64, 78), 8f), Paint.Solid(Ink.Hex("#1a1014")));
+        c.Fill(new Circle(new Vector2(64, 98), 8.5f), Paint.Solid(Ink.Hex("#1a1014")));
+        return c.ToPicture("danger-sign");
     }
 
     // A faceted turquoise gem with "200" across it.

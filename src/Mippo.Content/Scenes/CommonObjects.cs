@@ -17,6 +17,8 @@ public static class CommonObjects
             isAndroid = settings.IsAndroid,
             testMode = settings.AdsTestMode,
         });
+        // Every scene is shown as the player chose, from its first frame.
+        gameManager.Add(new DisplaySettings());
         AddAdsManager(scene, settings);
         return state;
     }

@@ -12,6 +12,7 @@ public static class MainFlow
         parts.PauseManager = scene.Create("PauseManager").Add(new PauseManager());
         parts.LevelDisplay = scene.Create("LevelInfo", parts.Canvas).Add(new InGameLVLDisplay());
         MainLevelDisplays.BuildInRun(scene, parts, parts.LevelDisplay);
+        parts.RunOnlyHud.Add(parts.LevelDisplay.GameObject);
 
         var dialogue = scene.Create("DialogueManager");
         parts.DialogueVoice = dialogue.Add(new AudioSource { Group = AudioGroup.Dialogue });

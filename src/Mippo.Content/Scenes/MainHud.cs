@@ -22,6 +22,7 @@ public static class MainHud
         var plate = scene.Create("HeartsPlate", parts.Canvas);
         plate.Add(RectTransform.At(new Vector2(0, 1), new Vector2(PlateLeft, -PlateTop), new Vector2(PlateWidth, PlateHeight)));
         plate.Add(new Image { Picture = Art.Get("hud-plate"), Color = PlateColour });
+        parts.RunOnlyHud.Add(plate);
 
         BuildThrowArrows(scene, parts);
         BuildSubtitles(scene, parts);

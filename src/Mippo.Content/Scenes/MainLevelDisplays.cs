@@ -97,7 +97,7 @@ public static class MainLevelDisplays
 
     static Rows BuildRows(SceneContents scene, GameObject parent, Color levelColor, Color nameColor, Color textColor, bool outline, bool levelOutline = false)
     {
-        var level = UiKit.Label(scene, "Lvl", parent, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(860, 100), InGameLVLDisplay.LevelPrefix + "1", 84, levelColor, outline: levelOutline);
+        var level = UiKit.Label(scene, "Lvl", parent, new Vector2(0.5f, 1), new Vector2(0, -30), new Vector2(860, 88), InGameLVLDisplay.LevelPrefix + "1", 84, levelColor, outline: levelOutline);
         var name = UiKit.Label(scene, "LevelName", parent, new Vector2(0.5f, 1), new Vector2(0, -118), new Vector2(860, 80), "", 54, nameColor, outline: false);
         var texts = new Text[3];
         var boxes = new Image[3];

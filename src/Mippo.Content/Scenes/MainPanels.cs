@@ -18,6 +18,8 @@ public static class MainPanels
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Color DeathTitleColour = new(1f, 0.62f, 0.55f);
+    public static readonly Color DeathCauseColour = new(1f, 0.95f, 0.88f);
 
     public static void Build(SceneContents scene, MainParts parts)
     {
@@ -60,7 +62,11 @@ public static class MainPanels
         pause.pausePanel = panel;
         // The card with the level's progress; hidden with the caption as the countdown starts.
         pause.pauseText = card;
-        MainLevelDisplays.BuildOnPauseCard(scene, card);
+        parts.RunOnlyHud.Add(MainLevelDisplays.BuildOnPauseCard(scene, card).GameObject);
+        // A meditation has no level to show there: a word from the guide instead.
+        var zenNote = UiKit.Label(scene, "ZenPauseNote", card, Top, new Vector2(0, -290), new Vector2(860, 300),
+            "The meditation waits for you.\nBreathe in, breathe out.", 56, new Color(0.45f, 0.3f, 0.55f), outline: false);
+        parts.ZenOnlyHud.Add(zenNote.GameObject);
 
         var normal = UiKit.Group(scene, "PauseButtons", card);
         UiKit.Label(scene, "PauseTitle", normal, Top, new Vector2(0, -40), new Vector2(860, 150), "Paused", 120, new Color(1f, 0.8f, 0.45f));
@@ -96,10 +102,10 @@ public static class MainPanels
         // scaled, so a scaled title would wrap mid-burst.
         var controller = new AnimatorController("LevelUp")
             .State("Hidden", new AnimationClip("hidden", 0.1f).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0))))
-            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f)
+            .State("Burst", StarsClip(new AnimationClip("burst", 0.6f) { Calm = CalmMotion.Cut }
                     .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(0.2f, 1))),
                 new Keyframe(0, 0.3f), new Keyframe(0.35f, 1.3f), new Keyframe(0.6f, 1f)))
-            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true)
+            .State("Glow", StarsClip(new AnimationClip("glow", 1.6f, loop: true) { Calm = CalmMotion.Still }
                     .With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1))),
                 new Keyframe(0, 1f), new Keyframe(0.8f, 1.12f), new Keyframe(1.6f, 1f)))
             .OnFlag("Hidden", "Burst", "LevelUpBool")
@@ -127,9 +133,12 @@ public static class MainPanels
         var (panel, card) = UiKit.ModalCard(scene, "AdOption", canvas, new Vector2(920, 1100), cardY: 0.48f, dim: 0.45f);
         panel.SetActive(false);
         UiKit.HoldPressesOnShow(panel);
-        UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), "Ouch!", 120, new Color(1f, 0.62f, 0.55f));
-        var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -230), new Vector2(860, 110), DeathPanelScores.ScorePrefix + "0", 80);
-        var best = UiKit.Label(scene, "BestScore", card, Top, new Vector2(0, -335), new Vector2(860, 90), DeathPanelScores.HighscorePrefix + "0", 60, new Color(1f, 0.9f, 0.55f));
+        UiKit.Label(scene, "DeathTitle", card, Top, new Vector2(0, -50), new Vector2(860, 150), DeathCauseLabel.Title, 120, DeathTitleColour);
+        // What ended the run, right under the exclamation.
+        var cause = UiKit.Label(scene, "DeathCause", card, Top, new Vector2(0, -200), new Vector2(860, 70), "", 50, DeathCauseColour);
+        card.Add(new DeathCauseLabel { causeText = cause });
+        var score = UiKit.Label(scene, "RunScore", card, Top, new Vector2(0, -275), new Vector2(860, 104), DeathPanelScores.ScorePrefix + "0", 80);
+        var best = UiKit.Label(scene, "BestScore", card, Top, new Vector2(0, -380), new Vector2(860, 90), DeathPanelScores.HighscorePrefix + "0", 60, new Color(1f, 0.9f, 0.55f));
         card.Add(new DeathPanelScores { scoreText = score, highscoreText = best });
 
         var offer = UiKit.TextButton(scene, "ContinueRun", card, Centre, new Vector2(0, -80), "Continue", () => { }, width: 700, height: 200, fontSize: 84);
@@ -170,5 +179,5 @@ public static class MainPanels
     }
 
     static AnimationClip Fade(string name, float length, float from, float to) =>
-        new AnimationClip(name, length).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, from), new Keyframe(length, to)));
+        new AnimationClip(name, length) { Calm = CalmMotion.Cut }.With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, from), new Keyframe(length, to)));
 }

@@ -39,4 +39,11 @@ public sealed class MainParts
     public Image? TutorialInfo;
     /// <summary>The run, root and bliss music, for the world set-up and the pause.</summary>
     public List<AudioSource> Music { get; } = new();
+
+    /// <summary>HUD pieces of a run that a meditation leaves out (it cannot be lost and counts toward no milestone):
+    /// the world set-up shows them with the normal and root worlds only.</summary>
+    public List<GameObject> RunOnlyHud { get; } = new();
+
+    /// <summary>HUD pieces only a meditation shows, in the place of some of those.</summary>
+    public List<GameObject> ZenOnlyHud { get; } = new();
 }

@@ -62,11 +62,13 @@ public static class MainPlayer
             var heart = scene.Create("Heart" + i, parts.Canvas);
             heart.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + i * HeartStep, -HeartsTop), new Vector2(HeartSize, HeartSize)));
             hearts[i] = heart.Add(new Image { Picture = Art.Get("heart"), Color = Color.Green, PreserveAspect = true });
+            parts.RunOnlyHud.Add(heart);
         }
         var label = scene.Create("HealthNum", parts.Canvas);
         label.Add(RectTransform.At(new Vector2(0, 1), new Vector2(HudMargin + hearts.Length * HeartStep, -HeartsTop), new Vector2(110, HeartSize)));
         // Kept up to date but not drawn: the hearts already show the count.
         var healthNum = label.Add(new Text { Value = "5", FontSize = 72, Outline = true, Alignment = TextAlignment.Left, Enabled = false });
+        parts.RunOnlyHud.Add(label);
 
         var info = scene.Create("tutorialInfo", parts.Canvas);
         // Above the runner's head, clear of the runner and the lanes before it; while the track crawls for a
@@ -129,6 +131,7 @@ public static class MainPlayer
             rootAudio = Music(scene, parts, "RootMusic", "music-root", 1f),
             zenAudio = Music(scene, parts, "BlissMusic", "music-bliss", 0f),
             hearts = hud.Hearts,
+            heartLooks = [Art.Get("heart"), Art.Get("heart-cracked"), Art.Get("heart-broken"), Art.Get("heart-empty")],
             healthNum = hud.HealthNum,
             gracePeriod = PlayerBuilderValues.GracePeriod,
             gremlinDieSFX = gremlinSfx,
@@ -217,6 +220,11 @@ public static class MainPlayer
         monster.Add(new AudioSource { Clip = Sounds.Get("monster-hit") });
         monster.Add(new DialogueTrigger { audioClips = PlayerBuilderValues.VoiceClips(scene, "Boe", 1) });
 
+        var danger = scene.Create("MonsterDanger", monster);
+        danger.Transform.LocalPosition = new Vector3(0, PlayerBuilderValues.MonsterSize * 0.92f, -0.1f);
+        danger.Add(new SpriteRenderer { Picture = Art.Get("danger-sign"), Size = new Vector2(1.6f, 1.6f), Pivot = new Vector2(0.5f, 0) });
+        danger.SetActive(false);
+
         var cliff = Barrier(scene, "CliffBarrier", "cliff-barrier", -5f);
         var temple = Barrier(scene, "TempleBarrier", "temple-barrier", 5f);
         parts.Monster = monster.Add(new MonsterManager
@@ -229,6 +237,7 @@ public static class MainPlayer
             cliffBarrier = cliff,
             templeBarrier = temple,
             enabledCliff = true,
+            dangerSign = danger,
         });
     }
 

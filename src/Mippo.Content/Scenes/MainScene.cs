@@ -13,7 +13,7 @@ public static class MainScene
     public static readonly string[] Pictures =
     [
         "clouds", "sun", "tree", "bush", "flower", "shadow", "rock", "log", "cliff-barrier", "temple-barrier", "monster",
-        "bath-bomb", "calm-mipp", "ground-grass", "panel", "tick-box", "hud-plate", "heart", "pause-icon", "score-50",
+        "bath-bomb", "calm-mipp", "ground-grass", "panel", "tick-box", "hud-plate", "heart", "heart-cracked", "heart-broken", "heart-empty", "danger-sign", "pause-icon", "score-50",
         "score-150", "score-200",
     ];
 

@@ -42,6 +42,8 @@ public static class MainWorld
             Far(scene, world, "FarBushRight", "bush", new Vector3(11, 0, 55), 3f),
             Far(scene, world, "FarFlowers", "flower", new Vector3(-7, 0, 25), 1.2f),
             Far(scene, world, "Clouds", "clouds", new Vector3(-8, 14, 110), 10f),
+            // Past the first seven, which the root world replaces: the root world keeps the run's HUD.
+            .. parts.RunOnlyHud,
         ];
         GameObject[] zen =
         [
@@ -51,6 +53,7 @@ public static class MainWorld
             Far(scene, world, "LotusRight", "lotus", new Vector3(10, 0, 50), 2.8f),
             Far(scene, world, "LanternLeft", "lantern", new Vector3(-14, 0, 70), 5f),
             Far(scene, world, "LanternRight", "lantern", new Vector3(15, 0, 85), 5f),
+            .. parts.ZenOnlyHud,
         ];
         GameObject[] root =
         [
@@ -78,7 +81,8 @@ public static class MainWorld
                 cueStarts = GuidedMeditation.CueStarts, cueEnds = GuidedMeditation.CueEnds, cueLines = GuidedMeditation.CueLines,
             });
 
-        var endButton = MenuUi.Button(scene, parts.Canvas, EndMeditationName, new Vector2(0.5f, 0.16f), Vector2.Zero, new Vector2(640, 170), "End meditation", 72, () => { }, calm: true);
+        // Above the resting bath bomb, which a player may still want to pick up once the guide is done.
+        var endButton = MenuUi.Button(scene, parts.Canvas, EndMeditationName, new Vector2(0.5f, 0.27f), Vector2.Zero, new Vector2(640, 170), "End meditation", 72, () => { }, calm: true);
         var end = guide.Add(new MeditationEndButton { audioSource = recording, button = endButton.GameObject });
         endButton.AddListener(end.EndMeditation);
         endButton.GameObject.SetActive(false);

@@ -21,8 +21,8 @@ public static class MenuUi
     /// <summary>"FadeIn" brings the object to full opacity, "FadeOut" takes it away; the idle state holds whatever it has.</summary>
     static AnimatorController Fader(string name, float from, float to) => new AnimatorController(name)
         .State("Idle")
-        .State("In", new AnimationClip(name + "In", PanelFadeSeconds).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(PanelFadeSeconds, 1))))
-        .State("Out", new AnimationClip(name + "Out", PanelFadeSeconds).With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1), new Keyframe(PanelFadeSeconds, 0))))
+        .State("In", new AnimationClip(name + "In", PanelFadeSeconds) { Calm = CalmMotion.Cut }.With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 0), new Keyframe(PanelFadeSeconds, 1))))
+        .State("Out", new AnimationClip(name + "Out", PanelFadeSeconds) { Calm = CalmMotion.Cut }.With(new AnimationTrack("", AnimatedProperty.Opacity, new Keyframe(0, 1), new Keyframe(PanelFadeSeconds, 0))))
         .OnTrigger("*", "In", MenuManager.FadeIn, replays: false)
         .OnTrigger("*", "Out", MenuManager.FadeOut, replays: false);
 

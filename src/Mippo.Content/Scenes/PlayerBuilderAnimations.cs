@@ -66,7 +66,7 @@ public static class PlayerBuilderAnimations
     }
 
     static AnimationClip Lean(string name, float offset) =>
-        new AnimationClip(name, 0.18f)
+        new AnimationClip(name, 0.18f) { Calm = CalmMotion.Still }
             .With(new AnimationTrack("", AnimatedProperty.Frame, new Keyframe(0, 1)))
             .With(new AnimationTrack("", AnimatedProperty.OffsetX, new Keyframe(0, 0), new Keyframe(0.09f, offset), new Keyframe(0.18f, 0)));
 
@@ -95,7 +95,7 @@ public static class PlayerBuilderAnimations
     /// <summary>The Stress Monster shudders while it shrinks and sinks back while the runner is in bliss.</summary>
     public static AnimatorController Monster(float sink)
     {
-        var shudder = new AnimationClip("shudder", 0.3f, loop: true)
+        var shudder = new AnimationClip("shudder", 0.3f, loop: true) { Calm = CalmMotion.Still }
             .With(new AnimationTrack("", AnimatedProperty.OffsetX, new Keyframe(0, 0), new Keyframe(0.075f, 0.3f), new Keyframe(0.225f, -0.3f), new Keyframe(0.3f, 0)));
         return new AnimatorController("Monster")
             .State("Looming")

@@ -61,8 +61,8 @@ public static class StartScene
 
     // Sized to its content: the heading near its top edge, the back button near its foot. Its anchor is its
     // pivot too, so this puts its foot 190 up the canvas (its frame from 190 to 1690).
-    static readonly Vector2 SubPanelCard = new(980, 1500);
-    const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
+    internal static readonly Vector2 SubPanelCard = new(980, 1500);
+    internal const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
 
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial, PrivacyLink Privacy);
 
@@ -71,7 +71,7 @@ public static class StartScene
         var panel = MenuUi.Panel(scene, canvas, StartScene.MainMenuName);
         // The title belongs to the main panel, so a settings or statistics card never half covers it.
         var title = scene.Create("Title", panel);
-        title.Add(RectTransform.At(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(1000, 240)));
+        title.Add(RectTransform.At(new Vector2(0.5f, 0.875f), Vector2.Zero, new Vector2(1000, 220)));
         title.Add(new Text { Value = "Mippo", FontSize = 200, Color = new Color(1f, 0.72f, 0.3f), Outline = true, OutlineColor = new Color(0.35f, 0.2f, 0.1f), OutlineWidth = 8 });
         var tagline = scene.Create("Tagline", panel);
         tagline.Add(RectTransform.At(new Vector2(0.5f, 0.765f), Vector2.Zero, new Vector2(1040, 80)));
@@ -119,8 +119,8 @@ public static class StartScene
 
     // Rows of the settings card, as heights of their middles on the canvas: the card's frame (and its inner
     // line) stays clear of every label, knob and button.
-    const float HeadingY = 1480f, FirstSliderY = 1360f, SliderStep = 95f, SubtitlesY = 975f, HandY = 875f, EasyY = 775f,
-        EasyHintY = 702f, ButtonRowY = 610f, RootHintY = 522f, BackRowY = 410f;
+    const float HeadingY = 1490f, FirstSliderY = 1375f, SliderStep = 88f, SubtitlesY = 1015f, HandY = 920f, EasyY = 825f,
+        EasyHintY = 745f, ButtonRowY = 660f, RootHintY = 572f, PagesRowY = 480f, BackRowY = 345f;
     const float CaptionX = -250f, ControlX = 150f;
     const float SliderWidth = 440f;
 
@@ -186,6 +186,12 @@ public static class StartScene
         Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
         var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 120), "Reset progress", 46, () => { }));
 
+        // The controls and the display choices have pages of their own; their Back leads here again.
+        var controls = ControlsPanel.Build(scene, canvas, menu, panel);
+        var display = DisplayPanel.Build(scene, canvas, menu, panel);
+        Pressed(menu, MenuUi.Button(scene, panel, "ControlsButton", Centre, At(-205, PagesRowY), new Vector2(390, 110), "Controls", 52, () => menu.NewMenu(controls), calm: true));
+        Pressed(menu, MenuUi.Button(scene, panel, "DisplayButton", Centre, At(205, PagesRowY), new Vector2(390, 110), "Display", 52, () => menu.NewMenu(display), calm: true));
+
         BackButton(scene, panel, menu);
         var fps = Row(scene, panel, "FpsText", 250, BackRowY, 260, 60, "", 40, MenuUi.SoftInk);
         fps.GameObject.Add(new FPS { fpsText = fps });
@@ -199,12 +205,12 @@ public static class StartScene
     public const string RootHint = "Try the level-10 world.";
 
     /// <summary>A point of the canvas given as an offset along x from the middle and a height from the foot.</summary>
-    static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);
+    internal static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);
 
-    static Text Row(SceneContents scene, GameObject panel, string name, float x, float y, float width, float height, string text, float fontSize, Color? color = null) =>
+    internal static Text Row(SceneContents scene, GameObject panel, string name, float x, float y, float width, float height, string text, float fontSize, Color? color = null) =>
         MenuUi.Label(scene, panel, name, Centre, At(x, y), new Vector2(width, height), text, fontSize, color);
 
-    static Text Caption(SceneContents scene, GameObject panel, string name, float y, string text) =>
+    internal static Text Caption(SceneContents scene, GameObject panel, string name, float y, string text) =>
         MenuUi.Label(scene, panel, name, Centre, At(CaptionX, y), new Vector2(300, 80), text, 52, alignment: TextAlignment.Left);
 
     static void BackButton(SceneContents scene, GameObject panel, MenuManager menu) =>
@@ -303,8 +309,8 @@ public static class StartScene
     /// until the player has read it.</summary>
     static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy)
     {
-        var save = NoticeCard(scene, canvas, SaveNoticeName, "Notice", "About your progress", out var message);
-        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message });
+        var save = NoticeCard(scene, canvas, SaveNoticeName, "Notice", SaveNotice.ProgressTitle, out var message);
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message, title = save.Title });
         save.Ok.AddListener(notice.Close);
 
         var page = NoticeCard(scene, canvas, PrivacyNoticeName, PrivacyNoticeName, "Privacy policy", out var words, messageY: 90);
@@ -315,7 +321,7 @@ public static class StartScene
         page.Ok.AddListener(privacy.Close);
     }
 
-    readonly record struct NoticeParts(GameObject Panel, Button Ok);
+    readonly record struct NoticeParts(GameObject Panel, Button Ok, Text Title);
 
     static NoticeParts NoticeCard(SceneContents scene, GameObject canvas, string name, string labels, string title, out Text message, float messageY = 40)
     {
@@ -325,12 +331,12 @@ public static class StartScene
         var card = scene.Create("Card", panel);
         card.Add(RectTransform.At(Centre, Vector2.Zero, new Vector2(940, 700)));
         card.Add(new Image { Picture = Art.Get("card"), BlocksTouches = true });
-        MenuUi.Label(scene, panel, labels + "Title", Centre, new Vector2(0, 230), new Vector2(860, 100), title, 64);
+        var heading = MenuUi.Label(scene, panel, labels + "Title", Centre, new Vector2(0, 230), new Vector2(860, 100), title, 64);
         message = MenuUi.Label(scene, panel, labels + "Text", Centre, new Vector2(0, messageY), new Vector2(840, messageY > 40 ? 160 : 300), "", 42, MenuUi.SoftInk);
         var ok = MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, new Vector2(0, -220), new Vector2(360, 130), "OK", 64, () => { });
         ok.IsDefault = true;
         panel.SetActive(false);
-        return new NoticeParts(panel, ok);
+        return new NoticeParts(panel, ok, heading);
     }
 
     static Button SwitchButton(SceneContents scene, GameObject parent, string name, Vector2 anchor, Vector2 position)
@@ -342,7 +348,7 @@ public static class StartScene
     }
 
     /// <summary>Every menu button clicks and rests a moment first, so a double press counts once.</summary>
-    static Button Pressed(MenuManager menu, Button button)
+    internal static Button Pressed(MenuManager menu, Button button)
     {
         button.AddListener(() => menu.ButtonWait(button));
         return button;

@@ -131,9 +131,11 @@ public sealed class BiomeLibrary
             var group = new GameObject("Row " + (r + 1), chunk);
             group.Transform.LocalPosition = new Vector3(0, 0, -(r + 0.5f) * map.Slice);
             TrackObjects.Place(group, Legend[row.Left], -TrackLayout.SideX);
-            if (ChunkMapParser.IsFullWidth(Legend[row.Lanes[0]].Kind))
+            var lane = Legend[row.Lanes[0]];
+            if (ChunkMapParser.IsFullWidth(lane.Kind))
             {
-                TrackObjects.Place(group, Legend[row.Lanes[0]], 0);
+                // A zone written on several rows running is one zone over all of them, placed at its first row.
+                if (!SameZone(rows, r - 1, lane)) TrackObjects.PlaceZone(group, lane, ZoneRows(rows, r), Ahead(rows, r, lane), map.Slice);
             }
             else
             {
@@ -141,6 +143,29 @@ public sealed class BiomeLibrary
             }
             TrackObjects.Place(group, Legend[row.Right], TrackLayout.SideX);
         }
+    }
+
+    bool SameZone(ChunkMap rows, int r, LegendEntry zone) => r >= 0 && r < rows.Rows.Count && Legend[rows.Rows[r].Lanes[0]] == zone;
+
+    /// <summary>Rows running from <paramref name="r"/> that carry the zone written there.</summary>
+    int ZoneRows(ChunkMap rows, int r)
+    {
+        var zone = Legend[rows.Rows[r].Lanes[0]];
+        var count = 1;
+        while (SameZone(rows, r + count, zone)) count++;
+        return count;
+    }
+
+    /// <summary>
+    /// An arrow zone reaches ahead over the prompt zone written right before it: the throwing side shows the whole
+    /// time the runner crawls through that prompt. Other zones cover their own rows only.
+    /// </summary>
+    int Ahead(ChunkMap rows, int r, LegendEntry zone)
+    {
+        if (zone.Kind != TrackKind.Arrow || r == 0 || Legend[rows.Rows[r - 1].Lanes[0]] is not { Kind: TrackKind.Prompt } prompt) return 0;
+        var ahead = 1;
+        while (SameZone(rows, r - 1 - ahead, prompt)) ahead++;
+        return ahead;
     }
 
     bool IsEmpty(ChunkRow row)

@@ -12,7 +12,6 @@ public static class TrackObjects
 {
     const float VolumeHeight = 4f;
     const float VolumeDepth = 1f;
-    const float ArrowDepth = 12f;
     const string AltarFlag = "AltarFixed";
     const float SlideMargin = 0.1f;
     const float BombTargetHeight = 0.5f;
@@ -62,6 +61,11 @@ public static class TrackObjects
     /// <summary>Adds the object for <paramref name="entry"/> under <paramref name="row"/> at lane x (or side x).</summary>
     public static void Place(GameObject row, LegendEntry entry, float x)
     {
+        if (ChunkMapParser.IsFullWidth(entry.Kind))
+        {
+            PlaceZone(row, entry, 1, 0, 0f);
+            return;
+        }
         switch (entry.Kind)
         {
             case TrackKind.Empty:
@@ -107,29 +111,44 @@ public static class TrackObjects
                 var altar = Altar(row, entry.Picture!, x);
                 altar.Add(new AltarMover { leftStop = leftStop.Transform, rightStop = rightStop.Transform, movingRight = x <= 0 });
                 return;
-            case TrackKind.BlissEntrance:
-                var entrance = Volume(row, "BlissEntrance");
-                entrance.Add(new SpriteRenderer { Picture = Art.Get(entry.Picture!), Size = SizeOf(entry.Picture!), Pivot = new Vector2(0.5f, 0f) });
-                entrance.Add(new SunMonsterBlissTransition { isExit = false, instructionalImg = Art.Get("bliss-info") });
-                return;
-            case TrackKind.BlissExit:
-                Volume(row, "BlissExit").Add(new SunMonsterBlissTransition { isExit = true });
-                return;
-            case TrackKind.Prompt:
-                // The name carries the asked action, for the chunk readout.
-                Volume(row, "TutorialPrompt:" + entry.Action)
-                    .Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
-                return;
-            case TrackKind.Arrow:
-                // Reaches from its row far ahead, over a prompt placed just before it: the arrow shows the
-                // whole time the runner crawls through that prompt.
-                var arrow = Volume(row, "ArrowZone");
-                arrow.Add(new LRArrow());
-                ReachAhead(arrow, ArrowDepth);
-                return;
             case TrackKind.Decoration:
                 Decoration(row, entry.Picture!, x);
                 return;
+        }
+    }
+
+    /// <summary>
+    /// Adds a volume across the track (a bliss gate, a tutorial prompt, an arrow zone) written on <paramref name="rows"/>
+    /// rows running from <paramref name="row"/> on, each <paramref name="slice"/> long: it reaches from the centre of
+    /// its first row to the centre of its last, and <paramref name="ahead"/> rows further ahead (met sooner).
+    /// </summary>
+    public static void PlaceZone(GameObject row, LegendEntry entry, int rows, int ahead, float slice)
+    {
+        // A prompt's name carries the asked action, for the chunk readout.
+        var volume = Volume(row, entry.Kind switch
+        {
+            TrackKind.Prompt => "TutorialPrompt:" + entry.Action,
+            TrackKind.Arrow => "ArrowZone",
+            _ => entry.Kind.ToString(),
+        });
+        var box = volume.GetComponent<BoxCollider>()!;
+        box.Size = box.Size with { Z = (rows - 1 + ahead) * slice + VolumeDepth };
+        box.Center = box.Center with { Z = (ahead - (rows - 1)) * slice / 2 };
+        switch (entry.Kind)
+        {
+            case TrackKind.BlissEntrance:
+                volume.Add(new SpriteRenderer { Picture = Art.Get(entry.Picture!), Size = SizeOf(entry.Picture!), Pivot = new Vector2(0.5f, 0f) });
+                volume.Add(new SunMonsterBlissTransition { isExit = false, instructionalImg = Art.Get("bliss-info") });
+                break;
+            case TrackKind.BlissExit:
+                volume.Add(new SunMonsterBlissTransition { isExit = true });
+                break;
+            case TrackKind.Prompt:
+                volume.Add(new TutorialInstructions { instructionalImg = Art.Get(entry.Picture!), whichInput = entry.Action! });
+                break;
+            case TrackKind.Arrow:
+                volume.Add(new LRArrow());
+                break;
         }
     }
 
@@ -265,16 +284,7 @@ public static class TrackObjects
         return marker;
     }
 
-    /// <summary>A volume across the track; the bomb's pick-up ray passes through it.</summary>
-    /// <summary>Deepens a volume towards the far end of the track; the runner meets it that much sooner and
-    /// leaves it where its row is.</summary>
-    static void ReachAhead(GameObject volume, float depth)
-    {
-        var box = volume.GetComponent<BoxCollider>()!;
-        box.Size = box.Size with { Z = depth };
-        box.Center = box.Center with { Z = (depth - VolumeDepth) / 2 };
-    }
-
+    /// <summary>A volume across the track, one unit deep; the bomb's pick-up ray passes through it.</summary>
     static GameObject Volume(GameObject row, string name)
     {
         var volume = new GameObject(name, row) { Layer = Layers.IgnoreBombRay };

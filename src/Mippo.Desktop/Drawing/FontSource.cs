@@ -32,6 +32,14 @@ public static unsafe class FontSource
 
     public static Task<Prepared?> PrepareAsync() => Task.Run(Prepare);
 
+    /// <summary>The system font for measuring text without a window (no texture: it cannot draw). Null when there is
+    /// no system font; the window then draws with the library's own, which needs a window to exist.</summary>
+    public static Font? Measuring()
+    {
+        if (Prepare() is not { } prepared) return null;
+        return new Font { BaseSize = LoadSize, GlyphCount = prepared.GlyphCount, GlyphPadding = GlyphPadding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
+    }
+
     /// <summary>Finds and rasterises the system font, or null when there is none to use. Needs no window.</summary>
     public static Prepared? Prepare()
     {

@@ -56,19 +56,15 @@ public sealed unsafe class TextPainter(Font font)
     }
 
     /// <summary>A label of the scene: its layout is redone only when its text changes (its version moves), and a
-    /// number set on it is drawn from its characters, so a changing score makes no string.</summary>
+    /// number set on it is drawn from its characters, so a changing score makes no string. Text too large for its
+    /// box (a larger text size) is wrapped, then made smaller until it fits, never below <see cref="SmallestFit"/>.</summary>
     public void Draw(Text label, Rectangle area, float size, TextAlignment alignment, RColor color,
         bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
     {
         if (size < 1f || color.A == 0) return;
-        if (!layouts.TryGetValue(label, out var layout) || layout.Version != label.Version || !Fits(layout, size, area.Width))
-        {
-            Span<char> chars = label.Length <= StackChars ? stackalloc char[StackChars] : new char[label.Length];
-            var count = label.CopyTo(chars);
-            layout = Build(label, chars[..count], null, size, area.Width, label);
-            layout.Version = label.Version;
-            layout.Picture.Stale = true;
-        }
+        var layout = LabelLayout(label, area, size);
+        outlineWidth *= layout.Size / size;
+        size = layout.Size;
         // One fade for fill and outline (a group's opacity): painted once; anything else is drawn run by run.
         if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
         else DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
@@ -151,10 +147,54 @@ public sealed unsafe class TextPainter(Font font)
 
     const int StackChars = 256;
 
+    /// <summary>A label is never drawn smaller than this share of the size asked for, to fit its box.</summary>
+    public const float SmallestFit = 0.6f;
+
+    /// <summary>Where a label's words stand in its box and the size they are drawn at (see <see cref="Draw(Text, Rectangle, float, TextAlignment, RColor, bool, RColor, float)"/>).</summary>
+    public (Rectangle Block, float Size) Measure(Text label, Rectangle area, float size, TextAlignment alignment)
+    {
+        var layout = LabelLayout(label, area, size);
+        if (layout.Lines.Count == 0) return (new Rectangle(area.X + area.Width / 2f, area.Y + area.Height / 2f, 0, 0), layout.Size);
+        var width = 0f;
+        for (var i = 0; i < layout.Widths.Count; i++) width = MathF.Max(width, layout.Widths[i]);
+        var height = BlockHeight(layout);
+        var left = alignment switch
+        {
+            TextAlignment.Left => area.X,
+            TextAlignment.Right => area.X + area.Width - width,
+            _ => area.X + (area.Width - width) / 2f,
+        };
+        return (new Rectangle(left, area.Y + (area.Height - height) / 2f, width, height), layout.Size);
+    }
+
+    static float BlockHeight(Layout layout) => layout.Lines.Count * layout.Size * LineSpacing - (LineSpacing - 1f) * layout.Size;
+
+    Layout LabelLayout(Text label, Rectangle area, float size)
+    {
+        if (layouts.TryGetValue(label, out var layout) && layout.Version == label.Version && Fits(layout, size, area.Width) && MathF.Abs(layout.Height - area.Height) < 1f)
+            return layout;
+        Span<char> chars = label.Length <= StackChars ? stackalloc char[StackChars] : new char[label.Length];
+        var count = label.CopyTo(chars);
+        var fitted = size;
+        while (true)
+        {
+            layout = Build(label, chars[..count], null, fitted, area.Width, label);
+            var widest = 0f;
+            for (var i = 0; i < layout.Widths.Count; i++) widest = MathF.Max(widest, layout.Widths[i]);
+            if ((widest <= area.Width + 0.5f && BlockHeight(layout) <= area.Height + 0.5f) || fitted * 0.94f < size * SmallestFit) break;
+            fitted *= 0.94f;
+        }
+        layout.Asked = size;
+        layout.Height = area.Height;
+        layout.Version = label.Version;
+        layout.Picture.Stale = true;
+        return layout;
+    }
+
     // Raylib's colour has no typed equality: comparing through object would box two colours a label a frame.
     static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Size - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
+    static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Asked - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
 
     void DrawLayout(DrawList target, Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, bool outline, RColor outlineColor, float outlineWidth)
     {
@@ -200,6 +240,7 @@ public sealed unsafe class TextPainter(Font font)
             layouts[key] = layout;
         }
         layout.Size = size;
+        layout.Asked = size;
         layout.Width = width;
         var spacing = size * LetterSpacing;
         if (value.Length == 0)
@@ -292,7 +333,9 @@ public sealed unsafe class TextPainter(Font font)
         public string Value = "";
         public int Version = -1;
         public float Size;
+        public float Asked;
         public float Width;
+        public float Height;
         public readonly List<byte[]> Lines = new();
         public readonly List<float> Widths = new();
         public readonly List<int> Glyphs = new();

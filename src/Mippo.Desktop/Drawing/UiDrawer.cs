@@ -26,6 +26,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     PlayArea area;
     DrawList list = null!;
     Component? selected;
+    DisplayOptions display = new();
 
     /// <summary>Pictures and flat rectangles drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
@@ -36,6 +37,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         QuadCount = 0;
         area = playArea;
         selected = engine.Ui.Selected;
+        display = engine.Display;
         engine.Ui.SortedCanvases(canvases);
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -79,6 +81,8 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     {
         var color = image.Color;
         if (button != null) color = ButtonLook(button, color);
+        if (display.HighContrast && button != null && Shows(color, alpha))
+            list.RoundedOutline(Grow(rect, 3f), ButtonRoundness, RoundSegments, 5f, ColorConvert.ToRaylib(HighContrast.Ring, alpha));
         if (button is { IsPressed: true, Interactable: true }) rect = Grow(rect, -rect.Height * 0.03f);
         // Under the mouse a button swells a little as well as brightening, so the hover is plain to see.
         else if (button is { IsHovered: true, Interactable: true }) rect = Grow(rect, rect.Height * 0.05f);
@@ -99,6 +103,8 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         var texture = textures.Get(picture, MathF.Max(picture.FrameWidth / MathF.Abs(rect.Width), picture.Height / MathF.Abs(rect.Height)));
         list.Texture(texture, 0, source, rect, tint);
     }
+
+    static bool Shows(Color color, float alpha) => color.A * alpha > 0.01f;
 
     static Color ButtonLook(Button button, Color color)
     {
@@ -130,9 +136,20 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
 
     void DrawText(Text label, Rectangle rect, float alpha, float scale)
     {
+        var size = label.FontSize * scale * display.TextScale;
+        if (display.HighContrast)
+        {
+            // Light ink on a plate of its own: what lies behind the words is always the plate.
+            if (label.Color.A * alpha <= 0.002f || label.Length == 0) return;
+            var (block, _) = text.Measure(label, rect, size, label.Alignment);
+            var pad = MathF.Max(4f, size * 0.18f);
+            list.RoundedRectangle(Grow(block, pad), 0.3f, RoundSegments, ColorConvert.ToRaylib(HighContrast.Plate, alpha));
+            text.Draw(label, rect, size, label.Alignment, ColorConvert.ToRaylib(HighContrast.Ink(label.Color), alpha));
+            return;
+        }
         var color = ColorConvert.ToRaylib(label.Color, alpha);
         var outline = ColorConvert.ToRaylib(label.OutlineColor, alpha);
-        text.Draw(label, rect, label.FontSize * scale, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale);
+        text.Draw(label, rect, size, label.Alignment, color, label.Outline, outline, label.OutlineWidth * scale * display.TextScale);
     }
 
     Rectangle ToWindow(Rect r) => new(area.X + r.X, area.Y + area.Height - (r.Y + r.Height), r.Width, r.Height);

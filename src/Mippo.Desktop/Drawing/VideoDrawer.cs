@@ -32,6 +32,9 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
         }
     }
 
+    /// <summary>The player's text size, contrast and motion (the engine's).</summary>
+    public DisplayOptions Display { get; set; } = new();
+
     void DrawVideo(VideoPlayer video, VideoClip clip, PlayArea area)
     {
         var screen = new Rectangle(area.X, area.Y, area.Width, area.Height);
@@ -43,7 +46,8 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
             return;
         }
         list.Rectangle(screen, ColorConvert.ToRaylib(card.Background));
-        var progress = card.Duration > 0f ? Mathf.Clamp01((video.PlaybackTime - card.Start) / card.Duration) : 0f;
+        // Under reduced motion the camera holds still: each shot shows as it begins.
+        var progress = card.Duration > 0f && !Display.ReducedMotion ? Mathf.Clamp01((video.PlaybackTime - card.Start) / card.Duration) : 0f;
         if (card.Picture != null)
         {
             var picture = card.Picture;
@@ -59,9 +63,10 @@ public sealed class VideoDrawer(TextureCache textures, TextPainter text)
         }
         if (card.Caption.Length > 0)
         {
-            var size = area.Height * CaptionSize;
-            var band = new Rectangle(area.X + area.Width * 0.06f, area.Y + area.Height * 0.78f, area.Width * 0.88f, area.Height * 0.16f);
-            text.Draw(card, card.Caption, band, size, TextAlignment.Center, Raylib_cs.Color.White, true, Raylib_cs.Color.Black, size * 0.06f);
+            var size = area.Height * CaptionSize * Display.TextScale;
+            var band = new Rectangle(area.X + area.Width * 0.04f, area.Y + area.Height * 0.76f, area.Width * 0.92f, area.Height * 0.2f);
+            if (Display.HighContrast) list.Rectangle(band, ColorConvert.ToRaylib(HighContrast.Plate));
+            text.Draw(card, card.Caption, band, size, TextAlignment.Center, Raylib_cs.Color.White, !Display.HighContrast, Raylib_cs.Color.Black, size * 0.06f);
         }
     }
 }

@@ -60,6 +60,9 @@ public sealed class WindowHost
     readonly AudioOutput audio;
     readonly ScratchCompactor compactor;
 
+    // Where the window stands, kept for the next start.
+    (int X, int Y, int Width, int Height) windowed;
+
     // Measuring.
     readonly FrameStats stats = new();
     readonly StepsPerFrame stepsPerFrame;
@@ -73,6 +76,7 @@ public sealed class WindowHost
         this.folder = folder;
         this.quit = quit;
         log = folder.Log;
+        windowed = Windowed();
         this.play = play;
         this.engine = engine;
         this.font = font;
@@ -92,7 +96,7 @@ public sealed class WindowHost
         canvas = new FrameCanvas(Keeping(options, log), log);
         ui = new UiDrawer(textures, text, coverage);
         adsOverlay = new AdsOverlay(text, textures);
-        video = new VideoDrawer(textures, text);
+        video = new VideoDrawer(textures, text) { Display = engine.Display };
         audio = new AudioOutput(log);
         compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
@@ -134,6 +138,9 @@ public sealed class WindowHost
             return null;
         }
         var (windowWidth, windowHeight) = FirstWindow.Size(options, workArea);
+        // The window comes back as it was left, unless the command line says otherwise (a replay gives its size).
+        var remembered = options.SizeGiven ? null : WindowPlacement.Load(folder.Path, log);
+        if (remembered != null) (windowWidth, windowHeight) = workArea is { } room ? FirstWindow.Fit(remembered.Width, remembered.Height, room) : (remembered.Width, remembered.Height);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var windowFlags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) windowFlags |= ConfigFlags.VSyncHint;
@@ -149,7 +156,8 @@ public sealed class WindowHost
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
         var framesPerSecond = options.Uncapped ? 0 : options.FramesPerSecond ?? (refresh > 0 ? refresh : FallbackRefreshRate);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (remembered != null) Place(remembered, log);
+        if (options.Fullscreen || remembered is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
         // ---- The game ----
         var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -161,6 +169,7 @@ public sealed class WindowHost
             ScreenWidth = area.Width,
             ScreenHeight = area.Height,
             App = new AppServices(log),
+            Bindings = BindingsFile.Open(folder.Path, GameControls.FileName, GameControls.Create(), log),
             Ads = play.Ads(new AdsService
             {
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
@@ -222,6 +231,7 @@ public sealed class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
         area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
         play.Prepare(engine, area, attention);
         steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
@@ -293,6 +303,7 @@ public sealed class WindowHost
     /// <summary>Saves the progress, reports what was measured and closes the window.</summary>
     void Close()
     {
+        new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         log.Info(stepsPerFrame.Report());
         if (options.Uncapped)
@@ -351,6 +362,30 @@ public sealed class WindowHost
         if (previous != null && previous != now) previous.IsHovered = false;
         if (now != null) now.IsHovered = true;
         return now;
+    }
+
+    static (int X, int Y, int Width, int Height) Windowed()
+    {
+        var at = Raylib.GetWindowPosition();
+        return ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static unsafe MonitorArea Monitor(int index)
+    {
+        var at = Raylib.GetMonitorPosition(index);
+        var name = Raylib.GetMonitorName(index);
+        return new MonitorArea(name == null ? "" : new string(name), (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(index), Raylib.GetMonitorHeight(index));
+    }
+
+    /// <summary>Back where it was, on the same monitor; fitted to the current one when that monitor is gone.</summary>
+    static void Place(WindowPlacement remembered, ILog log)
+    {
+        var monitors = new List<MonitorArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++) monitors.Add(Monitor(i));
+        var place = remembered.Restore(monitors, Raylib.GetCurrentMonitor());
+        if (place.Monitor != remembered.Monitor) log.Info($"The window's monitor \"{remembered.Monitor.Name}\" is not here; the window is fitted to \"{place.Monitor.Name}\".");
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
     }
 
     static void SaveScreenshot(string path, ILog log)

@@ -1,4 +1,4 @@
-using Mippo.Autoplay;
+using Mippo.Platform;
 using Raylib_cs;
 
 namespace Mippo.Desktop;
@@ -7,9 +7,9 @@ namespace Mippo.Desktop;
 public readonly record struct GamepadState(float StickX, float StickY, GamepadButton[] Pressed);
 
 /// <summary>
-/// A gamepad as the keys it stands for, so pad play takes the keyboard's path (and is recorded like it):
-/// the stick and the pad change lane, jump and slide in a run and move the focus in menus; A jumps or
-/// presses, B slides or goes back, X or Y throws the bath bomb, Start pauses. A stick push counts once,
+/// A gamepad's buttons as codes the bindings know (<see cref="BoundKeys"/> turns them into keys, so pad play takes
+/// the keyboard's path and is recorded like it): out of the box the stick and the pad change lane, jump and slide in
+/// a run and move the focus in menus; A jumps or presses, B slides or goes back, X or Y throws, Start pauses. A stick push counts once,
 /// when it crosses <see cref="PushAt"/>, and again only after it has come back inside <see cref="RestAt"/>.
 /// </summary>
 public sealed class GamepadControls
@@ -36,50 +36,30 @@ public sealed class GamepadControls
         return false;
     }
 
-    static readonly GamepadButton[] Buttons =
-    [
-        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
-        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.RightFaceLeft, GamepadButton.RightFaceUp,
-        GamepadButton.MiddleRight,
-    ];
+    // Every button a player may bind.
+    static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>().Where(b => b != GamepadButton.Unknown).ToArray();
 
-    /// <summary>Adds the keys this frame of the pad stands for to <paramref name="keys"/>.</summary>
-    public void Read(GamepadState state, List<ReplayKey> keys)
+    /// <summary>Adds the pad buttons pressed this frame to <paramref name="codes"/> (see <see cref="KeyNames.PadBase"/>),
+    /// a stick push as the d-pad's button of its direction.</summary>
+    public void Read(GamepadState state, List<int> codes)
     {
         // Stick: y grows downwards, as on every pad the library knows.
-        stickX = Push(state.StickX, stickX, KeyboardKey.Left, KeyboardKey.Right, keys);
-        stickY = Push(state.StickY, stickY, KeyboardKey.Up, KeyboardKey.Down, keys);
-        foreach (var button in state.Pressed)
-        {
-            var key = button switch
-            {
-                GamepadButton.LeftFaceUp => KeyboardKey.Up,
-                GamepadButton.LeftFaceDown => KeyboardKey.Down,
-                GamepadButton.LeftFaceLeft => KeyboardKey.Left,
-                GamepadButton.LeftFaceRight => KeyboardKey.Right,
-                // A: jump in a run, press in a menu.
-                GamepadButton.RightFaceDown => KeyboardControls.PadA,
-                // B: slide in a run, back in a menu.
-                GamepadButton.RightFaceRight => KeyboardKey.Backspace,
-                GamepadButton.RightFaceLeft or GamepadButton.RightFaceUp => KeyboardKey.F,
-                GamepadButton.MiddleRight => KeyboardKey.Escape,
-                _ => KeyboardKey.Null,
-            };
-            if (key != KeyboardKey.Null) keys.Add(new ReplayKey((int)key, false, false));
-        }
+        stickX = Push(state.StickX, stickX, KeyNames.PadLeft, KeyNames.PadRight, codes);
+        stickY = Push(state.StickY, stickY, KeyNames.PadUp, KeyNames.PadDown, codes);
+        foreach (var button in state.Pressed) codes.Add(KeyNames.PadBase + (int)button);
     }
 
-    static int Push(float value, int held, KeyboardKey negative, KeyboardKey positive, List<ReplayKey> keys)
+    static int Push(float value, int held, int negative, int positive, List<int> codes)
     {
         if (held != 0) return MathF.Abs(value) < RestAt ? 0 : held;
         if (value <= -PushAt)
         {
-            keys.Add(new ReplayKey((int)negative, false, false));
+            codes.Add(negative);
             return -1;
         }
         if (value >= PushAt)
         {
-            keys.Add(new ReplayKey((int)positive, false, false));
+            codes.Add(positive);
             return 1;
         }
         return 0;

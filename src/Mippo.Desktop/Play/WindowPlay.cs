@@ -153,8 +153,9 @@ public sealed class WindowPlay : IDisposable
                 count = autoplayer.Touches.Next(touches);
                 break;
             case Mode.Live when demoStore is { InDemo: true }:
-                ReadKeys(keys);
-                if (GamepadControls.TryRead(out var padState)) gamepad.Read(padState, keys);
+                // Any key or button takes the demo over, bound or not.
+                ReadKeys(engine, keys, raw: true);
+                if (GamepadControls.TryRead(out var padState)) ReadPad(engine, padState, keys, raw: true);
                 count = pointer.Read(area, touches);
                 if (autoplayer == null || keys.Count > 0 || (count > 0 && touches[0].Phase == TouchPhase.Began))
                 {
@@ -178,8 +179,8 @@ public sealed class WindowPlay : IDisposable
                 playScript();
                 keyboard.Pressed = null;
                 var handled = keys.Count;
-                ReadKeys(keys);
-                if (GamepadControls.TryRead(out var pad)) gamepad.Read(pad, keys);
+                ReadKeys(engine, keys);
+                if (GamepadControls.TryRead(out var pad)) ReadPad(engine, pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
                 return input!.Frame(engine, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches[..count]);
@@ -248,11 +249,29 @@ public sealed class WindowPlay : IDisposable
         text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
     }
 
-    static void ReadKeys(List<ReplayKey> into)
+    /// <summary>The keys pressed since the last frame, as the keys they stand for (see <see cref="BoundKeys"/>).</summary>
+    static void ReadKeys(Engine engine, List<ReplayKey> into, bool raw = false)
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed()) into.Add(new ReplayKey(key, alt, shift));
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (raw) into.Add(new ReplayKey(key, alt, shift));
+            else if (BoundKeys.Translate(engine, key, alt, shift, out var stands)) into.Add(stands);
+        }
+    }
+
+    readonly List<int> padCodes = new();
+
+    void ReadPad(Engine engine, GamepadState state, List<ReplayKey> into, bool raw = false)
+    {
+        padCodes.Clear();
+        gamepad.Read(state, padCodes);
+        foreach (var code in padCodes)
+        {
+            if (raw) into.Add(new ReplayKey(code, false, false));
+            else if (BoundKeys.Translate(engine, code, false, false, out var stands)) into.Add(stands);
+        }
     }
 
     /// <summary>After each of the engine's steps: what a recording sums up at its end, and a replay is checked against.</summary>

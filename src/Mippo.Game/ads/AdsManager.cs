@@ -17,7 +17,14 @@ public sealed class AdsManager : Component, IAdsListener
     public const int RevivedHealth = 3;
     public const float RevivedSpeedPerLevel = 0.333f;
     public const float RevivedBaseSpeed = 10f;
+    /// <summary>
+    /// Game seconds a continued runner passes through everything on the track: twenty seconds of video buy a real
+    /// second chance, not a death at the first wall still coming down the track at full speed.
+    /// </summary>
+    public const float ContinueGraceSeconds = 5f;
     const float BannerRetrySeconds = 0.5f;
+
+    const string MonsterName = "MonsterObject";
 
     public const string InterstitialNotReady = "Interstitial ad not ready at the moment! Please try again later!";
     public const string RewardedNotReady = "Rewarded video is not ready at the moment! Please try again later!";
@@ -158,7 +165,10 @@ public sealed class AdsManager : Component, IAdsListener
         if (result == ShowResult.Finished && placementId == AdsService.RewardedPlacement) Revive();
     }
 
-    /// <summary>The reward: the dead runner stands up with 3 hearts behind the get-ready countdown, briefly immune.</summary>
+    /// <summary>
+    /// The reward: the dead runner stands up with 3 hearts behind the get-ready countdown, immune for its first
+    /// seconds, and the Stress Monster shrinks back as if a bomb had hit it (without the points).
+    /// </summary>
     void Revive()
     {
         var pause = PauseManager.pauseManagerInstance;
@@ -174,7 +184,8 @@ public sealed class AdsManager : Component, IAdsListener
             mippo.obstacleChunkManagerScript.speed = RevivedSpeed(LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelTable.FirstLevel);
         pause.adOption?.SetActive(false);
         pause.ResumeGame();
-        mippo.graceTime = mippo.gracePeriod;
+        Find(MonsterName)?.GetComponent<MonsterManager>()?.FendOff();
+        mippo.graceTime = MathF.Max(mippo.gracePeriod, ContinueGraceSeconds);
         if (mippo.sprite != null) mippo.sprite.Enabled = true;
         StartCoroutine(FlashWhenRunning(mippo));
     }

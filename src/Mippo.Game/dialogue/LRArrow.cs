@@ -16,9 +16,8 @@ public sealed class LRArrow : Component
     public GameObject? leftArrow;
     public bool showArrow;
 
-    // What the arrows were last set to; they change, and the line is logged, only when this does.
+    // What the arrows were last logged as: the line is written only when this changes.
     bool shown;
-    bool shownRight;
 
     protected override void Start()
     {
@@ -49,14 +48,14 @@ public sealed class LRArrow : Component
         if (other.GameObject.Layer == Layers.Player) showArrow = false;
     }
 
+    // Every frame, not only on a change: arrows that something else left showing are hidden outside a zone too.
     protected override void Update()
     {
         var right = GameManager.gameManagerInstance is not { right: false };
-        if (showArrow == shown && (!showArrow || right == shownRight)) return;
-        shown = showArrow;
-        shownRight = right;
         rightArrow?.SetActive(showArrow && right);
         leftArrow?.SetActive(showArrow && !right);
+        if (showArrow == shown) return;
+        shown = showArrow;
         Log.Info(showArrow ? "Throwing arrow shown: True" : "Throwing arrow shown: False");
     }
 }

@@ -2,17 +2,28 @@ using Mippo.Platform;
 
 namespace Mippo.Game;
 
-/// <summary>Tells the player, once, when their saved progress was unreadable or cannot be written.</summary>
+/// <summary>Tells the player, once, when their saved progress was unreadable or cannot be written, or their controls file could not be used.</summary>
 public sealed class SaveNotice : Component
 {
     public GameObject? panel;
     public Text? message;
+    public Text? title;
+
+    public const string ProgressTitle = "About your progress";
+    public const string ControlsTitle = "About your controls";
 
     protected override void Update()
     {
         if (panel == null || panel.ActiveSelf) return;
         var notice = Prefs.TakePlayerNotice();
+        var about = ProgressTitle;
+        if (notice == null)
+        {
+            notice = Engine.Bindings.TakeNotice();
+            about = ControlsTitle;
+        }
         if (notice == null) return;
+        if (title != null) title.Value = about;
         if (message != null) message.Value = notice;
         panel.SetActive(true);
     }

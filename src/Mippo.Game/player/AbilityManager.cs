@@ -146,7 +146,7 @@ public sealed class AbilityManager : Component
             rb.UseGravity = true;
             rb.Constraints = RigidbodyConstraints.None;
             rb.AddForce(force * power, ForceMode.Force);
-            if (LevelSystem.levelSystemInstance is { leveledUp: false } levels) levels.bathBombsThrownThisRun += 1;
+            if (LevelSystem.levelSystemInstance is { CountsThisRun: true } levels) levels.bathBombsThrownThisRun += 1;
             if (sprite != null) sprite.SortingOrder = 0;
             isFlicking = true;
             isHolding = false;

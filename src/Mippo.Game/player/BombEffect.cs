@@ -40,7 +40,7 @@ public sealed class BombEffect : Component
             other.GameObject.SendMessage("SetInactive");
             AddToStored(PrefKeys.WallOfStressDestroyed);
             var levels = LevelSystem.levelSystemInstance;
-            if (levels is { leveledUp: false })
+            if (levels is { CountsThisRun: true })
             {
                 levels.wallODespairThisRun += 1;
                 AddToStored(PrefKeys.ThisLvlWallODespair);
@@ -69,7 +69,7 @@ public sealed class BombEffect : Component
             target.SendMessage("Score");
             AddToStored(PrefKeys.Gremlins);
             var levels = LevelSystem.levelSystemInstance;
-            if (levels is { leveledUp: false })
+            if (levels is { CountsThisRun: true })
             {
                 levels.gremlinsThisRun += 1;
                 AddToStored(PrefKeys.ThisLvlGremlins);

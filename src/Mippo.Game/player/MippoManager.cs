@@ -67,7 +67,11 @@ public sealed class MippoManager : Component
     // Health and hit feedback
     public float health = 5;
     public int lives = 3;
+    /// <summary>What ended the last life; None while alive.</summary>
+    public DeathCause deathCause;
     public Image[] hearts = [];
+    /// <summary>The hearts' pictures by mood (healthy, nervous, stressed, lost): a second cue beside the colour.</summary>
+    public Picture?[] heartLooks = [];
     public Text? healthNum;
     public float gracePeriod;
     public float graceTime;
@@ -140,8 +144,14 @@ public sealed class MippoManager : Component
 
     void ShowHearts()
     {
-        var look = health >= 5 ? Healthy : health <= 2 ? Stressed : Nervous;
-        for (var i = 0; i < hearts.Length; i++) hearts[i].Color = i < health ? look : Empty;
+        var mood = health >= 5 ? 0 : health <= 2 ? 2 : 1;
+        var look = mood == 0 ? Healthy : mood == 2 ? Stressed : Nervous;
+        for (var i = 0; i < hearts.Length; i++)
+        {
+            hearts[i].Color = i < health ? look : Empty;
+            var shape = i < health ? mood : 3;
+            if (shape < heartLooks.Length && heartLooks[shape] is { } picture) hearts[i].Picture = picture;
+        }
         // The runner's look follows its health while any heart is full; set once, not once a heart.
         if (hearts.Length > 0 && health > 0)
         {
@@ -169,7 +179,11 @@ public sealed class MippoManager : Component
     // our handler let pass during grace) still ends the run, once.
     void EndRunIfHealthGone()
     {
-        if (health > 0) runEnded = false;
+        if (health > 0)
+        {
+            runEnded = false;
+            deathCause = DeathCause.None;
+        }
         else if (!runEnded && !GetFlag("HitWallDeath")) Die(false);
     }
 
@@ -309,7 +323,8 @@ public sealed class MippoManager : Component
         if (health > 0) runEnded = false;
         if (health > 0)
         {
-            if (!ShieldedByGrace())
+            // A meditation cannot be lost: nothing on the track harms the runner there.
+            if (!ShieldedByGrace() && GameManager.gameManagerInstance is not { playingZen: true })
             {
                 if (layer == Layers.Obstacle) Damage();
                 if (layer == Layers.Gremlin)
@@ -320,6 +335,7 @@ public sealed class MippoManager : Component
                 }
                 if (layer == Layers.Deadly || layer == Layers.WallOfDespair)
                 {
+                    if (!runEnded) deathCause = CauseOf(other.GameObject);
                     Die(true);
                     return;
                 }
@@ -378,12 +394,19 @@ public sealed class MippoManager : Component
         game.score += 50;
         game.relaxorCollected += 1;
         var levels = LevelSystem.levelSystemInstance;
-        if (levels is { leveledUp: false })
+        if (levels is { CountsThisRun: true })
         {
             levels.calmMippsThisRun += 1;
             Prefs.SetInt(PrefKeys.ThisLvlCalmingMipps, Prefs.GetInt(PrefKeys.ThisLvlCalmingMipps, 0) + 1);
         }
         Prefs.SetInt(PrefKeys.RelaxorCollected, game.relaxorCollected);
+    }
+
+    static DeathCause CauseOf(GameObject killer)
+    {
+        if (killer.GetComponent<MonsterManager>() != null) return DeathCause.StressMonster;
+        if (killer.Layer == Layers.WallOfDespair) return DeathCause.WallOfDespair;
+        return killer.Transform.Parent?.GameObject.Layer == Layers.Altar ? DeathCause.AltarSide : DeathCause.Spikes;
     }
 
     /// <summary>
@@ -394,6 +417,8 @@ public sealed class MippoManager : Component
     {
         if (runEnded) return;
         runEnded = true;
+        // Nothing said what killed it: the hearts ran out.
+        if (deathCause == DeathCause.None) deathCause = DeathCause.OutOfHearts;
         shadow?.SetActive(false);
         SetCollider(StandingSize, Vector3.Zero);
         if (instantKilled)

@@ -5,7 +5,7 @@ namespace Mippo.Game;
 
 /// <summary>
 /// The Stress Monster: from level 3 it grows with the world's speed, turns red and deadly at full size,
-/// and shrinks back for a while when a bath bomb hits it.
+/// and shrinks back for a while when a thrown bath bomb hits it. In a meditation it stays small and harmless.
 /// </summary>
 public sealed class MonsterManager : Component
 {
@@ -23,6 +23,8 @@ public sealed class MonsterManager : Component
     public float smallScale;
     public bool upScale = true;
     public SpriteRenderer? monsterArt;
+    /// <summary>Shown while the monster is solid: its deadliness said by a shape as well as by its red.</summary>
+    public GameObject? dangerSign;
     public Collider? col;
     public Animator? anim;
     public GameObject? score150;
@@ -55,7 +57,7 @@ public sealed class MonsterManager : Component
 
         var levels = LevelSystem.levelSystemInstance;
         var level = levels?.currentPlayerLvl ?? 1;
-        if (level < FirstGrowingLevel)
+        if (level < FirstGrowingLevel || GameManager.gameManagerInstance is { playingZen: true })
         {
             Transform.LocalScale = new Vector3(HarmlessScale);
         }
@@ -82,16 +84,17 @@ public sealed class MonsterManager : Component
         var solid = Transform.LocalScale.X >= 1;
         if (monsterArt != null) monsterArt.Color = solid ? Solid : Harmless;
         if (col != null) col.Enabled = solid;
+        if (dangerSign != null && dangerSign.ActiveSelf != solid) dangerSign.SetActive(solid);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         var layer = other.GameObject.Layer;
-        if (layer == Layers.BathBomb)
+        // A bomb lying at its resting point is in the grown monster's reach but was never thrown: no hit.
+        if (layer == Layers.BathBomb && other.GameObject.GetComponent<AbilityManager>() is { isFlicking: true })
         {
-            upScale = false;
+            FendOff();
             other.GameObject.SendMessage("Reset");
-            anim?.SetBool("Shrinking", true);
             audioSource?.Play();
             var player = MippoManager.mippoManagerInstance;
             if (DialogueManager.dialogueManagerInstance?.audioSource is not { IsPlaying: true }
@@ -101,7 +104,7 @@ public sealed class MonsterManager : Component
             var game = GameManager.gameManagerInstance;
             if (game != null) game.monsterAttacked += 1;
             var levels = LevelSystem.levelSystemInstance;
-            if (levels is { leveledUp: false })
+            if (levels is { CountsThisRun: true })
             {
                 levels.bossHits += 1;
                 Prefs.SetInt(PrefKeys.ThisLvlBossHits, Prefs.GetInt(PrefKeys.ThisLvlBossHits, 0) + 1);
@@ -112,7 +115,17 @@ public sealed class MonsterManager : Component
             Prefs.SetInt(PrefKeys.MonsterAttacked, game.monsterAttacked);
             game.score += HitScore;
         }
-        if (layer == Layers.Player && MippoManager.mippoManagerInstance != null)
-            MippoManager.mippoManagerInstance.health = 0;
+        if (layer == Layers.Player && MippoManager.mippoManagerInstance is { health: > 0 } runner)
+        {
+            runner.deathCause = DeathCause.StressMonster;
+            runner.health = 0;
+        }
+    }
+
+    /// <summary>Shrinks back for a while, as after a bomb hit: by a hit, and when a continued run stands up again.</summary>
+    public void FendOff()
+    {
+        upScale = false;
+        anim?.SetBool("Shrinking", true);
     }
 }

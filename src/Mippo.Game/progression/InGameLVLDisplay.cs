@@ -68,8 +68,10 @@ public sealed class InGameLVLDisplay : Component
         timer -= Time.DeltaTime;
         if (timer < 0f && displayGroup != null && starDisplayGroup != null)
         {
-            displayGroup.Alpha = Mathf.Lerp(displayGroup.Alpha, 0f, 2f * Time.DeltaTime);
-            starDisplayGroup.Alpha = Mathf.Lerp(starDisplayGroup.Alpha, 1f, Time.DeltaTime);
+            // Under reduced motion the panel gives way to the stars at once.
+            var calm = Engine.Display.ReducedMotion;
+            displayGroup.Alpha = calm ? 0f : Mathf.Lerp(displayGroup.Alpha, 0f, 2f * Time.DeltaTime);
+            starDisplayGroup.Alpha = calm ? 1f : Mathf.Lerp(starDisplayGroup.Alpha, 1f, Time.DeltaTime);
         }
         if (!panelDone && ((displayGroup != null && displayGroup.Alpha < GoneBelow) || instructionPanel is { Enabled: true }))
         {

@@ -76,10 +76,18 @@ public sealed class LevelSystem : Component
             currentMileStoneBools[i] = Prefs.GetInt(PrefKeys.MileStoneBools[i], 0) == 1;
     }
 
+    /// <summary>
+    /// What happens in this run counts toward the level: no level has been gained in it yet, and it is not a
+    /// meditation (zen counts toward no milestone).
+    /// </summary>
+    public bool CountsThisRun => !leveledUp && !PlayingZen;
+
+    static bool PlayingZen => GameManager.gameManagerInstance is { playingZen: true };
+
     /// <summary>Called by the player controller at the start of a run, after it has cleared the run counters.</summary>
     public void MainSetup()
     {
-        if (GameManager.gameManagerInstance is { playingZen: true }) return;
+        if (PlayingZen) return;
         inGameLVLDisplay = Find("LevelInfo")?.GetComponent<InGameLVLDisplay>();
     }
 
@@ -96,7 +104,8 @@ public sealed class LevelSystem : Component
         totalCalmingMipps = Prefs.GetInt(PrefKeys.ThisLvlCalmingMipps, 0);
         totalAltarsThisLvl = Prefs.GetInt(PrefKeys.ThisLvlAltarsTriggered, 0);
 
-        currentScore = GameManager.gameManagerInstance?.score ?? 0;
+        // A meditation's distance is no run score for the level.
+        currentScore = PlayingZen ? 0 : GameManager.gameManagerInstance?.score ?? 0;
 
         var row = currentPlayerLvl - 1;
         for (var i = 0; i < currentMileStoneDescrip.Length; i++)

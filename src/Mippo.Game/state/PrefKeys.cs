@@ -13,6 +13,9 @@ public static class PrefKeys
     public const string PlayerLvl = "playerLvl";
     public const string PlayedTime = "playedTime";
     public const string SubtitlesOn = "subtitlesOn";
+    public const string TextSize = "textSize";
+    public const string HighContrast = "highContrast";
+    public const string ReducedMotion = "reducedMotion";
     public const string Right = "right";
     public const string FirstPlay = "firstPlay";
     public const string FirstRunThisLvl = "firstRunThisLvl";

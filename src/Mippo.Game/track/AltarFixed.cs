@@ -19,7 +19,7 @@ public sealed class AltarFixed : Component
         alterAnimator?.SetBool(AltarFlag, true);
 
         var levels = LevelSystem.levelSystemInstance;
-        if (levels == null || levels.leveledUp) return;
+        if (levels is not { CountsThisRun: true }) return;
         levels.altarsTriggeredThisRun += 1;
         Prefs.SetInt(PrefKeys.ThisLvlAltarsTriggered, Prefs.GetInt(PrefKeys.ThisLvlAltarsTriggered, 0) + 1);
     }

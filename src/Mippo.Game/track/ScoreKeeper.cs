@@ -35,7 +35,7 @@ public sealed class ScoreKeeper : Component
             game.score = Mathf.RoundToInt(Mathf.Lerp(game.score, speed + game.score, StepInterval));
             game.totalScore = Prefs.GetInt(PrefKeys.TotalScore, 0) + game.score;
             var levels = LevelSystem.levelSystemInstance;
-            if (levels is { leveledUp: false }) levels.totalScore = Prefs.GetInt(PrefKeys.ThisLvlTotalScore, 0) + game.score;
+            if (levels is { CountsThisRun: true }) levels.totalScore = Prefs.GetInt(PrefKeys.ThisLvlTotalScore, 0) + game.score;
             // The time past the step is kept, so steps come ten times a second at any frame rate;
             // never more than one step's worth, so one long frame still makes a single step.
             timer = Math.Min(timer - StepInterval, StepInterval);

@@ -14,6 +14,9 @@ public sealed class AnimationClip
     public string Name { get; }
     public float Length { get; }
     public bool Loop { get; }
+
+    /// <summary>What it does under reduced motion (see <see cref="DisplayOptions.ReducedMotion"/>).</summary>
+    public CalmMotion Calm { get; init; }
     public List<AnimationTrack> Tracks { get; } = new();
     public List<ColorTrack> ColorTracks { get; } = new();
 
@@ -28,6 +31,14 @@ public sealed class AnimationClip
         ColorTracks.Add(track);
         return this;
     }
+
+    /// <summary>Where a calmed clip shows itself, whatever its state's time; null when it plays.</summary>
+    public float? CalmTime(bool reducedMotion) => !reducedMotion ? null : Calm switch
+    {
+        CalmMotion.Cut => Loop ? 0f : Length,
+        CalmMotion.Still => 0f,
+        _ => null,
+    };
 
     /// <summary>Where in the clip a state that has run for <paramref name="stateTime"/> seconds is.</summary>
     public float SampleTime(float stateTime)

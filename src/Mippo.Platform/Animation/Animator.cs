@@ -155,7 +155,8 @@ public sealed class Animator : Component
         var plan = plans[current];
         var clip = plan.Clip;
         if (clip == null || settled) return;
-        var time = clip.SampleTime(StateTime);
+        var calm = clip.CalmTime(Engine.Display.ReducedMotion);
+        var time = calm ?? clip.SampleTime(StateTime);
         settled = !clip.Loop && StateTime >= clip.Length;
         for (var i = 0; i < clip.ColorTracks.Count; i++)
             plan.ColorTargets[i]?.SetColour(clip.ColorTracks[i].Evaluate(time));

@@ -43,6 +43,7 @@ public sealed class Engine
         Resources = new TextResources(options.ResourceFolder, Log);
         App = options.App ?? new AppServices(Log);
         Ads = options.Ads ?? new AdsService();
+        Bindings = options.Bindings ?? new InputBindings([]);
     }
 
     public GameTime Time { get; }
@@ -59,6 +60,12 @@ public sealed class Engine
     public TextResources Resources { get; }
     public AppServices App { get; }
     public AdsService Ads { get; }
+
+    /// <summary>The player's keys and pad buttons for the game's actions; the boot gives the game's own table.</summary>
+    public InputBindings Bindings { get; set; }
+
+    /// <summary>Text size, contrast and motion as the player chose them.</summary>
+    public DisplayOptions Display { get; } = new();
 
     public IReadOnlyList<GameObject> Roots => roots;
 

@@ -14,4 +14,7 @@ public sealed class EngineOptions
 
     public AppServices? App { get; init; }
     public AdsService? Ads { get; init; }
+
+    /// <summary>Bindings read from the player's file; the game's defaults when null.</summary>
+    public InputBindings? Bindings { get; init; }
 }

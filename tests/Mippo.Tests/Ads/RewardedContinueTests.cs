@@ -44,7 +44,7 @@ public class RewardedContinueTests
         Assert.Equal(level * 0.333f + 10f, track.speed);
         Assert.False(mippo.mippoAnimator!.GetBool("DeadBool") || mippo.mippoAnimator.GetBool("HitWallDeath"));
         Assert.Equal((0f, true, "3"), (f.TimeScale, f.Pause.isPaused, f.Timer.Value));
-        Assert.Equal(mippo.gracePeriod, mippo.graceTime); // grace waits for the run to go on
+        Assert.Equal(AdsManager.ContinueGraceSeconds, mippo.graceTime); // grace waits for the run to go on
 
         var hidden = 0;
         var resumedAfter = h.StepUntil(() =>

@@ -100,13 +100,13 @@ public class MenuKeysTests
         Menu.NewMenu(harness.Find(StartScene.SettingsMenuName));
         Step(40);
         var names = new List<string>();
-        for (var i = 0; i < 11; i++)
+        for (var i = 0; i < 13; i++)
         {
             keys.Press(harness.Engine, KeyboardKey.Tab);
             names.Add(harness.Engine.Ui.Selected!.Name);
         }
         Assert.Equal(["VolumeSlider", "VoicesSlider", "MusicSlider", "EffectsSlider", "SubtitlesButton", "HandednessButton",
-            "EasyModeButton", "RootButton", "ResetButton", "BackButton", "VolumeSlider"], names);
+            "EasyModeButton", "RootButton", "ResetButton", "ControlsButton", "DisplayButton", "BackButton", "VolumeSlider"], names);
     }
 
     [Fact]

@@ -3,10 +3,11 @@ using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
 using Mippo.Tests.Harness;
+using Xunit.Abstractions;
 
 namespace Mippo.Tests.Flow;
 
-public class TutorialTests
+public class TutorialTests(ITestOutputHelper output)
 {
     const float Stroke = 200f;
     static readonly Vector2 Middle = new(GameHarness.ScreenWidth / 2f, GameHarness.ScreenHeight / 2f);
@@ -114,6 +115,63 @@ public class TutorialTests
         }, 60 * 20, "the arrow to go");
 
         Assert.Equal(["Throwing arrow shown: True", "Throwing arrow shown: False"], h.Log.Lines.Where(l => l.StartsWith("Throwing arrow")));
+    }
+
+    [Fact]
+    public void Throwing_arrows_left_showing_are_hidden_before_any_arrow_zone_is_reached()
+    {
+        var run = new TutorialRun(3);
+        var h = run.Harness;
+        h.Find(LRArrow.RightName).SetActive(true);
+        h.Find(LRArrow.LeftName).SetActive(true);
+
+        run.Keep();
+
+        Assert.False(h.Find(LRArrow.RightName).ActiveSelf);
+        Assert.False(h.Find(LRArrow.LeftName).ActiveSelf);
+        Assert.DoesNotContain(h.Log.Lines, l => l.StartsWith("Throwing arrow"));
+    }
+
+    // Below half the speed a run starts at: the track creeps, and what comes can be watched coming.
+    const float Crawl = 5f;
+
+    public static TheoryData<int> TutorialLevels => new() { 1, 2, 3, 4, 5, 10, 12, 16 };
+
+    [Theory]
+    [MemberData(nameof(TutorialLevels))]
+    public void Every_tutorial_zone_gives_a_player_doing_nothing_several_seconds_to_read_it_and_act(int level)
+    {
+        // A newcomer who touches nothing; kept in grace so that every zone of the stretch is reached.
+        var run = new TutorialRun(level);
+        var zones = new List<TutorialInstructions>();
+        foreach (var root in run.Harness.Engine.Roots) root.GetComponentsInChildren(zones, includeInactive: true);
+        Assert.NotEmpty(zones);
+
+        var seen = new List<(string Picture, bool Acts, float Shown, float Crawling)>();
+        const float frame = 1f / 60f;
+        var showing = false;
+        for (var f = 0; f < 60 * 90 && (run.Track.firstRunThisLvl || run.Track.tempTut); f++)
+        {
+            run.Keep();
+            var now = run.Info is { Enabled: true, Picture: not null };
+            if (now && !showing)
+            {
+                var zone = zones.First(z => z.instructionalImg == run.Info.Picture);
+                seen.Add((run.Info.Picture!.Name, zone.input != TutorialInstructions.NoAction, 0f, 0f));
+            }
+            showing = now;
+            if (!now) continue;
+            var last = seen[^1];
+            seen[^1] = last with { Shown = last.Shown + frame, Crawling = last.Crawling + (run.Track.speed < Crawl ? frame : 0f) };
+        }
+
+        output.WriteLine($"level {level}: " + string.Join("; ", seen.Select(z => $"{z.Picture} shown {z.Shown:0.00} s, {z.Crawling:0.00} s below speed {Crawl}")));
+        Assert.Equal(zones.Count, seen.Count);
+        foreach (var zone in seen)
+        {
+            Assert.True(zone.Shown >= 3f, $"level {level}: \"{zone.Picture}\" showed for {zone.Shown:0.00} s");
+            if (zone.Acts) Assert.True(zone.Crawling >= 3.5f, $"level {level}: the track crawled for {zone.Crawling:0.00} s under \"{zone.Picture}\"");
+        }
     }
 
     [Fact]

@@ -65,7 +65,7 @@ public class ExplosionTests
     [InlineData(false, false)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void A_wall_breaks_only_under_a_flying_bomb_and_scores_200_even_in_zen(bool flying, bool zen)
+    public void A_wall_breaks_only_under_a_flying_bomb_and_scores_200_even_in_zen_where_it_counts_for_life_only(bool flying, bool zen)
     {
         var run = new RunFixture(zen: zen);
         if (flying)
@@ -83,7 +83,8 @@ public class ExplosionTests
         Assert.Equal(flying ? ["SetInactive"] : [], wall.Received);
         Assert.Equal(score + (flying ? 200 : 0), run.Game.score);
         Assert.Equal(flying ? 1 : 0, run.Prefs.GetInt(PrefKeys.WallOfStressDestroyed));
-        Assert.Equal(flying ? 1 : 0, run.Levels.wallODespairThisRun);
+        // A meditation counts toward no milestone.
+        Assert.Equal(flying && !zen ? 1 : 0, run.Levels.wallODespairThisRun);
         Assert.False(run.Bomb.isFlicking);
         if (flying) Assert.Equal(at, run.Harness.Find("WallScore200").Transform.Position);
     }

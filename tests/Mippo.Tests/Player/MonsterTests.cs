@@ -97,6 +97,9 @@ public class MonsterTests
     {
         var run = new RunFixture(level: 5);
         run.Levels.leveledUp = true;
+        var from = run.BombOnScreen;
+        run.Harness.Flick(from, from + new Vector2(0, 400));
+        Assert.True(run.Bomb.isFlicking);
         var score = run.Game.score;
 
         RunFixture.Touch(run.Monster, run.Bomb.GetComponent<SphereCollider>()!);
@@ -104,7 +107,31 @@ public class MonsterTests
         Assert.Equal(score + 150, run.Game.score);
         Assert.Equal(1, run.Game.monsterAttacked);
         Assert.Equal(0, run.Levels.bossHits);
+        Assert.Equal(0, run.Prefs.GetInt(PrefKeys.ThisLvlBossHits, 0));
+    }
+
+    [Fact]
+    public void A_bomb_lying_at_rest_where_the_grown_monster_reaches_it_is_no_hit()
+    {
+        var run = new RunFixture(level: 5, untouchable: true);
+        var m = run.Monster;
+        m.Transform.LocalScale = new Vector3(1f);
+        run.Harness.Step();
+        Assert.True(Solid(m));
+        Assert.False(run.Bomb.isFlicking || run.Bomb.isHolding);
+        var score = run.Game.score;
+        var scale = m.Transform.LocalScale;
+
+        RunFixture.Touch(m, run.Bomb.GetComponent<SphereCollider>()!);
+        run.Harness.Step();
+
+        Assert.True(m.upScale);
+        Assert.False(m.anim!.GetBool("Shrinking"));
+        Assert.True(m.Transform.LocalScale.X >= scale.X, "the monster shrank from a bomb nobody threw");
+        Assert.InRange(run.Game.score, score, score + 2);
+        Assert.Equal((0, 0), (run.Game.monsterAttacked, run.Levels.bossHits));
         Assert.False(run.Prefs.HasKey(PrefKeys.ThisLvlBossHits));
+        Assert.False(m.audioSource!.IsPlaying);
     }
 
     [Fact]

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Mippo.Platform;
+
+/// <summary>
+/// The player's bindings in a file of their own in the data folder, written whole to a temporary file that then
+/// replaces the old one at every change. A file that cannot be used is kept aside under another name, said once
+/// (in the log and to the player), and the defaults are used.
+/// </summary>
+public static class BindingsFile
+{
+    public static InputBindings Open(string folder, string fileName, InputBindings bindings, ILog log)
+    {
+        var path = Path.Combine(folder, fileName);
+        if (File.Exists(path))
+        {
+            string? problem;
+            try
+            {
+                problem = bindings.Load(File.ReadAllText(path));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = e.Message;
+            }
+            if (problem != null) SetAside(path, problem, bindings, log);
+        }
+        bindings.Changed += () => Save(path, bindings, log);
+        return bindings;
+    }
+
+    static void SetAside(string path, string problem, InputBindings bindings, ILog log)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = path + ".unreadable-" + stamp;
+        for (var n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        var name = Path.GetFileName(path);
+        try
+        {
+            File.Move(path, aside);
+            log.Error($"The controls in {path} could not be used: {problem}. It was kept as {aside}; the default controls are in use.");
+            bindings.Notice = $"Your controls file {name} could not be used: {problem}. It was kept as {Path.GetFileName(aside)}, and the default controls are in use.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The controls in {path} could not be used: {problem}, nor kept aside ({e.Message}); the default controls are in use.");
+            bindings.Notice = $"Your controls file {name} could not be used: {problem}. The default controls are in use.";
+        }
+    }
+
+    static void Save(string path, InputBindings bindings, ILog log)
+    {
+        var temporary = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var writer = new StreamWriter(stream))
+            {
+                writer.Write(bindings.ToJson());
+                writer.Flush();
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"The controls could not be saved to {path}: {e.Message}. They hold until the game closes.");
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using Mippo.Content;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
+
+namespace Mippo.Tests.Access;
+
+/// <summary>
+/// Every screen a player meets, each booted through the harness with the real scenes and brought to rest: the menu
+/// and each of its pages, a run, the pause and death cards, the end-of-run and zen screens, the stories. For each,
+/// the labels shown, walked as the UI drawer walks them (active canvases, parents first, group opacity carried down).
+/// </summary>
+public static class SceneTour
+{
+    public sealed record Stop(string Name, GameHarness Harness);
+
+    /// <summary>A shown label: the label, its box in window pixels (top-left origin), its opacity, its canvas's scale.</summary>
+    public readonly record struct Shown(Text Label, Mippo.Platform.Rect Box, float Alpha, float Scale, Canvas Canvas);
+
+    static readonly string[] MenuPages = [StartScene.MainMenuName, StartScene.SettingsMenuName, ControlsPanel.Name, DisplayPanel.Name, StartScene.StatisticsMenuName];
+
+    public static IEnumerable<Stop> Stops(Action<Engine> display, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight)
+    {
+        foreach (var page in MenuPages)
+        {
+            var h = Boot(GameContent.FirstScene, display, width, height);
+            var menu = h.Get<MenuManager>("MenuManager");
+            if (page != StartScene.MainMenuName) menu.NewMenu(h.Find(page));
+            h.StepSeconds(1.5f);
+            yield return new Stop("menu: " + page, h);
+        }
+
+        var run = Boot(GameContent.RunScene, display, width, height, level: 3);
+        run.StepSeconds(1.5f);
+        yield return new Stop("a run, its level panel up", run);
+        run.StepSeconds(5f);
+        yield return new Stop("a run, the panel gone", run);
+        run.Tap("PauseButton");
+        run.StepSeconds(1f);
+        yield return new Stop("the pause card", run);
+
+        var death = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
+        death.StepSeconds(1f);
+        MippoManager.mippoManagerInstance!.health = 0;
+        MippoManager.mippoManagerInstance.Die(false);
+        death.StepSeconds(2f);
+        yield return new Stop("the death card", death);
+
+        foreach (var scene in (string[])["Lose", "ZenEnd", "HighFive", "OpeningAnimation"])
+        {
+            var h = Boot(scene, display, width, height, level: 4);
+            h.StepSeconds(2f);
+            yield return new Stop("scene " + scene, h);
+        }
+    }
+
+    static GameHarness Boot(string scene, Action<Engine> display, int width, int height, int level = 1, bool ads = false)
+    {
+        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p =>
+        {
+            p.SetInt(PrefKeys.PlayerLvl, level);
+            p.SetInt(PrefKeys.FirstPlay, 0);
+            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        });
+        h.Engine.Screen.Resize(width, height);
+        display(h.Engine);
+        h.Step();
+        return h;
+    }
+
+    /// <summary>The labels drawn this frame with text in them.</summary>
+    public static List<Shown> Labels(Engine engine)
+    {
+        var shown = new List<Shown>();
+        var canvases = new List<Canvas>();
+        engine.Ui.SortedCanvases(canvases);
+        foreach (var canvas in canvases)
+        {
+            if (!canvas.IsActiveAndEnabled) continue;
+            var alpha = canvas.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
+            foreach (var child in canvas.Transform.Children) Walk(engine, child.GameObject, alpha, canvas, shown);
+        }
+        return shown;
+    }
+
+    static void Walk(Engine engine, GameObject node, float alpha, Canvas canvas, List<Shown> into)
+    {
+        if (!node.ActiveInHierarchy) return;
+        if (node.GetComponent<CanvasGroup>() is { Enabled: true } group) alpha *= Math.Clamp(group.Alpha, 0f, 1f);
+        if (alpha <= 0.002f) return;
+        if (node.GetComponent<Text>() is { Enabled: true } label && label.Length > 0 && label.Color.A * alpha > 0.002f
+            && node.GetComponent<RectTransform>() is { } rect)
+        {
+            var r = rect.ScreenRect;
+            into.Add(new Shown(label, new Mippo.Platform.Rect(r.X, engine.Screen.Height - (r.Y + r.Height), r.Width, r.Height), alpha, canvas.Scale, canvas));
+        }
+        foreach (var child in node.Transform.Children) Walk(engine, child.GameObject, alpha, canvas, into);
+    }
+}
