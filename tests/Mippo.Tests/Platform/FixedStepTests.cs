@@ -27,15 +27,19 @@ public class FixedStepTests
             Assert.Equal(steps, clock.Advance(1f / rate));
     }
 
-    [Fact]
-    public void A_frame_that_wobbles_around_its_period_still_pays_its_whole_steps()
+    [Theory]
+    [InlineData(0.2)]
+    [InlineData(0.95)]
+    public void A_frame_that_comes_up_to_half_a_step_early_or_late_still_pays_its_whole_steps(double startSteps)
     {
         var clock = new FixedStepClock();
-        // Begun a hair short of a whole step, where a late or early wake-up would tip the count either way.
-        clock.Advance(0.95 / FixedStepClock.StepsPerSecond);
-        var wobble = new[] { 0.0001, -0.0001, 0.00005, -0.00012, 0.0 };
+        // Begun where a late or early wake-up would tip a count made by the steps paid for either way.
+        clock.Advance(startSteps / FixedStepClock.StepsPerSecond);
+        var wobble = new[] { 0.0004, -0.0004, 0.0002, -0.0006, 0.0, 0.0006, -0.0002 };
         for (var frame = 0; frame < 1000; frame++)
-            Assert.Equal(5, clock.Advance(1.0 / 144 + wobble[frame % wobble.Length]));
+            Assert.Equal(12, clock.Advance(1.0 / 60 + wobble[frame % wobble.Length]));
+        // Late by more than half a step: a step more, and one less in the frame that catches up.
+        Assert.Equal([13, 11], new[] { clock.Advance(1.0 / 60 + 0.001), clock.Advance(1.0 / 60 - 0.001) });
     }
 
     [Theory]
@@ -134,7 +138,7 @@ public class FixedStepTests
         }
     }
 
-    const float NoStep = 0.0005f; // less than a step: a display far faster than the game
+    const float NoStep = 0.0002f; // a seventh of a step: a display far faster than the game
     const float ManySteps = 1f / 30; // 24 steps
 
     [Fact]
