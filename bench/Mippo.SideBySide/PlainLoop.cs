@@ -34,6 +34,7 @@ public static class PlainLoop
         var clock = Stopwatch.StartNew();
         var last = 0.0;
         var measuredFrom = -1.0;
+        var processorFrom = TimeSpan.Zero;
         var firstFrame = true;
         while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
         {
@@ -60,14 +61,19 @@ public static class PlainLoop
             var now = clock.Elapsed.TotalSeconds;
             if (now >= WarmUpSeconds)
             {
-                if (measuredFrom < 0) measuredFrom = now;
+                if (measuredFrom < 0)
+                {
+                    measuredFrom = now;
+                    processorFrom = Environment.CpuUsage.TotalTime;
+                }
                 else times.Add((float)(now - last));
             }
             last = now;
         }
+        var processorMs = (Environment.CpuUsage.TotalTime - processorFrom).TotalMilliseconds / Math.Max(1, times.Count);
         Raylib.UnloadTexture(texture);
         Raylib.CloseWindow();
-        Console.WriteLine(Report.Line("plain loop", times, last - measuredFrom));
+        Console.WriteLine(Report.Line("plain loop", times, last - measuredFrom, processorMs));
         return 0;
     }
 }

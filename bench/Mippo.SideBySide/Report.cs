@@ -7,13 +7,14 @@ namespace Mippo.SideBySide;
 /// <summary>The one-line report both sides print, and reading it back.</summary>
 public static partial class Report
 {
-    public static string Line(string what, List<float> times, double seconds)
+    /// <param name="processorMs">Processor time of all the process's threads (the renderer's among them) a frame.</param>
+    public static string Line(string what, List<float> times, double seconds, double processorMs)
     {
         times.Sort();
         float At(double share) => times.Count == 0 ? 0f : times[Math.Clamp((int)Math.Ceiling(share * times.Count) - 1, 0, times.Count - 1)];
         using var self = Process.GetCurrentProcess();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{what}: {times.Count / seconds:0.0} fps; frame time p50 {At(0.5) * 1000:0.00} ms, p99 {At(0.99) * 1000:0.00} ms, worst {(times.Count > 0 ? times[^1] : 0) * 1000:0.00} ms; peak memory {self.PeakWorkingSet64 / 1048576.0:0.0} MiB");
+            $"{what}: {times.Count / seconds:0.0} fps, {processorMs:0.00} ms processor time a frame; frame time p50 {At(0.5) * 1000:0.00} ms, p99 {At(0.99) * 1000:0.00} ms, worst {(times.Count > 0 ? times[^1] : 0) * 1000:0.00} ms; peak memory {self.PeakWorkingSet64 / 1048576.0:0.0} MiB");
     }
 
     /// <summary>The line both sides print once their first frame is on screen.</summary>
@@ -30,17 +31,38 @@ public static partial class Report
         return start.Success ? double.Parse(start.Groups[1].Value, CultureInfo.InvariantCulture) : null;
     }
 
-    public readonly record struct Numbers(double Fps, double P50, double P99, double Worst, double PeakMiB);
+    public readonly record struct Numbers(double Fps, double ProcessorMs, double P50, double P99, double Worst, double PeakMiB);
 
     public static Numbers? Parse(string output)
     {
         var fps = FpsPattern().Match(output);
         var times = TimesPattern().Match(output);
         var peak = PeakPattern().Match(output);
-        if (!fps.Success || !times.Success || !peak.Success) return null;
+        var processor = ProcessorPattern().Match(output);
+        if (!fps.Success || !times.Success || !peak.Success || !processor.Success) return null;
         double D(Group g) => double.Parse(g.Value, CultureInfo.InvariantCulture);
-        return new Numbers(D(fps.Groups[1]), D(times.Groups[1]), D(times.Groups[2]), D(times.Groups[3]), D(peak.Groups[1]));
+        return new Numbers(D(fps.Groups[1]), D(processor.Groups[1]), D(times.Groups[1]), D(times.Groups[2]), D(times.Groups[3]), D(peak.Groups[1]));
     }
+
+    /// <summary>What the host's quads covered a frame, in windows' worth (by layer where the host says), or null.</summary>
+    public static string? Pixels(string output, int width, int height)
+    {
+        var layers = LayersPattern().Match(output);
+        if (layers.Success) return layers.Groups[1].Value;
+        var pixels = QuadPixelsPattern().Match(output);
+        return pixels.Success
+            ? string.Create(CultureInfo.InvariantCulture, $"{double.Parse(pixels.Groups[1].Value, CultureInfo.InvariantCulture) / ((double)width * height):0.000} windows")
+            : null;
+    }
+
+    [GeneratedRegex(@"Quad pixels a frame: ([^;]*)")]
+    private static partial Regex LayersPattern();
+
+    [GeneratedRegex(@"([0-9]+) quad pixels")]
+    private static partial Regex QuadPixelsPattern();
+
+    [GeneratedRegex(@"([0-9.]+) ms processor time a frame")]
+    private static partial Regex ProcessorPattern();
 
     [GeneratedRegex(@"([0-9.]+) fps")]
     private static partial Regex FpsPattern();

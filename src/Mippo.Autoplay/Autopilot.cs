@@ -63,6 +63,10 @@ public sealed partial class Autopilot
     readonly List<Thing> things = new();
     readonly List<Thing> pool = new();
     readonly List<Thing> ahead = new();
+    /// <summary>The things of <see cref="ahead"/> level with the runner at each model step, in their order:
+    /// those of step s are near[nearFrom[s]] up to near[nearFrom[s + 1]].</summary>
+    readonly List<Thing> near = new();
+    int[] nearFrom = [];
     int plays;
     readonly List<Collider> colliders = new();
     float slideEnds = -1;
@@ -129,6 +133,7 @@ public sealed partial class Autopilot
             if (thing.Runner != null || thing.Slider != null) thing.Xs = Path(thing, steps);
             ahead.Add(thing);
         }
+        FindNear(runnerZ, speed, steps);
         var best = double.NegativeInfinity;
         var bestMove = Move.Stay;
         var calmFor = 0f;
@@ -306,7 +311,6 @@ public sealed partial class Autopilot
         var graceNext = !runner.isInGrace && runner.graceTime > 0;
         var health = runner.health;
         var lerp = runner.lerpRate;
-        var z = body.Z;
 
         double value = 0;
         Thing? trouble = null;
@@ -354,16 +358,13 @@ public sealed partial class Autopilot
             else { bottom = y - StandingHeight / 2; top = y + StandingHeight / 2; }
 
             var t = s * dt;
-            foreach (var thing in ahead)
+            for (var i = nearFrom[s]; i < nearFrom[s + 1]; i++)
             {
+                var thing = near[i];
                 if (thing.TakenIn == play) continue;
                 var c = thing.Centre;
-                var cz = c.Z + speed * t;
                 var cx = thing.Xs?[s] ?? c.X;
-                var m = thing.Kind switch { Kind.Good => -0.05f, Kind.Hurt => HurtMargin, _ => Margin };
-                // Along the track the model errs by a frame's travel or so; a death is given a wider berth.
-                var mz = thing.Kind == Kind.Kill ? KillMarginZ : m + speed * dt;
-                if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + mz) continue;
+                var m = MarginOf(thing.Kind);
                 if (MathF.Abs(cx - x) > 0.5f + thing.Half.X + m) continue;
                 if (c.Y + thing.Half.Y + m < bottom || c.Y - thing.Half.Y - m > top) continue;
                 thing.TakenIn = play;
@@ -394,6 +395,32 @@ public sealed partial class Autopilot
         // The middle lane keeps both ways out open.
         if (lane == 1) value += 2;
         return (value, trouble, when);
+    }
+
+    static float MarginOf(Kind kind) => kind switch { Kind.Good => -0.05f, Kind.Hurt => HurtMargin, _ => Margin };
+
+    /// <summary>Which things are level with the runner at each model step. The runner keeps its place along the
+    /// track and the things ride down it at the track's speed whatever the runner does, so every play of one look
+    /// meets the same things at the same steps: worked out once a look, not once a play.</summary>
+    void FindNear(float z, float speed, int steps)
+    {
+        var dt = FrameTime;
+        if (nearFrom.Length < steps + 2) nearFrom = new int[steps + 2];
+        near.Clear();
+        for (var s = 1; s <= steps; s++)
+        {
+            nearFrom[s] = near.Count;
+            var t = s * dt;
+            foreach (var thing in ahead)
+            {
+                var cz = thing.Centre.Z + speed * t;
+                // Along the track the model errs by a frame's travel or so; a death is given a wider berth.
+                var mz = thing.Kind == Kind.Kill ? KillMarginZ : MarginOf(thing.Kind) + speed * dt;
+                if (MathF.Abs(cz - z) > 0.5f + thing.Half.Z + mz) continue;
+                near.Add(thing);
+            }
+        }
+        nearFrom[steps + 1] = near.Count;
     }
 
     /// <summary>Where a moving thing (a running gremlin, a sliding altar) will be across the track, step by step.</summary>

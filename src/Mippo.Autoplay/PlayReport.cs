@@ -50,6 +50,13 @@ public sealed class PlayReport
     long runFrames;
     long runBytes;
     long maxRunBytes;
+    // Where the run frame that allocated most was: found by frame, played again to see what allocated.
+    long worstFrame;
+    double worstAt;
+    int worstRun;
+    int worstLevel;
+    int worstScore;
+    string? worstBiome;
 
     public PlayReport(Engine engine)
     {
@@ -115,7 +122,11 @@ public sealed class PlayReport
         {
             runFrames++;
             runBytes += allocatedBytes;
-            maxRunBytes = Math.Max(maxRunBytes, allocatedBytes);
+            if (allocatedBytes > maxRunBytes)
+            {
+                maxRunBytes = allocatedBytes;
+                (worstFrame, worstAt, worstRun, worstLevel, worstScore, worstBiome) = (Steps, GameSeconds, run.Number, run.Level, run.Score, biome?.Name);
+            }
         }
         if (live.health <= 0 && !died)
         {
@@ -138,7 +149,7 @@ public sealed class PlayReport
         if (track.biom != null && track.biom != biome)
         {
             biome = track.biom;
-            var name = biome.Name.StartsWith("Biome ", StringComparison.Ordinal) ? biome.Name[6..] : biome.Name;
+            var name = BiomeName(biome.Name);
             biomes[name] = biomes.GetValueOrDefault(name) + 1;
         }
     }
@@ -287,6 +298,12 @@ public sealed class PlayReport
         return names;
     }
 
+    static string BiomeName(string objectName) => objectName.StartsWith("Biome ", StringComparison.Ordinal) ? objectName[6..] : objectName;
+
+    /// <summary>The run frame that allocated most, and where it was, in a line; null when none allocated.</summary>
+    public string? WorstRunFrame => maxRunBytes == 0 ? null : string.Create(CultureInfo.InvariantCulture,
+        $"Worst run step: {maxRunBytes} bytes allocated in step {worstFrame} ({worstAt:0.00} s of game time), run {worstRun} at level {worstLevel}, {worstScore} points{(worstBiome != null ? ", biome " + BiomeName(worstBiome) : "")}.");
+
     /// <summary>The report as indented JSON.</summary>
     public string ToJson(string? machine = null, int? seed = null)
     {
@@ -306,6 +323,18 @@ public sealed class PlayReport
             json.WriteNumber("maxMicrosecondsPerStep", Math.Round(PercentileMicros(100), 2));
             json.WriteNumber("bytesAllocatedPerRunStep", Math.Round(BytesPerRunFrame, 2));
             json.WriteNumber("maxBytesAllocatedInARunStep", maxRunBytes);
+            if (maxRunBytes > 0)
+            {
+                json.WriteStartObject("worstRunStep");
+                json.WriteNumber("bytes", maxRunBytes);
+                json.WriteNumber("step", worstFrame);
+                json.WriteNumber("gameSeconds", Math.Round(worstAt, 2));
+                json.WriteNumber("run", worstRun);
+                json.WriteNumber("level", worstLevel);
+                json.WriteNumber("score", worstScore);
+                if (worstBiome != null) json.WriteString("biome", BiomeName(worstBiome));
+                json.WriteEndObject();
+            }
             json.WriteNumber("runSteps", runFrames);
 
             var finished = FinishedRuns.ToList();

@@ -78,6 +78,8 @@ public static class GameContent
     public static void Register(Engine engine, GameSettings settings)
     {
         SharedInstances.Reset();
+        // The named messages a run sends: the bomb's reset, a wall's or gremlin's end, a score pop-up.
+        engine.PrepareMessages("Reset", "SetInactive", "Score");
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition("OpeningAnimation", 2, scene => VideoScenes.BuildOpening(scene, settings)));

@@ -23,7 +23,7 @@ public sealed unsafe class DrawList
     public enum Kind : byte
     {
         // Commands that change how everything after them is drawn.
-        Clear, BeginWorld, WorldPass, EndWorld, BeginClip, EndClip,
+        Clear, BeginWorld, WorldPass, EndWorld, BeginClip, EndClip, DepthOnly,
         // Commands that only put pixels inside their own box.
         Quad, Rectangle, RoundedRectangle, RoundedOutline, Texture, Circle, Text,
     }
@@ -122,6 +122,9 @@ public sealed unsafe class DrawList
 
     public void EndClip() => Add(new Command { Kind = Kind.EndClip }, Box.Empty);
 
+    /// <summary>From here, quads write depth and no colour (<paramref name="on"/>), or colour again.</summary>
+    public void DepthOnly(bool on) => Add(new Command { Kind = Kind.DepthOnly, Mode = on ? (byte)1 : (byte)0 }, Box.Empty);
+
     /// <summary>A world quad, corners in order with their texture coordinates.</summary>
     public void Quad(Texture2D texture, RColor color, Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud)
     {
@@ -212,7 +215,7 @@ public sealed unsafe class DrawList
 
     static Box Grow(Box b, float by = 0f) => b.IsEmpty ? b : new(b.X0 - Margin - by, b.Y0 - Margin - by, b.X1 + Margin + by, b.Y1 + Margin + by);
 
-    static bool ChangesState(Kind kind) => kind <= Kind.EndClip;
+    static bool ChangesState(Kind kind) => kind < Kind.Quad;
 
     // ---- Comparing two frames ----
 
@@ -320,6 +323,13 @@ public sealed unsafe class DrawList
                         Rlgl.DrawRenderBatchActive();
                         clip = only is { } o ? area.Intersect(o) : area;
                         Scissor(clip, framebufferHeight);
+                        break;
+                    }
+                    case Kind.DepthOnly:
+                    {
+                        Rlgl.DrawRenderBatchActive();
+                        var colour = c.Mode == 0;
+                        Rlgl.ColorMask(colour, colour, colour, colour);
                         break;
                     }
                     case Kind.EndClip:

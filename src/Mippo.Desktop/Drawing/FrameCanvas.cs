@@ -9,8 +9,10 @@ namespace Mippo.Desktop;
 /// there: the menu at rest (only the runner bobs), a paused run or a card waiting for a press then costs a software
 /// renderer a few thousand pixels instead of every pixel of the window.
 /// <list type="bullet">
-/// <item><see cref="Keeping.SubBuffer"/>: the window's back buffer is never swapped, so it holds the last frame; the
-/// frame is painted over it where it changed and that part is shown (<see cref="SubBufferCopy"/>).</item>
+/// <item><see cref="Keeping.SubBuffer"/>: the window's back buffer is not swapped, so it holds the last frame; the
+/// frame is painted over it where it changed and that part is shown (<see cref="SubBufferCopy"/>). A frame that changed
+/// everywhere (a run scrolling past) is swapped instead, which costs less than copying the whole buffer; the first frame
+/// after a swap is painted whole, as the swap leaves the back buffer unknown.</item>
 /// <item><see cref="Keeping.Picture"/>: elsewhere, a kept picture of the window is painted where the frame changed
 /// and copied to the screen; when most of the window changes (a run scrolling past) the frame goes straight to
 /// the screen instead, as the copy would cost more than it saves.</item>
@@ -37,6 +39,8 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
     RenderTexture2D kept;
     bool keptIsCurrent;
     bool forgetLast = true;
+    bool backUnknown = true;
+    bool swapThis;
     DrawList.Box toShow;
     (int, int) shownSize;
     int settled;
@@ -74,10 +78,14 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
         switch (keeping)
         {
             case Keeping.SubBuffer:
-                toShow = changed;
-                painted = Share(changed, window);
-                if (!changed.IsEmpty) now.Paint(font, painted < 1f ? changed : null, framebufferHeight);
+            {
+                swapThis = Share(changed, window) >= 1f;
+                var whole = swapThis || backUnknown;
+                toShow = whole ? window : changed;
+                painted = whole ? 1f : Share(changed, window);
+                if (!toShow.IsEmpty) now.Paint(font, whole ? null : changed, framebufferHeight);
                 break;
+            }
             case Keeping.Picture when changed.Area <= MostOfTheWindow * window.Area:
                 PaintThroughPicture(font, window, changed);
                 break;
@@ -119,6 +127,11 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
             SwapWhole();
             return;
         }
+        if (swapThis)
+        {
+            SwapWhole();
+            return;
+        }
         var focused = Raylib.IsWindowFocused();
         if (++sinceWholeShown >= WholeShownEvery || focused != wasFocused) toShow = window;
         wasFocused = focused;
@@ -126,13 +139,14 @@ public sealed class FrameCanvas(FrameCanvas.Keeping keeping, ILog log) : IDispos
         var shown = toShow.Intersect(window);
         if (!shown.IsEmpty)
             SubBufferCopy.Show((int)shown.X0, height - (int)shown.Y1, (int)(shown.X1 - shown.X0), (int)(shown.Y1 - shown.Y0));
+        backUnknown = false;
         Raylib.PollInputEvents();
     }
 
     /// <summary>A swap leaves the back buffer unknown: the next frame is painted whole.</summary>
     void SwapWhole()
     {
-        forgetLast = true;
+        backUnknown = true;
         Raylib.EndDrawing();
     }
 

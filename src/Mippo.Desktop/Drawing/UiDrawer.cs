@@ -35,6 +35,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     {
         list = into;
         QuadCount = 0;
+        coverage.Layer = CoverageLayer.Hud;
         area = playArea;
         selected = engine.Ui.Selected;
         display = engine.Display;

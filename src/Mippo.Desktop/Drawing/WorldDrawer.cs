@@ -29,8 +29,10 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     readonly List<Item> items = new(1024);
     readonly List<Step> plan = new(1024);
     readonly ArtBounds art = new();
+    readonly FloorCuts floors = new();
     DrawList list = null!;
     Matrix4x4 viewProjection;
+    PlayArea playArea;
     float halfWidth;
     float halfHeight;
 
@@ -45,14 +47,21 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         if (camera == null) return; // the window was cleared black
         // A scissored clear fills the play area far cheaper than a quad over it, and keeps the bars black.
         list.Clear(new Rectangle(area.X, area.Y, area.Width, area.Height), ColorConvert.ToRaylib(camera.BackgroundColor));
+        coverage.AddClear(area.Width, area.Height);
 
         var view = CameraMatrices.View(camera);
         var projection = CameraMatrices.Projection(camera, (float)area.Width / area.Height);
         viewProjection = view * projection;
+        playArea = area;
         halfWidth = area.Width * 0.5f;
         halfHeight = area.Height * 0.5f;
-        coverage.Begin(viewProjection, area.Width, area.Height);
+        coverage.View(viewProjection, area.Width, area.Height);
         Plan(scan.Renderers, view, plan);
+
+        floors.Begin(camera.Transform.Position);
+        for (var i = 0; i < plan.Count; i++)
+            if (plan[i] is { Renderer: ShapeRenderer { Shape: ShapeKind.Plane } plane, Pass: not Pass.Blended }) floors.Add(plane, plan[i].Pass == Pass.Ground);
+        floors.Solve();
 
         list.BeginWorld(area, view, projection);
         var pass = Pass.Solid;
@@ -64,6 +73,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
                 list.WorldPass(step.Pass);
                 pass = step.Pass;
             }
+            if (coverage.Enabled) coverage.Layer = CoverageLayers.Of(step.Renderer);
             DrawItem(step.Renderer);
         }
         list.EndWorld();
@@ -202,17 +212,78 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 
     void DrawPlane(ShapeRenderer shape)
     {
-        var world = shape.Transform.LocalToWorld;
-        var half = shape.Size * 0.5f;
-        var c = shape.Offset;
         var texture = shape.Picture != null ? textures.GetTiled(shape.Picture) : textures.White;
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
         var color = ColorConvert.ToRaylib(shape.Color);
-        Quad(texture, color,
-            Vector3.Transform(c + new Vector3(-half.X, 0, -half.Z), world), new Vector2(0, repeat.Y),
-            Vector3.Transform(c + new Vector3(half.X, 0, -half.Z), world), new Vector2(repeat.X, repeat.Y),
-            Vector3.Transform(c + new Vector3(half.X, 0, half.Z), world), new Vector2(repeat.X, 0),
-            Vector3.Transform(c + new Vector3(-half.X, 0, half.Z), world), Vector2.Zero);
+        var uvA = new Vector2(0, repeat.Y);
+        var uvB = new Vector2(repeat.X, repeat.Y);
+        var uvC = new Vector2(repeat.X, 0);
+        if (!floors.TryGet(shape, out var floor))
+        {
+            FloorCuts.Corners(shape, out var a, out var b, out var c, out var d);
+            Quad(texture, color, a, uvA, b, uvB, c, uvC, d, Vector2.Zero);
+            return;
+        }
+        if (floor.Hidden) return;
+        if (!floor.HasHole)
+        {
+            var clipped = floor.Bounded && ClipBeyond(floor);
+            Quad(texture, color, floor.A, uvA, floor.B, uvB, floor.C, uvC, floor.D, Vector2.Zero);
+            if (clipped) EndClip();
+            return;
+        }
+        // A frame round the hole: four quads meeting corner to corner, so no edge ends partway along another.
+        var y = floor.Y;
+        var ia = new Vector3(floor.HoleX0, y, floor.HoleZ0);
+        var ib = new Vector3(floor.HoleX1, y, floor.HoleZ0);
+        var ic = new Vector3(floor.HoleX1, y, floor.HoleZ1);
+        var id = new Vector3(floor.HoleX0, y, floor.HoleZ1);
+        if (ia.Z > floor.Z0) FloorQuad(floor, texture, color, repeat, floor.A, floor.B, ib, ia);
+        if (ib.X < floor.X1) FloorQuad(floor, texture, color, repeat, floor.B, floor.C, ic, ib);
+        if (ic.Z < floor.Z1) FloorQuad(floor, texture, color, repeat, floor.C, floor.D, id, ic);
+        if (id.X > floor.X0) FloorQuad(floor, texture, color, repeat, floor.D, floor.A, ia, id);
+        if (floor.Ground) return;
+        // The hole keeps the floor's depth, which hides whatever sinks below it (the bomb dipping into the track), and
+        // costs no shading: the floors over it paint its colour.
+        list.DepthOnly(true);
+        list.Quad(texture, color, ia, Vector2.Zero, ib, Vector2.Zero, ic, Vector2.Zero, id, Vector2.Zero);
+        list.DepthOnly(false);
+        coverage.AddDepthOnly(ia, ib, ic, id);
+    }
+
+    /// <summary>Part of a floor, its texture laid as it lies on the whole floor.</summary>
+    void FloorQuad(in FloorCuts.Floor floor, Texture2D texture, Raylib_cs.Color color, Vector2 repeat, Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
+        Quad(texture, color, a, FloorUv(floor, repeat, a), b, FloorUv(floor, repeat, b), c, FloorUv(floor, repeat, c), d, FloorUv(floor, repeat, d));
+
+    /// <summary>The whole floor's texture coordinates at a point of it: u across from its left edge, v from its far edge.</summary>
+    static Vector2 FloorUv(in FloorCuts.Floor floor, Vector2 repeat, Vector3 at) =>
+        new(repeat.X * ((at.X - floor.A.X) / (floor.B.X - floor.A.X)), repeat.Y * (1f - (at.Z - floor.A.Z) / (floor.D.Z - floor.A.Z)));
+
+    /// <summary>
+    /// Clips what follows to the rows of the play area on the floor's side of the edge that bounds it, the row the edge
+    /// crosses included (the winner paints over that row's share, as it did over the whole overlap). False, and
+    /// nothing clipped, when the edge is not seen whole in front of the camera.
+    /// </summary>
+    bool ClipBeyond(in FloorCuts.Floor floor)
+    {
+        var side = floor.BeyondEdge ? (floor.C + floor.D) * 0.5f : (floor.A + floor.B) * 0.5f;
+        if (!ToPixels(floor.EdgeA, out var ea) || !ToPixels(floor.EdgeB, out var eb) || !ToPixels(side, out var own)) return false;
+        // Pixels from the centre, y up; rows of the play area from its top.
+        var top = halfHeight - MathF.Max(ea.Y, eb.Y);
+        var bottom = halfHeight - MathF.Min(ea.Y, eb.Y);
+        var above = own.Y > MathF.Max(ea.Y, eb.Y);
+        var from = above ? 0f : MathF.Max(0f, MathF.Floor(top));
+        var to = above ? MathF.Min(playArea.Height, MathF.Ceiling(bottom)) : playArea.Height;
+        if (to <= from) return false;
+        list.BeginClip(new Rectangle(playArea.X, playArea.Y + from, playArea.Width, to - from));
+        coverage.Rows(from, to);
+        return true;
+    }
+
+    void EndClip()
+    {
+        list.EndClip();
+        coverage.Rows(0f, playArea.Height);
     }
 
     void DrawBox(ShapeRenderer shape)

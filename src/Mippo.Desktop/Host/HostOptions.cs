@@ -72,7 +72,7 @@ public sealed record HostOptions
           --scene NAME          start in that scene ("Start", "Main", ...)
           --no-ads              switch advertising off
           --ads MODE            the local ads service: ready (default), never-ready or fail
-          --size WxH            window size in pixels (default 540x960)
+          --size WxH            window size in pixels (default 540x960); with --headless, the screen it plays at (default 1080x1920)
           --fullscreen          start in full screen (F11 or Alt+Enter toggles)
           --screenshot PATH     save the last frame as a PNG when the game quits
           --quit-after SECONDS  quit by itself after that many seconds (with --headless too)

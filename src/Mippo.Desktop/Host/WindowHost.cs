@@ -268,6 +268,7 @@ public sealed class WindowHost
         if (engine.MainCamera == null || area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
             list.Clear(new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib_cs.Color.Black);
         textures.BeginFrame(area.Height);
+        coverage.Begin();
         world.Draw(engine, scan, area, list);
         // A video's own buttons and labels (skip, the level reached) sit over it.
         video.Draw(scan, area, list);
@@ -297,7 +298,7 @@ public sealed class WindowHost
             _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }
-        if (options.Uncapped) stats.Count(clock.Elapsed, step.Seconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, text.GlyphCount, text.GlyphSizes);
+        if (options.Uncapped) stats.Count(clock.Elapsed, step.Seconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, coverage.ByLayer, text.GlyphCount, text.GlyphSizes, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
     }
 
     /// <summary>Saves the progress, reports what was measured and closes the window.</summary>

@@ -7,14 +7,18 @@ namespace Mippo.Desktop;
 /// <summary>
 /// Key presses played by themselves from a list, through the same path as real keys, for tests and
 /// demos: "wait:0.5,enter,scene:Main,wait:1,right,jump,flick,quit". Keys between two waits arrive in
-/// the same frame, as keys pressed together do. "scene:NAME" waits until that scene is showing;
+/// the same frame, as keys pressed together do. "scene:NAME" waits until that scene is showing,
+/// "button:NAME" until that button can be pressed (a story's Skip shows once the run behind it is ready),
+/// "ad:PLACEMENT" until that ad has loaded (the ads count capped frame time, which falls behind a busy clock);
 /// "quit" asks the game to quit. Waits count real seconds.
 /// </summary>
 public sealed class ScriptedKeys
 {
-    enum StepKind { Key, Wait, Scene, Quit }
+    enum StepKind { Key, Wait, Scene, Button, Ad, Quit }
 
-    readonly record struct Step(StepKind Kind, KeyboardKey Key = KeyboardKey.Null, float Seconds = 0f, string? Scene = null);
+    readonly record struct Step(StepKind Kind, KeyboardKey Key = KeyboardKey.Null, float Seconds = 0f, string? Name = null);
+
+    static readonly (string Prefix, StepKind Kind)[] Conditions = [("scene:", StepKind.Scene), ("button:", StepKind.Button), ("ad:", StepKind.Ad)];
 
     readonly List<Step> steps = new();
     int next;
@@ -39,9 +43,11 @@ public sealed class ScriptedKeys
                 result.steps.Add(new Step(StepKind.Wait, Seconds: seconds));
                 continue;
             }
-            if (raw.StartsWith("scene:", StringComparison.OrdinalIgnoreCase) && raw.Length > 6)
+            var condition = Array.FindIndex(Conditions, c => raw.StartsWith(c.Prefix, StringComparison.OrdinalIgnoreCase) && raw.Length > c.Prefix.Length);
+            if (condition >= 0)
             {
-                result.steps.Add(new Step(StepKind.Scene, Scene: raw[6..]));
+                var (prefix, kind) = Conditions[condition];
+                result.steps.Add(new Step(kind, Name: raw[prefix.Length..]));
                 continue;
             }
             if (raw.Equals("quit", StringComparison.OrdinalIgnoreCase))
@@ -60,7 +66,7 @@ public sealed class ScriptedKeys
             };
             if (key == KeyboardKey.Null)
             {
-                error = $"--script: unknown key \"{raw}\" (use key names such as left, right, up, down, jump, slide, flick, enter, tab, esc, or wait:SECONDS, scene:NAME, quit).";
+                error = $"--script: unknown key \"{raw}\" (use key names such as left, right, up, down, jump, slide, flick, enter, tab, esc, or wait:SECONDS, scene:NAME, button:NAME, ad:PLACEMENT, quit).";
                 return null;
             }
             result.steps.Add(new Step(StepKind.Key, key));
@@ -85,8 +91,8 @@ public sealed class ScriptedKeys
                     if (realTime < mark + step.Seconds) return;
                     mark = realTime;
                     break;
-                case StepKind.Scene:
-                    if (engine.Scenes.ActiveSceneName != step.Scene) return;
+                case StepKind.Scene or StepKind.Button or StepKind.Ad:
+                    if (!Holds(step, engine)) return;
                     mark = realTime;
                     break;
                 case StepKind.Quit:
@@ -99,4 +105,11 @@ public sealed class ScriptedKeys
             next++;
         }
     }
+
+    static bool Holds(Step step, Engine engine) => step.Kind switch
+    {
+        StepKind.Scene => engine.Scenes.ActiveSceneName == step.Name,
+        StepKind.Button => engine.Ui.ReachableButton(step.Name) != null,
+        _ => engine.Ads.IsReady(step.Name!),
+    };
 }

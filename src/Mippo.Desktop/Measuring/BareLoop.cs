@@ -65,7 +65,7 @@ public static class BareLoop
             for (var i = 0; i < texts; i++)
                 Raylib.DrawTextEx(font, runs[i], new Vector2(10 + i * 37 % (options.Width - 200), 10 + i * 53 % (options.Height - 60)), textSize, textSize * 0.02f, Raylib_cs.Color.White);
             Raylib.EndDrawing();
-            stats.Count(clock.Elapsed, 0, quads, texts, textures.Length, covered, glyphs, glyphs * (float)textSize);
+            stats.Count(clock.Elapsed, 0, quads, texts, textures.Length, covered, default, glyphs, glyphs * (float)textSize);
         }
         log.Info(stats.Report("bare loop"));
         foreach (var texture in textures) Raylib.UnloadTexture(texture);

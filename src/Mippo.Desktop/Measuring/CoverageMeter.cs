@@ -4,39 +4,85 @@ namespace Mippo.Desktop;
 
 /// <summary>
 /// For measuring only: how many pixels of the play area a drawn quad covers, clipped to the near
-/// plane and the screen, so the bare-loop yardstick can be given the same amount of filling to do.
+/// plane and the screen, so the bare-loop yardstick can be given the same amount of filling to do;
+/// and the same split by <see cref="CoverageLayer"/>, to see where a pixel is painted more than once.
 /// </summary>
 public sealed class CoverageMeter
 {
     const int MaxVertices = 12;
     const float NearW = 1e-3f;
 
+    readonly double[] byLayer = new double[CoverageLayers.Count + 1];
     Matrix4x4 viewProjection;
     float width;
     float height;
+    float rowsFrom;
+    float rowsTo;
 
     public bool Enabled { get; set; }
 
-    /// <summary>Pixels covered since the last <see cref="Begin"/>.</summary>
+    /// <summary>What the quads added next belong to.</summary>
+    public CoverageLayer Layer { get; set; }
+
+    /// <summary>Quad pixels since the last <see cref="Begin"/> (the sky's clear is not a quad, and is left out).</summary>
     public double Pixels { get; private set; }
 
-    public void Begin(Matrix4x4 worldToClip, float screenWidth, float screenHeight)
+    /// <summary>Pixels since the last <see cref="Begin"/> by layer, the sky's clear among them, then those given depth only.</summary>
+    public ReadOnlySpan<double> ByLayer => byLayer;
+
+    /// <summary>A new frame; the world's view is set by <see cref="View"/>.</summary>
+    public void Begin()
+    {
+        Pixels = 0;
+        Array.Clear(byLayer);
+    }
+
+    public void View(Matrix4x4 worldToClip, float screenWidth, float screenHeight)
     {
         viewProjection = worldToClip;
         width = screenWidth;
         height = screenHeight;
-        Pixels = 0;
+        Rows(0f, screenHeight);
+    }
+
+    /// <summary>Only the rows from <paramref name="from"/> to <paramref name="to"/> (from the top) count, as a clip keeps them.</summary>
+    public void Rows(float from, float to)
+    {
+        rowsFrom = from;
+        rowsTo = to;
+    }
+
+    /// <summary>The sky: the world's background, cleared.</summary>
+    public void AddClear(float w, float h)
+    {
+        if (Enabled) byLayer[(int)CoverageLayer.Sky] += MathF.Abs(w * h);
     }
 
     /// <summary>Adds a flat rectangle already in pixels (UI).</summary>
     public void AddRectangle(float w, float h)
     {
-        if (Enabled) Pixels += MathF.Abs(w * h);
+        if (Enabled) Add(MathF.Abs(w * h));
+    }
+
+    void Add(double pixels)
+    {
+        Pixels += pixels;
+        byLayer[(int)Layer] += pixels;
+    }
+
+    /// <summary>A quad that writes depth and no colour: counted apart from the painted ones.</summary>
+    public void AddDepthOnly(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
+        if (Enabled) byLayer[CoverageLayers.DepthOnly] += Area(a, b, c, d);
     }
 
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
     {
-        if (!Enabled) return;
+        if (Enabled) Add(Area(a, b, c, d));
+    }
+
+    double Area(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
+    {
         Span<Vector4> clip = stackalloc Vector4[4]
         {
             Vector4.Transform(new Vector4(a, 1), viewProjection), Vector4.Transform(new Vector4(b, 1), viewProjection),
@@ -57,8 +103,8 @@ public sealed class CoverageMeter
         Span<Vector2> scratch = stackalloc Vector2[MaxVertices * 2];
         count = ClipAxis(screen, count, scratch, 0, 0f, true);
         count = ClipAxis(screen, count, scratch, 0, width, false);
-        count = ClipAxis(screen, count, scratch, 1, 0f, true);
-        count = ClipAxis(screen, count, scratch, 1, height, false);
+        count = ClipAxis(screen, count, scratch, 1, height - rowsTo, true);
+        count = ClipAxis(screen, count, scratch, 1, height - rowsFrom, false);
         var area = 0f;
         for (var i = 0; i < count; i++)
         {
@@ -66,7 +112,7 @@ public sealed class CoverageMeter
             var q = screen[(i + 1) % count];
             area += p.X * q.Y - q.X * p.Y;
         }
-        Pixels += MathF.Abs(area) * 0.5f;
+        return MathF.Abs(area) * 0.5f;
     }
 
     // One edge of Sutherland–Hodgman: keeps the side of axis = limit that lies inside the screen.

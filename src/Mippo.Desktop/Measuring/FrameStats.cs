@@ -23,6 +23,8 @@ public sealed class FrameStats
     double glyphSizes;
     int textures;
     double pixels;
+    readonly double[] layerPixels = new double[CoverageLayers.Count + 1];
+    double windowPixels;
     long allocatedAtStart;
     long allocatedAtEnd;
     TimeSpan cpuAtStart;
@@ -40,7 +42,9 @@ public sealed class FrameStats
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
-    public void Count(double now, double stepSeconds, int frameQuads, int frameTexts, int textureCount, double coveredPixels, int frameGlyphs, float frameGlyphSizes)
+    /// <param name="layers">The frame's pixels by <see cref="CoverageLayer"/>, or empty.</param>
+    public void Count(double now, double stepSeconds, int frameQuads, int frameTexts, int textureCount, double coveredPixels, ReadOnlySpan<double> layers,
+        int frameGlyphs, float frameGlyphSizes, double frameWindowPixels = 0)
     {
         if (now < WarmUpSeconds) return;
         var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -66,6 +70,8 @@ public sealed class FrameStats
         cpuAtEnd = cpu;
         textures = textureCount;
         pixels += coveredPixels;
+        for (var i = 0; i < layers.Length && i < layerPixels.Length; i++) layerPixels[i] += layers[i];
+        windowPixels += frameWindowPixels;
         frames++;
         quads += frameQuads;
         texts += frameTexts;
@@ -81,7 +87,17 @@ public sealed class FrameStats
         var sorted = frameTimes.AsSpan(0, timed);
         sorted.Sort();
         return string.Create(CultureInfo.InvariantCulture,
-            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps, {(cpuAtEnd - cpuAtStart).TotalMilliseconds / (frames - 1):0.00} ms processor time a frame; frame time p50 {Percentile(sorted, 0.50) * 1000:0.00} ms, p99 {Percentile(sorted, 0.99) * 1000:0.00} ms, worst {sorted[^1] * 1000:0.00} ms; worst game step (scene loads aside) {worstStep * 1000:0.00} ms at {worstStepAt:0.00} s; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {glyphs / (double)frames:0.0} glyphs at {(glyphs > 0 ? glyphSizes / glyphs : 0):0.0} px, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\"); peak memory {PeakMiB():0.0} MiB.");
+            $"Frames: {frames - 1} in {seconds:0.00} s = {(frames - 1) / seconds:0.0} fps, {(cpuAtEnd - cpuAtStart).TotalMilliseconds / (frames - 1):0.00} ms processor time a frame; frame time p50 {Percentile(sorted, 0.50) * 1000:0.00} ms, p99 {Percentile(sorted, 0.99) * 1000:0.00} ms, worst {sorted[^1] * 1000:0.00} ms; worst game step (scene loads aside) {worstStep * 1000:0.00} ms at {worstStepAt:0.00} s; per frame {quads / (double)frames:0.0} quads, {texts / (double)frames:0.0} text runs, {glyphs / (double)frames:0.0} glyphs at {(glyphs > 0 ? glyphSizes / glyphs : 0):0.0} px, {pixels / frames:0} quad pixels, {(allocatedAtEnd - allocatedAtStart) / (double)(frames - 1):0} bytes allocated; {textures} textures (scene \"{scene}\"); peak memory {PeakMiB():0.0} MiB.{Layers()}");
+    }
+
+    /// <summary>The pixels a frame painted in windows' worth, all quads and then by layer: where a pixel is painted more than once.</summary>
+    string Layers()
+    {
+        if (windowPixels <= 0) return "";
+        var line = new System.Text.StringBuilder(string.Create(CultureInfo.InvariantCulture, $" Quad pixels a frame: {pixels / windowPixels:0.000} windows ("));
+        for (var i = 0; i < layerPixels.Length; i++)
+            line.Append(CultureInfo.InvariantCulture, $"{(i > 0 ? ", " : "")}{CoverageLayers.Name(i)} {layerPixels[i] / windowPixels:0.000}");
+        return line.Append("; the sky is cleared, not a quad, and depth only paints no colour; neither is in the sum).").ToString();
     }
 
     static double PeakMiB()

@@ -44,8 +44,9 @@ public static class HeadlessRunner
             Prefs = start.CopyOfSave(),
             Log = log,
             Seed = seed,
-            ScreenWidth = replay?.Width ?? ScreenWidth,
-            ScreenHeight = replay?.Height ?? ScreenHeight,
+            // --size plays it at a window's size, so that a recording of it replays in that window.
+            ScreenWidth = replay?.Width ?? (options.SizeGiven ? options.Width : ScreenWidth),
+            ScreenHeight = replay?.Height ?? (options.SizeGiven ? options.Height : ScreenHeight),
             App = new AppServices(log, url => log.Info($"Not opening {url} without a window.")),
             Ads = new AdsService { AutoClose = start.AdsAutoClose },
         }, start.Settings, start.FirstScene, out var sceneProblem,
@@ -148,6 +149,7 @@ public static class HeadlessRunner
                 exit = 3;
             }
         }
+        if (report.WorstRunFrame is { } worst) console.WriteLine(worst);
         var json = report.ToJson(Machine(), seed);
         if (options.ReportPath == null) console.WriteLine(json);
         else if (!WriteReport(options.ReportPath, json, log)) return 1;

@@ -22,6 +22,9 @@ public sealed class DialogueManager : Component
     // Each speaker's lines, split once: a line starts many times a run.
     readonly Dictionary<string, string[]> linesBySpeaker = new(StringComparer.Ordinal);
 
+    // Read as the scene is made: read at a run's first line, they cost that frame some kilobytes.
+    static readonly string[] Speakers = ["Mippo", "Boe"];
+
     protected override void Awake()
     {
         if (dialogueManagerInstance != null && dialogueManagerInstance != this && !dialogueManagerInstance.GameObject.IsDestroyed)
@@ -31,6 +34,16 @@ public sealed class DialogueManager : Component
         }
         dialogueManagerInstance = this;
         audioSource = GetComponent<AudioSource>();
+        foreach (var speaker in Speakers) LinesOf(speaker);
+    }
+
+    string[] LinesOf(string speaker)
+    {
+        if (linesBySpeaker.TryGetValue(speaker, out var lines)) return lines;
+        // Split at line feeds only: an empty line keeps its place, a carriage return stays in its line.
+        lines = (Engine.Resources.Load("Dialogue/" + speaker) ?? "").Split('\n');
+        linesBySpeaker[speaker] = lines;
+        return lines;
     }
 
     public void BeginDialogue(AudioClip passedClip, int trackNum, string characterName)
@@ -44,13 +57,7 @@ public sealed class DialogueManager : Component
             audioSource.Stop();
             audioSource.Play();
         }
-        if (!linesBySpeaker.TryGetValue(whoIsSpeaking, out var lines))
-        {
-            // Split at line feeds only: an empty line keeps its place, a carriage return stays in its line.
-            lines = (Engine.Resources.Load("Dialogue/" + whoIsSpeaking) ?? "").Split('\n');
-            linesBySpeaker[whoIsSpeaking] = lines;
-        }
-        fileLines = lines;
+        fileLines = LinesOf(whoIsSpeaking);
     }
 
     protected override void Update()

@@ -71,13 +71,8 @@ public sealed class TutorialState : Component
         }
         if (levels != null)
         {
-            levels.bossHits = 0;
-            levels.calmMippsThisRun = 0;
+            levels.ClearRunCounters();
             levels.totalCalmingMipps = 0;
-            levels.wallODespairThisRun = 0;
-            levels.gremlinsThisRun = 0;
-            levels.bathBombsThrownThisRun = 0;
-            levels.currentScore = 0f;
             levels.totalScore = 0;
             levels.currentPlayerLvl = 1;
         }

@@ -114,13 +114,7 @@ public sealed class MippoManager : Component
             return;
         }
         levels.leveledUp = false;
-        levels.bossHits = 0;
-        levels.calmMippsThisRun = 0;
-        levels.wallODespairThisRun = 0;
-        levels.gremlinsThisRun = 0;
-        levels.bathBombsThrownThisRun = 0;
-        levels.currentScore = 0;
-        levels.altarsTriggeredThisRun = 0;
+        levels.ClearRunCounters();
         levels.MainSetup();
     }
 

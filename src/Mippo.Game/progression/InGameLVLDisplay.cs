@@ -87,44 +87,14 @@ public sealed class InGameLVLDisplay : Component
 
     void ShowProgress(LevelSystem levels)
     {
-        var completed = levels.previousMileStoneDescrip;
-        if (levels.leveledUp)
-        {
-            shownLevel.Show(lvl, levels.previousPlayerLvl);
-            if (levelName != null) levelName.Value = levels.previouslvlName ?? "";
-            for (var i = 0; i < mileStones.Length; i++)
-            {
-                if (levels.previousMileStoneBools[i]) Tick(i);
-                SetText(i, CompletedText(completed, levels.previousPlayerLvl, i));
-                Chime(i);
-            }
-            return;
-        }
-
-        shownLevel.Show(lvl, levels.currentPlayerLvl);
-        if (levelName != null) levelName.Value = levels.currentlvlName ?? "";
+        LevelDisplayLines.Show(levels, shownLevel, lvl, levelName, mileStones, mileStonesBoolImg, check);
         for (var i = 0; i < mileStones.Length; i++)
         {
-            SetText(i, levels.currentMileStoneDescrip[i]);
-            if (!levels.currentMileStoneBools[i]) continue;
-            Tick(i);
-            SetText(i, CompletedText(completed, levels.currentPlayerLvl, i));
-            Chime(i);
+            var reached = LevelDisplayLines.Reached(levels, i);
+            if (reached && mileStonesBoolDisplayImg[i] is { } star) star.Picture = check;
+            // At a level-up every milestone is done: one not heard yet rings now.
+            if (reached || levels.leveledUp) Chime(i);
         }
-    }
-
-    internal static string? CompletedText(string?[,]? completed, int level, int milestone) =>
-        completed != null && level >= 1 && level <= completed.GetLength(0) ? completed[level - 1, milestone] : null;
-
-    void SetText(int i, string? value)
-    {
-        if (mileStones[i] is { } label) label.Value = value ?? "";
-    }
-
-    void Tick(int i)
-    {
-        if (mileStonesBoolImg[i] is { } box) box.Picture = check;
-        if (mileStonesBoolDisplayImg[i] is { } star) star.Picture = check;
     }
 
     void Chime(int i)

@@ -293,6 +293,7 @@ public sealed class LevelSystem : Component
         Prefs.SetInt(PrefKeys.PlayerLvl, currentPlayerLvl);
 
         ClearRunCounters();
+        totalScore = 0;
         StoreLevelTotalsCleared();
 
         inGameLVLDisplay?.LevelUpEvent();
@@ -303,6 +304,7 @@ public sealed class LevelSystem : Component
     void ClearLevelProgress()
     {
         ClearRunCounters();
+        totalScore = 0;
         totalBossHits = 0;
         totalWallODespair = 0;
         totalGremlins = 0;
@@ -312,7 +314,8 @@ public sealed class LevelSystem : Component
         Prefs.SetInt(PrefKeys.ThisLvlAltarsTriggered, 0);
     }
 
-    void ClearRunCounters()
+    /// <summary>What one run has counted, back to zero: as a run starts, at a level-up and at a progress reset.</summary>
+    public void ClearRunCounters()
     {
         bossHits = 0;
         calmMippsThisRun = 0;
@@ -321,7 +324,6 @@ public sealed class LevelSystem : Component
         bathBombsThrownThisRun = 0;
         currentScore = 0f;
         altarsTriggeredThisRun = 0;
-        totalScore = 0;
     }
 
     // The altars' level total is not among these: a level-up clears it a step later, with the rest held at zero.

@@ -56,12 +56,7 @@ public static class SceneTour
 
     static GameHarness Boot(string scene, Action<Engine> display, int width, int height, int level = 1, bool ads = false)
     {
-        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p =>
-        {
-            p.SetInt(PrefKeys.PlayerLvl, level);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-        });
+        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p => p.ReturningPlayer(level));
         h.Engine.Screen.Resize(width, height);
         display(h.Engine);
         h.Step();

@@ -11,11 +11,7 @@ public class AdFreezeTests
     [Fact]
     public void Under_a_full_screen_ad_the_run_stands_still_hears_nothing_and_ignores_touches_then_goes_on()
     {
-        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p =>
-        {
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-        });
+        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p => p.ReturningPlayer());
         harness.StepUntil(() => harness.Ads.IsReady(AdsService.InterstitialPlacement), 200, "the interstitial to load");
         var mippo = MippoManager.mippoManagerInstance!;
         mippo.graceTime = float.MaxValue; // nothing on the track may end the run meanwhile
@@ -44,11 +40,7 @@ public class AdFreezeTests
     [Fact]
     public void A_finger_that_went_down_on_the_ad_does_not_swipe_the_runner_once_it_closes()
     {
-        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p =>
-        {
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-        });
+        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p => p.ReturningPlayer());
         harness.StepUntil(() => harness.Ads.IsReady(AdsService.InterstitialPlacement), 200, "the interstitial to load");
         var mippo = MippoManager.mippoManagerInstance!;
         mippo.graceTime = float.MaxValue;

@@ -13,12 +13,7 @@ public class ContinueSecondChanceTests(ITestOutputHelper output)
     const float FirstSeconds = 5f;
 
     static GameHarness LevelFiveRun(int seed) =>
-        GameHarness.Boot(GameContent.RunScene, seed, new GameSettings { Ads = true }, prefill: p =>
-        {
-            p.SetInt(PrefKeys.PlayerLvl, 5);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-        });
+        GameHarness.Boot(GameContent.RunScene, seed, new GameSettings { Ads = true }, prefill: p => p.ReturningPlayer(5));
 
     static MippoManager Runner => MippoManager.mippoManagerInstance!;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Mippo.Content;
 using Mippo.Desktop;
-using Mippo.Game;
 using Mippo.Platform;
+using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Autoplay;
 
@@ -30,9 +30,7 @@ public class HeadlessRunnerTests : IDisposable
         var console = new StringWriter();
         // A player past the story and the first tutorials, so half a minute is all running.
         var player = new FilePreferenceStore(folder, log);
-        player.SetInt(PrefKeys.PlayerLvl, 3);
-        player.SetInt(PrefKeys.FirstPlay, 0);
-        player.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        player.ReturningPlayer(3);
         player.Flush();
         var save = File.ReadAllText(Path.Combine(folder, "prefs.json"));
 
@@ -47,6 +45,17 @@ public class HeadlessRunnerTests : IDisposable
         foreach (var key in new[] { "machine", "wallSeconds", "meanMicrosecondsPerStep", "p99MicrosecondsPerStep", "bytesAllocatedPerRunStep",
                      "deathsByCause", "runnerContactsByLayer", "bathBombContactsByLayer", "blissStretches", "levelsReached" })
             Assert.True(root.TryGetProperty(key, out _), $"the report has no \"{key}\"");
+        // The run step that allocated most is named with where it was, or there is none to name.
+        var most = root.GetProperty("maxBytesAllocatedInARunStep").GetInt64();
+        if (most > 0)
+        {
+            var worst = root.GetProperty("worstRunStep");
+            Assert.Equal(most, worst.GetProperty("bytes").GetInt64());
+            Assert.InRange(worst.GetProperty("step").GetInt64(), 1, 30 * FixedStepClock.StepsPerSecond);
+            Assert.Equal(3, worst.GetProperty("level").GetInt32());
+            Assert.Contains($"Worst run step: {most} bytes allocated in step {worst.GetProperty("step").GetInt64()}", console.ToString());
+        }
+        else Assert.False(root.TryGetProperty("worstRunStep", out _));
         var runs = root.GetProperty("runs");
         Assert.True(runs.GetArrayLength() >= 1);
         Assert.True(runs[0].GetProperty("score").GetInt32() > 0, "the first run scored nothing");
@@ -60,6 +69,18 @@ public class HeadlessRunnerTests : IDisposable
         var again = new StringWriter();
         Assert.Equal(0, Run(log, again, "--headless", "--replay", recording));
         Assert.Contains("Replay finished as recorded", again.ToString());
+    }
+
+    [Fact]
+    public void Played_at_a_window_s_size_the_recording_replays_in_a_window_of_that_size()
+    {
+        var recording = Path.Combine(folder, "small.replay");
+        var log = new MemoryLog();
+
+        Assert.Equal(0, Run(log, new StringWriter(), "--headless", "--autoplay", "--minutes", "0.05", "--seed", "4", "--size", "540x960", "--record", recording));
+
+        Assert.Contains("screen 540x960", File.ReadLines(recording).Take(8));
+        Assert.Empty(log.Errors);
     }
 
     [Fact]

@@ -23,9 +23,7 @@ public class ReplayTests(ITestOutputHelper output) : IDisposable
         const int seed = 777;
         // A player part of the way up, so the first run does not end in a level-up before the runner is let go.
         var save = new MemoryPreferenceStore();
-        save.SetInt(PrefKeys.PlayerLvl, 6);
-        save.SetInt(PrefKeys.FirstPlay, 0);
-        save.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        save.ReturningPlayer(6);
         var header = new Replay { Seed = seed, FirstScene = "Start", Width = GameHarness.ScreenWidth, Height = GameHarness.ScreenHeight, StartingSave = save.Values.Copy() };
         var game = GameHarness.Boot("Start", seed: seed, settings: NoAds, prefs: save);
         string recorded;

@@ -1,8 +1,12 @@
 using System.Text.Json;
+using Mippo.Game;
+using Mippo.Platform;
+using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Desktop;
 
 /// <summary>An interstitial in the real window: the pause panel's main-menu button, with an ad due, plays one over the menu.</summary>
+[Collection(nameof(AdsWindowTests))]
 public sealed class AdsWindowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-ads-window-" + Guid.NewGuid().ToString("N"));
@@ -20,13 +24,18 @@ public sealed class AdsWindowTests : IDisposable
         var data = Path.Combine(folder, service);
         Directory.CreateDirectory(data);
         // 15 minutes played and the cool-down used up: the next way out of a run is due an interstitial.
-        File.WriteAllText(Path.Combine(data, "prefs.json"),
-            """{"ints":{"firstPlay":0,"firstRunThisLvl":0,"playedTime":5000,"coolDownTimer":-10}}""");
+        var save = new FilePreferenceStore(data, new MemoryLog());
+        save.ReturningPlayer();
+        save.SetInt(PrefKeys.PlayedTime, 5000);
+        save.SetInt(PrefKeys.CoolDownTimer, -10);
+        save.Flush();
         var shot = Path.Combine(data, "shot.png");
 
-        // Esc pauses; Tab three times reaches "Main menu" (after Resume and New run).
-        var result = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--scene", "Main", "--ads", service, "--quit-after", "7",
-            "--screenshot", shot, "--script", "wait:2.5,esc,wait:0.5,tab,tab,tab,enter"], display.Name, timeoutSeconds: 90);
+        // Esc pauses, once the interstitial has loaded where one will; Tab three times reaches "Main menu" (after Resume
+        // and New run); a second on the menu shows the ad.
+        var loaded = adShown ? $"ad:{AdsService.InterstitialPlacement}," : "";
+        var result = DesktopProcess.Run(["--data-dir", data, "--seed", "3", "--scene", "Main", "--ads", service, "--quit-after", "30",
+            "--screenshot", shot, "--script", $"wait:2.5,{loaded}esc,wait:0.5,tab,tab,tab,enter,scene:Start,wait:1,quit"], display.Name, timeoutSeconds: 90);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "mippo.log"));

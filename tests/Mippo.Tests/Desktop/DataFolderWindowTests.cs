@@ -6,6 +6,7 @@ namespace Mippo.Tests.Desktop;
 /// The real game and its data folder: links planted where it writes, a recording onto a device that is always
 /// full, a second game on a folder the first still holds, and a SIGTERM in the middle of a run.
 /// </summary>
+[Collection(nameof(DataFolderWindowTests))]
 public sealed class DataFolderWindowTests : IDisposable
 {
     const int SigTerm = 15;

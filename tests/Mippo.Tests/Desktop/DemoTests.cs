@@ -55,9 +55,7 @@ public class DemoTests : IDisposable
     {
         var log = new MemoryLog();
         var saved = new FilePreferenceStore(folder, log);
-        saved.SetInt(PrefKeys.PlayerLvl, 2);
-        saved.SetInt(PrefKeys.FirstPlay, 0);
-        saved.SetInt(PrefKeys.FirstRunThisLvl, 0);
+        saved.ReturningPlayer(2);
         var store = new DemoStore(saved);
         Mippo.Game.SharedInstances.Reset();
         var engine = new Engine(new EngineOptions { Prefs = store, Log = log, Seed = 7, ScreenWidth = 540, ScreenHeight = 960, App = new AppServices(log, _ => { }) });

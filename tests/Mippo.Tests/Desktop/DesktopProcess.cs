@@ -31,9 +31,15 @@ public static class DesktopProcess
         };
         start.ArgumentList.Add(ExecutablePath());
         foreach (var arg in args) start.ArgumentList.Add(arg);
+        // Never the display the tests were started from: on a desktop that is the contributor's own screen.
         if (display != null) start.Environment["DISPLAY"] = display;
+        else start.Environment.Remove("DISPLAY");
         // The runtime's diagnostic socket and pipes would be left in the temporary folder by every game a test kills.
         start.Environment["DOTNET_EnableDiagnostics"] = "0";
+        // A share of the machine, not all of it: window tests run side by side, and a game sized for every core
+        // (its warm-up threads, the software renderer's) would crowd the others into frames too slow to keep time.
+        start.Environment["DOTNET_PROCESSOR_COUNT"] = "4";
+        start.Environment["LP_NUM_THREADS"] = "2";
         return start;
     }
 

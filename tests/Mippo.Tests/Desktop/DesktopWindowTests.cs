@@ -3,6 +3,7 @@ using System.Text.Json;
 namespace Mippo.Tests.Desktop;
 
 /// <summary>The real window: the built executable runs under a display, plays scripted keys, saves its last frame and quits.</summary>
+[Collection(nameof(DesktopWindowTests))]
 public sealed class DesktopWindowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-window-" + Guid.NewGuid().ToString("N"));
@@ -35,7 +36,7 @@ public sealed class DesktopWindowTests : IDisposable
         var shot = Path.Combine(folder, "run.png");
 
         var result = DesktopProcess.Run(["--data-dir", data, "--seed", "12", "--size", "360x640", "--quit-after", "50", "--screenshot", shot,
-            "--script", "wait:0.3,tab,enter,scene:OpeningAnimation,wait:1.5,tab,enter,scene:Main,wait:0.5,right,jump,left,slide,flick,wait:1,quit"], display.Name, timeoutSeconds: 90);
+            "--script", "wait:0.3,tab,enter,scene:OpeningAnimation,button:SkipButton,tab,enter,scene:Main,wait:0.5,right,jump,left,slide,flick,wait:1,quit"], display.Name, timeoutSeconds: 90);
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
         var log = File.ReadAllText(Path.Combine(data, "mippo.log"));

@@ -16,11 +16,7 @@ public class EscapePauseTests
     [Fact]
     public void Esc_pauses_the_run_and_a_second_esc_resumes_it_through_the_countdown()
     {
-        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p =>
-        {
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-        });
+        var harness = GameHarness.Boot(GameContent.RunScene, prefill: p => p.ReturningPlayer());
         var engine = harness.Engine;
         var gestures = new KeyGestures();
         var keys = new KeyboardControls(gestures);
@@ -72,9 +68,7 @@ public class EscapePauseTests
     {
         var harness = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p =>
         {
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-            p.SetInt(PrefKeys.PlayerLvl, 4);
+            p.ReturningPlayer(4);
             foreach (var key in PrefKeys.MileStoneBools) p.SetInt(key, 1);
         });
         var gestures = new KeyGestures();

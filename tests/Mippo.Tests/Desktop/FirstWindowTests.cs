@@ -2,6 +2,7 @@ using Mippo.Desktop;
 
 namespace Mippo.Tests.Desktop;
 
+[Collection(nameof(FirstWindowTests))]
 public sealed class FirstWindowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-first-window-" + Guid.NewGuid().ToString("N"));

@@ -86,6 +86,8 @@ public class HostOptionsTests
     [InlineData("right,jump", 2)]
     [InlineData("wait:1.5, enter ,tab,esc,flick,slide,left,up,down,F11", 9)]
     [InlineData("wait:0.5,enter,scene:Main,wait:1,right,quit", 2)]
+    [InlineData("scene:OpeningAnimation,button:SkipButton,enter", 1)]
+    [InlineData("ad:video,esc", 1)]
     [InlineData("", 0)]
     public void A_key_script_is_read(string script, int presses)
     {

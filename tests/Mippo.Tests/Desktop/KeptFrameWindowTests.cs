@@ -6,6 +6,7 @@ namespace Mippo.Tests.Desktop;
 /// pixel by pixel. They may differ by a unit of rounding where blending meets another pixel format; a part left
 /// stale differs by far more.
 /// </summary>
+[Collection(nameof(KeptFrameWindowTests))]
 public sealed class KeptFrameWindowTests : IDisposable
 {
     const int Rounding = 2;
@@ -39,25 +40,34 @@ public sealed class KeptFrameWindowTests : IDisposable
 
     void ReplayedBothWaysAlike(string[] start, string script)
     {
-        using var display = XDisplay.Open();
         var recording = Path.Combine(folder, "session.replay");
-        var recorded = DesktopProcess.Run([.. start, "--data-dir", Path.Combine(folder, "recorded"), "--no-ads", "--seed", "5", "--size", "360x640",
-            "--record", recording, "--quit-after", "20", "--script", script], display.Name, timeoutSeconds: 60);
-        Assert.True(recorded.ExitCode == 0, $"recording: exit code {recorded.ExitCode}: {recorded.Errors}");
-
-        PngImage Replay(string name, params string[] flags)
+        using (var display = XDisplay.Open())
         {
-            var shot = Path.Combine(folder, name + ".png");
-            var result = DesktopProcess.Run(["--data-dir", Path.Combine(folder, name), "--replay", recording, "--screenshot", shot, .. flags], display.Name, timeoutSeconds: 60);
-            Assert.True(result.ExitCode == 0, $"{name}: exit code {result.ExitCode}: {result.Errors}");
+            var recorded = DesktopProcess.Run([.. start, "--data-dir", Path.Combine(folder, "recorded"), "--no-ads", "--seed", "5", "--size", "360x640",
+                "--record", recording, "--quit-after", "20", "--script", script], display.Name, timeoutSeconds: 60);
+            Assert.True(recorded.ExitCode == 0, $"recording: exit code {recorded.ExitCode}: {recorded.Errors}");
+        }
+
+        // A replay steps the recorded frames whatever the clock does, so the three play at once, each on a screen of its own.
+        PngImage Replay(string way)
+        {
+            using var display = XDisplay.Open();
+            var shot = Path.Combine(folder, way + ".png");
+            var result = DesktopProcess.Run(["--data-dir", Path.Combine(folder, way), "--replay", recording, "--screenshot", shot, "--painting", way],
+                display.Name, timeoutSeconds: 60);
+            Assert.True(result.ExitCode == 0, $"{way}: exit code {result.ExitCode}: {result.Errors}");
             Assert.Contains("Replay finished as recorded", result.Output);
             return PngImage.Load(shot);
         }
-        var whole = Replay("whole", "--painting", "whole");
+        var replays = new[] { "whole", "auto", "picture" }.Select(way => Task.Run(() => Replay(way))).ToArray();
+        // All over before any is judged: a failure must not take the folder away from a replay still running.
+        try { Task.WaitAll(replays); }
+        catch (AggregateException) { }
+        var whole = replays[0].GetAwaiter().GetResult();
         Assert.True(whole.DistinctColours() >= 16, "nothing was drawn");
-        foreach (var way in new[] { "auto", "picture" })
+        foreach (var (way, replay) in new[] { ("auto", replays[1]), ("picture", replays[2]) })
         {
-            var kept = Replay(way, "--painting", way);
+            var kept = replay.GetAwaiter().GetResult();
             Assert.Equal((whole.Width, whole.Height), (kept.Width, kept.Height));
             var differing = 0;
             var first = "";

@@ -18,7 +18,7 @@ public class MenuKeysTests
 
     public MenuKeysTests()
     {
-        harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false }, prefill: p => { p.SetInt("firstPlay", 0); p.SetInt(PrefKeys.PlayerLvl, 6); });
+        harness = GameHarness.Boot("Start", settings: new GameSettings { Ads = false }, prefill: p => p.ReturningPlayer(6));
         keys = new KeyboardControls(gestures);
         Step(2);
     }

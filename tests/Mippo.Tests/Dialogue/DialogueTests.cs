@@ -59,8 +59,10 @@ public sealed class DialogueTests : IDisposable
     [Fact]
     public void A_new_line_replaces_the_one_playing_in_the_same_frame()
     {
-        var (game, manager, white, coloured) = Boot("Boe", "grr\nhmph");
+        // Both speakers' files are there from the start, as in the game: their lines are read as the scene is made.
+        Directory.CreateDirectory(Path.Combine(folder, "Dialogue"));
         File.WriteAllText(Path.Combine(folder, "Dialogue", "Mippo.txt"), "hello");
+        var (game, manager, white, coloured) = Boot("Boe", "grr\nhmph");
         manager.BeginDialogue(Short, 1, "Boe");
         game.Step();
         manager.BeginDialogue(Short, 0, "Mippo");

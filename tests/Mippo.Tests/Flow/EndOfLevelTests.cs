@@ -109,7 +109,7 @@ public class EndOfLevelTests
     [InlineData("MainMenuButton", "Start")]
     public void Each_button_fades_and_loads_its_scene_half_a_second_later_even_from_a_frozen_game(string button, string scene)
     {
-        var harness = ScreenAfter(p => { p.SetInt("playerLvl", 2); p.SetInt("firstPlay", 0); });
+        var harness = ScreenAfter(p => p.ReturningPlayer(2));
         GameManager.gameManagerInstance!.totalScore = 4321;
         harness.TimeScale = 0f;
         harness.Tap(button);
@@ -126,7 +126,7 @@ public class EndOfLevelTests
     [InlineData(false)]
     public void With_an_interstitial_due_the_screen_shows_it_or_when_none_is_ready_leaves_at_once(bool ready)
     {
-        var harness = GameHarness.Boot("Start", ads: new AdsService { NeverReady = !ready }, prefill: p => p.SetInt("firstPlay", 0));
+        var harness = GameHarness.Boot("Start", ads: new AdsService { NeverReady = !ready }, prefill: p => p.ReturningPlayer());
         harness.StepSeconds(3f);
         var ads = AdsManager.adsManagerInstance!;
         harness.Engine.Scenes.LoadScene("Lose");
@@ -155,8 +155,7 @@ public class EndOfLevelTests
         var harness = GameHarness.Boot("Main", settings: new GameSettings { Ads = false }, prefill: p =>
         {
             p.SetInt("highscore", bestBefore);
-            p.SetInt("firstPlay", 0);
-            p.SetInt("firstRunThisLvl", 0);
+            p.ReturningPlayer();
         });
         harness.Step();
         var game = GameManager.gameManagerInstance!;

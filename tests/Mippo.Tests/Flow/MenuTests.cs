@@ -83,7 +83,7 @@ public class MenuTests
     [Fact]
     public void Zen_sets_the_flag_before_the_run_loads()
     {
-        var harness = Menu(p => { p.SetInt("playerLvl", 5); p.SetInt("firstPlay", 0); });
+        var harness = Menu(p => p.ReturningPlayer(5));
         harness.Step();
         harness.Tap("ZenButton");
         Assert.True(GameManager.gameManagerInstance!.playingZen);
@@ -183,7 +183,7 @@ public class MenuTests
     [Fact]
     public void The_tutorial_switch_turns_the_level_tutorial_on_and_off_with_the_opening()
     {
-        var harness = Menu(p => { p.SetInt("firstPlay", 0); p.SetInt("firstRunThisLvl", 0); });
+        var harness = Menu(p => p.ReturningPlayer());
         Assert.Same(Art.Get("switch-off"), harness.Get<Image>("TutorialSwitch").Picture);
         harness.Tap("TutorialButton");
         harness.Step();
@@ -277,7 +277,7 @@ public class MenuTests
     [Fact]
     public void A_menu_entered_from_a_frozen_run_fades_and_waits_in_real_time()
     {
-        var harness = Menu(p => p.SetInt("firstPlay", 0));
+        var harness = Menu(p => p.ReturningPlayer());
         harness.TimeScale = 0f;
         harness.Engine.Scenes.LoadScene("Start");
         harness.Step();
@@ -379,7 +379,7 @@ public class MenuTests
     [Fact]
     public void Easy_mode_chosen_in_the_settings_says_so_and_sets_every_target_of_the_next_run_to_one()
     {
-        var harness = Menu(p => p.SetInt("firstPlay", 0));
+        var harness = Menu(p => p.ReturningPlayer());
         Open(harness, "SettingsButton", StartScene.SettingsMenuName);
         var label = harness.Find("EasyModeButton").GetComponentInChildren<Text>()!;
         Assert.Equal("Off", label.Value);

@@ -41,7 +41,7 @@ public class NavigationTests
     [Fact]
     public void Skip_goes_on_at_once()
     {
-        var harness = From("OpeningAnimation", p => p.SetInt("firstPlay", 1));
+        var harness = From("OpeningAnimation", p => p.NewPlayer());
         harness.Step(2);
         harness.Tap(VideoScenes.SkipButtonName);
         harness.Step();
@@ -51,7 +51,7 @@ public class NavigationTests
     [Fact]
     public void The_press_that_started_a_story_does_not_skip_it()
     {
-        var harness = From("OpeningAnimation", p => p.SetInt("firstPlay", 1));
+        var harness = From("OpeningAnimation", p => p.NewPlayer());
         harness.StepUntil(() => harness.Find(VideoScenes.SkipButtonName).ActiveInHierarchy, 60, "Skip to show");
         var skip = harness.ScreenCentreOf(VideoScenes.SkipButtonName);
         harness.Tap(skip).StepSeconds(PressDelay.Seconds * 0.6f);
@@ -111,7 +111,7 @@ public class NavigationTests
     [InlineData(1, false, true, "zen")]
     public void The_run_is_in_the_normal_root_or_zen_world_and_zen_comes_first(int level, bool testingRoot, bool zen, string world)
     {
-        var harness = From("Main", p => { p.SetInt("playerLvl", level); p.SetInt("firstPlay", 0); }, (_, game) =>
+        var harness = From("Main", p => p.ReturningPlayer(level), (_, game) =>
         {
             game.testingRoot = testingRoot;
             game.playingZen = zen;
@@ -130,7 +130,7 @@ public class NavigationTests
     {
         var harness = From("Main", p =>
         {
-            p.SetInt("firstPlay", 0);
+            p.ReturningPlayer();
             p.SetFloat("MasterVol", -6f);
             p.SetFloat("SFXVol", -10f);
             p.SetFloat("MusicVol", -20f);
@@ -193,7 +193,7 @@ public class NavigationTests
     [Fact]
     public void Pausing_a_meditation_holds_the_guide_so_it_is_not_over_when_the_run_goes_on()
     {
-        var harness = From("Main", p => p.SetInt("firstPlay", 0), (_, game) => game.playingZen = true);
+        var harness = From("Main", p => p.ReturningPlayer(), (_, game) => game.playingZen = true);
         var guide = harness.Get<AudioSource>("GuidedMeditation");
         harness.StepSeconds(3f);
         harness.Tap("PauseButton");
@@ -211,7 +211,7 @@ public class NavigationTests
     [Fact]
     public void The_meditations_subtitles_follow_the_recording_and_the_setting()
     {
-        var harness = From("Main", p => p.SetInt("firstPlay", 0), (_, game) => game.playingZen = true);
+        var harness = From("Main", p => p.ReturningPlayer(), (_, game) => game.playingZen = true);
         var subtitle = harness.Get<Text>("MeditationSubtitle");
         harness.StepSeconds(GuidedMeditation.CueStarts[0] + 0.3f, 0.05f);
         Assert.Equal(GuidedMeditation.CueLines[0], subtitle.Value);

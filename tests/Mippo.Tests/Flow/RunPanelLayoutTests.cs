@@ -45,12 +45,7 @@ public class RunPanelLayoutTests
     [Fact]
     public void A_tutorial_prompt_ends_the_level_panel_at_once_so_the_two_never_share_the_screen()
     {
-        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p =>
-        {
-            p.SetInt(PrefKeys.PlayerLvl, 1);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 1);
-        });
+        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p => p.ReturningPlayer(1, tutorialDue: true));
         var info = h.Get<Image>("tutorialInfo");
         var panel = h.Find("InGameDisplay");
         var stars = h.Get<CanvasGroup>("StarDisplay");

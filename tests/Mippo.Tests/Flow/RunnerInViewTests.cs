@@ -40,12 +40,7 @@ public class RunnerInViewTests
 
     static GameHarness Run(int width, int height, bool tutorial = false)
     {
-        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p =>
-        {
-            p.SetInt(PrefKeys.PlayerLvl, 1);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, tutorial ? 1 : 0);
-        });
+        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p => p.ReturningPlayer(1, tutorialDue: tutorial));
         h.Engine.Screen.Resize(width, height);
         h.Step();
         MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;

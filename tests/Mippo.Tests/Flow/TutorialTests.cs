@@ -20,9 +20,7 @@ public class TutorialTests(ITestOutputHelper output)
         {
             Harness = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = ads }, prefill: p =>
             {
-                p.SetInt(PrefKeys.PlayerLvl, level);
-                p.SetInt(PrefKeys.FirstPlay, 0);
-                p.SetInt(PrefKeys.FirstRunThisLvl, 1);
+                p.ReturningPlayer(level, tutorialDue: true);
                 p.SetInt(PrefKeys.Right, rightHanded ? 1 : 0);
             });
             Harness.Step();

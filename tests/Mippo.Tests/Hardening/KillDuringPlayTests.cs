@@ -1,6 +1,7 @@
 using Mippo.Game;
 using Mippo.Platform;
 using Mippo.Tests.Desktop;
+using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Hardening;
 
@@ -10,6 +11,7 @@ namespace Mippo.Tests.Hardening;
 /// its story, in the opening story and in the middle of a progress reset. Every time the save must load as it
 /// is, whole, and never lose the high score it already had (but to a reset).
 /// </summary>
+[Collection(nameof(KillDuringPlayTests))]
 public sealed class KillDuringPlayTests : IDisposable
 {
     const string RunKeys = "wait:0.5,right,jump,wait:0.5,left,flick,wait:0.5,slide,left,wait:0.5,jump,right";
@@ -23,16 +25,16 @@ public sealed class KillDuringPlayTests : IDisposable
         new("the menu and its settings", "Start", ["--no-ads", "--script",
             "wait:0.3,tab,tab,enter,wait:0.5,tab,left,tab,left,left,tab,right,tab,tab,enter,tab,enter,wait:0.3,esc,wait:0.4,tab,tab,tab,enter,wait:0.4,esc"],
             KillWithin: 3.5, Before: AtLevel(1)),
-        new("a run", "Main", ["--no-ads", "--script", RunKeys], KillWithin: 2.5, Before: PastTheTutorial),
+        new("a run", "Main", ["--no-ads", "--script", RunKeys], KillWithin: 2.5, Before: p => p.ReturningPlayer()),
         new("a run with ads, left for an interstitial", "Main", ["--script", "wait:1.5,esc,wait:0.8,tab,tab,tab,enter"], KillWithin: 5, Before: p =>
         {
-            PastTheTutorial(p);
+            p.ReturningPlayer();
             p.SetInt(PrefKeys.PlayedTime, Math.Max(1000, p.GetInt(PrefKeys.PlayedTime)));
             p.SetInt(PrefKeys.CoolDownTimer, 1);
         }),
         new("a level-up card and its story", "Main", ["--no-ads", "--script", "wait:1.5,enter,wait:1.5,enter,wait:1,enter"], KillWithin: 5, Before: p =>
         {
-            PastTheTutorial(p);
+            p.ReturningPlayer();
             for (var m = 0; m < 3; m++) p.SetInt(PrefKeys.MileStoneBools[m], 1);
         }),
         new("the opening story", "OpeningAnimation", ["--no-ads"], KillWithin: 3, Before: p => p.SetInt(PrefKeys.FirstPlay, 1)),
@@ -40,18 +42,8 @@ public sealed class KillDuringPlayTests : IDisposable
             KillWithin: 2.5, Before: AtLevel(1), Resets: true),
     ];
 
-    static void PastTheTutorial(FilePreferenceStore p)
-    {
-        p.SetInt(PrefKeys.FirstPlay, 0);
-        p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-    }
-
     // The menu's keys walk past the zen button, which a level of 5 or more shows.
-    static Action<FilePreferenceStore> AtLevel(int level) => p =>
-    {
-        p.SetInt(PrefKeys.PlayerLvl, level);
-        PastTheTutorial(p);
-    };
+    static Action<FilePreferenceStore> AtLevel(int level) => p => p.ReturningPlayer(level);
 
     readonly string folder = Path.Combine(Path.GetTempPath(), "mippo-kill-" + Guid.NewGuid().ToString("N"));
 

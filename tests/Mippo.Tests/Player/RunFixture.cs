@@ -16,10 +16,8 @@ sealed class RunFixture
     {
         Harness = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = ads }, prefill: p =>
         {
-            p.SetInt(PrefKeys.PlayerLvl, level);
             // Not a first run: no tutorial stretch in the way.
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+            p.ReturningPlayer(level);
             prefill?.Invoke(p);
         });
         if (zen) GameManager.gameManagerInstance!.playingZen = true;

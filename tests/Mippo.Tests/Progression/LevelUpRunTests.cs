@@ -12,8 +12,7 @@ public class LevelUpRunTests
         // Level 1 with the Calm Mipps and the level total already done: the run's score is all that is missing.
         var game = GameHarness.Boot(GameContent.RunScene, prefill: p =>
         {
-            p.SetInt("firstPlay", 0);
-            p.SetInt("firstRunThisLvl", 0);
+            p.ReturningPlayer();
             p.SetInt("mileStoneBools0", 1);
             p.SetInt("mileStoneBools2", 1);
         });

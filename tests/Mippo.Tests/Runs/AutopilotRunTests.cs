@@ -1,7 +1,6 @@
 using System.Text;
 using Mippo.Content;
 using Mippo.Game;
-using Mippo.Platform;
 using Mippo.Tests.Harness;
 using Xunit.Abstractions;
 
@@ -22,9 +21,8 @@ public class AutopilotRunTests(ITestOutputHelper output)
     {
         var game = GameHarness.Boot("Start", prefill: prefs =>
         {
-            prefs.SetInt(PrefKeys.PlayerLvl, level);
-            prefs.SetInt(PrefKeys.FirstPlay, firstRun ? 1 : 0);
-            prefs.SetInt(PrefKeys.FirstRunThisLvl, firstRun ? 1 : 0);
+            if (firstRun) prefs.NewPlayer(level);
+            else prefs.ReturningPlayer(level);
         });
         game.Engine.LoadSceneNow(GameContent.RunScene);
         game.Step();

@@ -15,9 +15,7 @@ public class ZenRunTests(ITestOutputHelper output)
     {
         var h = GameHarness.Boot("Start", prefill: p =>
         {
-            p.SetInt(PrefKeys.PlayerLvl, 5);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
+            p.ReturningPlayer(5);
             prefill?.Invoke(p);
         });
         h.Step();
@@ -76,12 +74,7 @@ public class ZenRunTests(ITestOutputHelper output)
     [InlineData(false)]
     public void A_meditation_shows_no_hearts_level_panel_or_milestone_boxes_and_its_pause_card_no_level(bool zen)
     {
-        var h = zen ? PressZen() : GameHarness.Boot(GameContent.RunScene, prefill: p =>
-        {
-            p.SetInt(PrefKeys.PlayerLvl, 5);
-            p.SetInt(PrefKeys.FirstPlay, 0);
-            p.SetInt(PrefKeys.FirstRunThisLvl, 0);
-        });
+        var h = zen ? PressZen() : GameHarness.Boot(GameContent.RunScene, prefill: p => p.ReturningPlayer(5));
         h.Step(2);
 
         var runner = MippoManager.mippoManagerInstance!;

@@ -45,8 +45,7 @@ public class GameManagerTests
     {
         var harness = BootWithGameManager(p =>
         {
-            p.SetInt("firstPlay", 0);
-            p.SetInt("firstRunThisLvl", 0);
+            p.ReturningPlayer();
             p.SetInt("highscore", 1234);
             p.SetInt("gremlins", 12);
             p.SetInt("playerLvl", 9);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Mippo.Content;
 using Mippo.Game;
-using Mippo.Platform;
 using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Track;
@@ -13,9 +12,8 @@ public static class TrackRun
     {
         var game = GameHarness.Boot("Start", seed, prefill: prefs =>
         {
-            prefs.SetInt(PrefKeys.PlayerLvl, level);
-            prefs.SetInt(PrefKeys.FirstPlay, firstRun ? 1 : 0);
-            prefs.SetInt(PrefKeys.FirstRunThisLvl, firstRun ? 1 : 0);
+            if (firstRun) prefs.NewPlayer(level);
+            else prefs.ReturningPlayer(level);
         });
         var state = GameManager.gameManagerInstance!;
         state.playingZen = zen;
