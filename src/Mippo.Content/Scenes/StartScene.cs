@@ -64,6 +64,9 @@ public static class StartScene
     internal static readonly Vector2 SubPanelCard = new(980, 1500);
     internal const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
 
+    static readonly Vector2 FootButton = new(220, 120), FootCaption = new(240, 50);
+    const float FootStep = 250f;
+
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial, PrivacyLink Privacy);
 
     static MainParts MainPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings, GameObject statsPanel, StatDisplay stats)
@@ -94,35 +97,40 @@ public static class StartScene
         if (settings.Autoplay is { } demo)
             Pressed(menu, MenuUi.Button(scene, panel, "AutoplayButton", new Vector2(0.5f, 0.165f), Vector2.Zero, new Vector2(520, 130), "Watch Mippo", 60, demo, calm: true));
 
+        // The small buttons along the foot, evenly spaced about the middle: each box clear of the next, so a
+        // caption made larger never runs under its neighbour.
         const float row = 0.07f;
-        var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", new Vector2(0.14f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
+        var foot = new Vector2(0.5f, row);
+        var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", foot, new Vector2(-FootStep * 1.5f, 20), FootButton, "", 0, () => { }, calm: true));
         var tutorialSwitch = scene.Create("TutorialSwitch", tutorialButton.GameObject);
         tutorialSwitch.Add(RectTransform.At(Centre, new Vector2(0, 4), new Vector2(150, 80)));
         tutorialSwitch.Add(new Image { Picture = Art.Get("switch-on") });
         var tutorial = tutorialSwitch.Add(new TutorialState { onImage = Art.Get("switch-on"), offImage = Art.Get("switch-off"), stats = stats });
         tutorialButton.AddListener(tutorial.AlternateState);
-        MenuUi.Label(scene, panel, "TutorialCaption", new Vector2(0.14f, row), new Vector2(0, -70), new Vector2(240, 50), "Tutorial", 40, Color.White, outline: true);
+        MenuUi.Label(scene, panel, "TutorialCaption", foot, new Vector2(-FootStep * 1.5f, -70), FootCaption, "Tutorial", 40, Color.White, outline: true);
 
         var privacyObject = scene.Create("PrivacyLink", panel);
         var privacy = privacyObject.Add(new PrivacyLink { address = settings.PrivacyPolicyUrl });
-        Pressed(menu, MenuUi.Button(scene, panel, "PrivacyButton", new Vector2(0.38f, row), new Vector2(0, 20), new Vector2(220, 120), "Privacy", 44, privacy.OpenURL, calm: true));
+        Pressed(menu, MenuUi.Button(scene, panel, "PrivacyButton", foot, new Vector2(-FootStep * 0.5f, 20), FootButton, "Privacy", 44, privacy.OpenURL, calm: true));
 
-        var mute = Pressed(menu, MenuUi.Button(scene, panel, "MuteButton", new Vector2(0.62f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
+        var mute = Pressed(menu, MenuUi.Button(scene, panel, "MuteButton", foot, new Vector2(FootStep * 0.5f, 20), FootButton, "", 0, () => { }, calm: true));
         var icon = MenuUi.Picture(scene, mute.GameObject, "MuteIcon", Centre, Vector2.Zero, new Vector2(96, 96), "speaker");
         mute.AddListener(() => menu.MuteGame(icon));
         menu.muteIcon = icon;
-        MenuUi.Label(scene, panel, "MuteCaption", new Vector2(0.62f, row), new Vector2(0, -70), new Vector2(240, 50), "Sound", 40, Color.White, outline: true);
+        MenuUi.Label(scene, panel, "MuteCaption", foot, new Vector2(FootStep * 0.5f, -70), FootCaption, "Sound", 40, Color.White, outline: true);
 
-        Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", new Vector2(0.86f, row), new Vector2(0, 20), new Vector2(220, 120), "Quit", 44, menu.QuitGame));
+        Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", foot, new Vector2(FootStep * 1.5f, 20), FootButton, "Quit", 44, menu.QuitGame));
         return new MainParts(panel, settingsButton, tutorial, privacy);
     }
 
     // Rows of the settings card, as heights of their middles on the canvas: the card's frame (and its inner
     // line) stays clear of every label, knob and button.
     const float HeadingY = 1490f, FirstSliderY = 1375f, SliderStep = 88f, SubtitlesY = 1015f, HandY = 920f, EasyY = 825f,
-        EasyHintY = 745f, ButtonRowY = 660f, RootHintY = 572f, PagesRowY = 480f, BackRowY = 345f;
+        EasyHintY = 747f, ButtonRowY = 660f, RootHintY = 572f, PagesRowY = 480f, BackRowY = 345f;
     const float CaptionX = -250f, ControlX = 150f;
     const float SliderWidth = 440f;
+    // The hand and easy pills: two rows 95 apart, with room between for their rings in high contrast.
+    const float PillHeight = 88f;
 
     static GameObject SettingsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameManager game, TutorialState tutorial)
     {
@@ -165,26 +173,26 @@ public static class StartScene
         subtitles.AddListener(onOff.AlternateState);
 
         Caption(scene, panel, "HandednessCaption", HandY, "Hand");
-        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", Centre, At(ControlX, HandY), new Vector2(300, 100), "", 0, () => { }));
+        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", Centre, At(ControlX, HandY), new Vector2(300, PillHeight), "", 0, () => { }));
         hand.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
-        var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, 80), "Left", 50);
-        var right = MenuUi.Label(scene, hand.GameObject, "Right", Centre, Vector2.Zero, new Vector2(280, 80), "Right", 50);
+        var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, PillHeight - 20), "Left", 50);
+        var right = MenuUi.Label(scene, hand.GameObject, "Right", Centre, Vector2.Zero, new Vector2(280, PillHeight - 20), "Right", 50);
         var leftRight = hand.GameObject.Add(new LeftRight { leftText = left, rightText = right });
         hand.AddListener(leftRight.AlternateState);
 
         Caption(scene, panel, "EasyCaption", EasyY, "Easy mode");
-        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", Centre, At(ControlX, EasyY), new Vector2(300, 100), "Off", 50, () => { }));
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", Centre, At(ControlX, EasyY), new Vector2(300, PillHeight), "Off", 50, () => { }));
         easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         easy.GameObject.Add(new EzModeLabel { label = easy.GameObject.GetComponentInChildren<Text>(includeInactive: true) });
         var ez = easy.GameObject.Add(new EzMode());
         easy.AddListener(ez.ChangeEZNess);
-        Row(scene, panel, "EasyHint", 0, EasyHintY, 840, 56, EasyHint, 38, MenuUi.SoftInk);
+        Row(scene, panel, "EasyHint", 0, EasyHintY, 840, 44, EasyHint, 38, MenuUi.SoftInk);
 
-        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", Centre, At(-205, ButtonRowY), new Vector2(390, 120), "Root world", 52, () => { }, calm: true));
+        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", Centre, At(-205, ButtonRowY), new Vector2(390, 110), "Root world", 52, () => { }, calm: true));
         root.AddListener(menu.TestRoot);
         root.AddListener(() => menu.LoadScene("Main"));
         Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
-        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 120), "Reset progress", 46, () => { }));
+        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 110), "Reset progress", 46, () => { }));
 
         // The controls and the display choices have pages of their own; their Back leads here again.
         var controls = ControlsPanel.Build(scene, canvas, menu, panel);

@@ -44,18 +44,9 @@ public static class Sounds
         }
     }
 
-    /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice, kept once made.</summary>
-    public static AudioClip Voice(string speaker, string line)
-    {
-        var key = "voice\n" + speaker + "\n" + line;
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var clip)) return clip;
-            clip = VoiceSynth.Speak(speaker, line);
-            Cache[key] = clip;
-            return clip;
-        }
-    }
+    /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice when it is first heard.
+    /// Not kept here: its owner holds it, and a host lets its samples go once it has played them.</summary>
+    public static AudioClip Voice(string speaker, string line) => VoiceSynth.Speak(speaker, line);
 
     /// <summary>A voiced line made for mixing into a longer recording (a story's narration, the meditation's guide),
     /// not kept: the recording it goes into is what is kept, for as long as it is.</summary>

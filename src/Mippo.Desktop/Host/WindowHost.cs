@@ -18,9 +18,10 @@ public sealed class WindowHost
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
-    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
-    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-    static readonly string ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Data");
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor
+    // too. Behind the menu it has the time to make one picture at a time, holding one canvas of scratch instead of
+    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, it races the run.
+    static int WarmUpThreads(bool behindMenu) => behindMenu ? 1 : Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     readonly HostOptions options;
     readonly ILog log;
@@ -124,9 +125,10 @@ public sealed class WindowHost
         // The font and what the menu shows are made on workers while the window opens; the rest after the first
         // frame. Started straight in another scene, the rest is begun at once and the scene takes what it needs.
         var fontWork = FontSource.PrepareAsync();
+        var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
-        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(ResourceFolder, WarmUpThreads);
+        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads(behindMenu: false));
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -152,6 +154,7 @@ public sealed class WindowHost
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the pause key
+        WindowIcon.Apply(iconWork);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
@@ -294,8 +297,8 @@ public sealed class WindowHost
         if (firstFrame)
         {
             firstFrame = false;
-            if (startsInMenu) warmUp = GameContent.WarmUpAsync(ResourceFolder, WarmUpThreads);
-            _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
+            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true));
+            CodeWarmUp.StartIfSupported(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }
         if (options.Uncapped) stats.Count(clock.Elapsed, step.Seconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, coverage.ByLayer, text.GlyphCount, text.GlyphSizes, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());

@@ -51,7 +51,7 @@ public static class HeadlessRunner
             Ads = new AdsService { AutoClose = start.AdsAutoClose },
         }, start.Settings, start.FirstScene, out var sceneProblem,
             // Pictures and sounds are made before the clock starts, as the window makes them behind the menu.
-            beforeLoad: () => GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait());
+            beforeLoad: () => GameContent.WarmUpAsync(Environment.ProcessorCount).Wait());
         if (engine == null)
         {
             log.Error($"Cannot start: {sceneProblem}.");

@@ -172,7 +172,6 @@ public sealed class Engine
             Join(root);
             root.CollectComponents(sceneComponents);
         }
-        PrepareMessagesFor(sceneComponents);
         Awaken(sceneComponents);
     }
 
@@ -183,22 +182,8 @@ public sealed class Engine
         Join(created);
         var list = new List<Component>();
         created.CollectComponents(list);
-        PrepareMessagesFor(list);
         Awaken(list);
         return created;
-    }
-
-    readonly List<string> preparedMessages = new();
-
-    /// <summary>Named messages the game sends during play (see <see cref="GameObject.SendMessage"/>): each is bound for
-    /// every class of component as a scene is made, so the first one sent in a run costs that frame no binding.</summary>
-    public void PrepareMessages(params string[] operations) => preparedMessages.AddRange(operations);
-
-    void PrepareMessagesFor(List<Component> list)
-    {
-        foreach (var operation in preparedMessages)
-            foreach (var component in list)
-                MessageDispatch.Find(component.GetType(), operation);
     }
 
     void Join(GameObject root)

@@ -251,6 +251,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 if (reading.Read) values.SetFloat(entry.Name, value);
                 Note(entry, reading, leftOut);
             }
+            // A value written beside the two sections (a save edited by hand) is not read: named, not lost unsaid.
+            foreach (var entry in root.EnumerateObject())
+                if (entry.Name is not ("version" or "ints" or "floats"))
+                    leftOut.Add((entry.Name, $"\"{entry.Name}\" = {Shown(entry.Value)} (outside \"ints\" and \"floats\", where values are read)"));
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
                                        or DecoderFallbackException or UnauthorizedAccessException)
@@ -311,13 +315,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return raw.Length <= ShownLimit ? raw : raw[..ShownLimit] + "…";
     }
 
-    string AsideName()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".unreadable-" + stamp;
-        for (var n = 2; File.Exists(aside) || SafeFile.IsLink(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n;
-        return aside;
-    }
+    string AsideName() => SafeFile.AsideFor(FilePath);
 
     void SetAside(string reason)
     {

@@ -19,8 +19,15 @@ public static class SceneTour
 
     static readonly string[] MenuPages = [StartScene.MainMenuName, StartScene.SettingsMenuName, ControlsPanel.Name, DisplayPanel.Name, StartScene.StatisticsMenuName];
 
-    public static IEnumerable<Stop> Stops(Action<Engine> display, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight)
+    /// <summary>The screens with the display choices stored as the display page stores them (so every scene, and
+    /// the page itself, reads them from the save).</summary>
+    public static IEnumerable<Stop> Stops(int textSize = 100, bool highContrast = false, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight)
     {
+        Action<IPreferenceStore> display = p =>
+        {
+            p.SetInt(PrefKeys.TextSize, textSize);
+            p.SetInt(PrefKeys.HighContrast, highContrast ? 1 : 0);
+        };
         foreach (var page in MenuPages)
         {
             var h = Boot(GameContent.FirstScene, display, width, height);
@@ -46,19 +53,44 @@ public static class SceneTour
         death.StepSeconds(2f);
         yield return new Stop("the death card", death);
 
-        foreach (var scene in (string[])["Lose", "ZenEnd", "HighFive", "OpeningAnimation"])
+        foreach (var scene in (string[])["Lose", "ZenEnd"])
         {
             var h = Boot(scene, display, width, height, level: 4);
             h.StepSeconds(2f);
             yield return new Stop("scene " + scene, h);
         }
+
+        // The stories: every card, halfway through it, with its caption.
+        foreach (var scene in (string[])["HighFive", "OpeningAnimation"])
+        {
+            var h = Boot(scene, display, width, height, level: 4);
+            h.StepSeconds(1f);
+            var video = Video(h);
+            var cards = video.Clip!.Cards;
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var middle = cards[i].Start + cards[i].Duration / 2f;
+                h.StepUntil(() => video.PlaybackTime >= middle, 60 * 120, $"{scene} reaching card {i}");
+                yield return new Stop($"scene {scene}, card {i + 1} of {cards.Count}", h);
+            }
+        }
     }
 
-    static GameHarness Boot(string scene, Action<Engine> display, int width, int height, int level = 1, bool ads = false)
+    static VideoPlayer Video(GameHarness h)
     {
-        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p => p.ReturningPlayer(level));
+        var scan = new Mippo.Desktop.SceneScan();
+        scan.Run(h.Engine);
+        return scan.Videos.Single();
+    }
+
+    static GameHarness Boot(string scene, Action<IPreferenceStore> display, int width, int height, int level = 1, bool ads = false)
+    {
+        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p =>
+        {
+            p.ReturningPlayer(level);
+            display(p);
+        });
         h.Engine.Screen.Resize(width, height);
-        display(h.Engine);
         h.Step();
         return h;
     }

@@ -91,8 +91,8 @@ public class SettingsScreenTests
             var label = h.Get<Text>(name);
             Assert.True(label.GameObject.ActiveInHierarchy && label.Enabled, $"{name} is not shown");
             Assert.Equal(text, label.Value);
-            Assert.True(FinalColors.Contrast(label.Color, card) >= 4.5f, $"{name} reads at {FinalColors.Contrast(label.Color, card):0.0}:1");
+            Assert.True(Color.Contrast(label.Color, card) >= 4.5f, $"{name} reads at {Color.Contrast(label.Color, card):0.0}:1");
         }
-        Assert.True(FinalColors.Contrast(h.Get<Text>("FpsText").Color, card) >= 4.5f);
+        Assert.True(Color.Contrast(h.Get<Text>("FpsText").Color, card) >= 4.5f);
     }
 }

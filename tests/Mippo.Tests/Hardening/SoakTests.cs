@@ -23,7 +23,7 @@ public class SoakTests(ITestOutputHelper output)
         // What a session keeps once made, made first as the hosts make it before their clock starts: every picture
         // and sound, and the guided meditation (made once the menu offers zen mode, then kept for a zen run to
         // start at once). Whatever grows after that is something the game keeps that it should not.
-        await GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount);
+        await GameContent.WarmUpAsync(Environment.ProcessorCount);
         _ = GuidedMeditation.Recording;
         var game = GameHarness.Boot("Start", seed: 99, ads: new AdsService { AutoClose = true });
         var session = new PlaySession(game.Engine, new Autoplayer(game.Engine));

@@ -79,4 +79,24 @@ public class AppServicesTests
             root.Delete(recursive: true);
         }
     }
+
+    [Theory]
+    [InlineData("0.1.0+4e5f24796dce356ca0fef6aa518a7a543567ce7a", "0.1.0", "4e5f247")]
+    [InlineData("0.1.0+abc", "0.1.0", "abc")]
+    [InlineData("0.1.0+", "0.1.0", null)]
+    [InlineData("0.1.0", "0.1.0", null)]
+    [InlineData(null, "0.0.0", null)]
+    public void The_version_says_which_commit_it_was_built_from_when_it_knows(string? built, string version, string? commit)
+    {
+        Assert.Equal((version, commit), AppServices.ParseBuild(built));
+    }
+
+    [Fact]
+    public void This_build_names_its_commit_beside_its_version()
+    {
+        // Built in a git checkout, as every build of this repository is.
+        var app = new AppServices(new MemoryLog());
+        Assert.Matches("^[0-9a-f]{7}$", app.Commit);
+        Assert.Equal($"{app.Version} (commit {app.Commit})", app.FullVersion);
+    }
 }

@@ -128,6 +128,23 @@ public sealed class SaveValueTests : IDisposable
     }
 
     [Fact]
+    public void A_value_written_outside_the_sections_is_named_and_the_file_kept_beside()
+    {
+        const string original = """{ "version": 1, "textSize": 150, "ints": { "playerLvl": 7 }, "floats": {} }""";
+        File.WriteAllText(FilePath, original);
+        var log = new MemoryLog();
+
+        var store = new FilePreferenceStore(folder, log);
+
+        Assert.Equal(7, store.GetInt("playerLvl"));
+        Assert.False(store.HasKey("textSize"));
+        Assert.Equal(["textSize"], store.LeftOutKeys);
+        Assert.Contains("outside \"ints\" and \"floats\"", Assert.Single(log.Errors));
+        Assert.Equal(original, File.ReadAllText(store.SetAsidePath!));
+        Assert.Contains("textSize", store.TakePlayerNotice());
+    }
+
+    [Fact]
     public void A_byte_order_mark_at_the_start_is_read_past()
     {
         File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes(Save("4321"))]);
