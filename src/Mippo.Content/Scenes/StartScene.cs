@@ -209,7 +209,8 @@ public static class StartScene
         var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", Centre, At(-205, ButtonRowY), new Vector2(390, 110), "Root world", 52, () => { }, calm: true));
         root.AddListener(menu.TestRoot);
         root.AddListener(() => menu.LoadScene("Main"));
-        Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
+        var rootHint = Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
+        rootHint.GameObject.Add(new RootWorldHint { label = rootHint, aheadText = RootHint, reachedText = RootReachedHint });
         var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 110), "Reset progress", 46, () => { }));
 
         // The controls and the display choices have pages of their own; their Back leads here again.
@@ -229,6 +230,7 @@ public static class StartScene
 
     public const string EasyHint = "Every milestone needs just 1.";
     public const string RootHint = "Try the level-10 world.";
+    public const string RootReachedHint = "Your world since level 10.";
 
     /// <summary>A point of the canvas given as an offset along x from the middle and a height from the foot.</summary>
     internal static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);

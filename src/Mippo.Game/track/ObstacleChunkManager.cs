@@ -19,6 +19,8 @@ public sealed class ObstacleChunkManager : Component
     const int MaxSpeedLevel = 13;
     const float SpeedPerLevel = 0.333f;
     const float DyingDecay = 3f;
+    // Below this the glide is too slow to see, and would otherwise creep on for half a minute.
+    const float StoppedSpeed = 0.05f;
     const int EarlyEndMinIndex = 5;
     const float EarlyEndChance = 0.75f;
 
@@ -103,7 +105,8 @@ public sealed class ObstacleChunkManager : Component
         MoveChunks();
 
         if (speed > maxSpeed) speed -= t * dt;
-        if (speed < maxSpeed) speed += t * dt;
+        // A dying runner's track only slows: a climb here would hold the glide at t/3 for ever.
+        if (speed < maxSpeed && Health > 0) speed += t * dt;
 
         var level = LevelSystem.levelSystemInstance?.currentPlayerLvl ?? 1;
         maxSpeedScalar = level < MaxSpeedLevel + 1 ? level : MaxSpeedLevel;
@@ -120,7 +123,11 @@ public sealed class ObstacleChunkManager : Component
             maxSpeed = maxSpeedScalar * SpeedPerLevel + hurt;
         }
 
-        if (Health <= 0) speed = Mathf.Lerp(speed, 0, dt * DyingDecay);
+        if (Health <= 0)
+        {
+            speed = Mathf.Lerp(speed, 0, dt * DyingDecay);
+            if (speed < StoppedSpeed) speed = 0;
+        }
     }
 
     // No runner in the scene (a bare track) counts as a healthy one.

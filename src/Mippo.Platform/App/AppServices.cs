@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
@@ -59,12 +60,18 @@ public sealed class AppServices
             openInBrowser(uri.AbsoluteUri);
             return true;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            // A machine without a browser is no fault of the game's, and the caller tells the player: a plain line.
+            log.Info($"No web browser could be started for {uri.AbsoluteUri}: {Cause(e)}.");
             return false;
         }
     }
+
+    // The runtime's words for a process that would not start name the working directory; the system's own
+    // words for the error say all that matters.
+    static string Cause(Exception e) =>
+        (e is Win32Exception { NativeErrorCode: not 0 } start ? new Win32Exception(start.NativeErrorCode).Message : e.Message).TrimEnd('.');
 
     public static bool IsWebAddress(string? address, out Uri uri)
     {

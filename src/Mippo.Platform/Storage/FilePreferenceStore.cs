@@ -22,6 +22,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     readonly PreferenceValues values = new();
     readonly ILog log;
+    readonly IReadOnlySet<string>? counts;
     readonly ArrayBufferWriter<byte> staging = new(4096);
     readonly Utf8JsonWriter json;
     readonly object gate = new();
@@ -39,9 +40,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     bool writeSucceeded;
     Thread? writer;
 
-    public FilePreferenceStore(string folder, ILog log)
+    /// <param name="counts">Keys that count or score something: a value below 0 cannot be true there, and is left
+    /// out and named like a value that does not read.</param>
+    public FilePreferenceStore(string folder, ILog log, IReadOnlySet<string>? counts = null)
     {
         this.log = log;
+        this.counts = counts;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         json = new Utf8JsonWriter(staging, new JsonWriterOptions { Indented = true });
@@ -242,6 +246,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             foreach (var entry in Section(root, "ints", leftOut))
             {
                 var reading = StoredValue.ReadInt(entry.Value, out var value);
+                if (reading.Read && value < 0 && counts?.Contains(entry.Name) == true) reading = BelowZero;
                 if (reading.Read) values.SetInt(entry.Name, value);
                 Note(entry, reading, leftOut);
             }
@@ -294,6 +299,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    static readonly StoredValue.Reading BelowZero = new(false, "(a count or a score cannot be below 0)");
 
     /// <summary>The keys whose stored values could not be read at start (and were left out), if any were.</summary>
     public IReadOnlyList<string> LeftOutKeys { get; private set; } = [];

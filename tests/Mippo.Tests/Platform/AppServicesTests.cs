@@ -42,13 +42,22 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void A_browser_that_cannot_start_is_logged_and_quit_is_only_a_request()
+    public void A_browser_that_cannot_start_is_a_plain_line_naming_the_address_and_the_cause_and_quit_is_only_a_request()
     {
         var log = new MemoryLog();
-        var app = new AppServices(log, _ => throw new System.ComponentModel.Win32Exception("no opener"));
+        // As the runtime reports an opener missing from the path: its message names the working directory.
+        var app = new AppServices(log, _ => throw new System.ComponentModel.Win32Exception(2,
+            "An error occurred trying to start process 'xdg-open' with working directory '/home/player/games'. No such file or directory"));
 
         Assert.False(app.OpenUrl("https://example.org"));
-        Assert.Equal(["Could not open https://example.org/: no opener"], log.Errors);
+        Assert.Empty(log.Errors);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal("No web browser could be started for https://example.org/: No such file or directory.", line);
+
+        var other = new MemoryLog();
+        Assert.False(new AppServices(other, _ => throw new InvalidOperationException("no opener")).OpenUrl("https://example.org"));
+        Assert.Equal(["No web browser could be started for https://example.org/: no opener."], other.Lines);
+        Assert.Empty(other.Errors);
 
         app.Quit();
         Assert.True(app.QuitRequested);
