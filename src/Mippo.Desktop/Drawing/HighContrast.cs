@@ -22,4 +22,7 @@ public static class HighContrast
         for (var i = 0; i <= 20 && Color.Contrast(ink, Plate) < TargetRatio; i++) ink = Color.Lerp(new Color(color.R, color.G, color.B, 1f), Color.White, i / 20f);
         return ink.WithAlpha(color.A);
     }
+
+    /// <summary>The same for a colour the host draws in itself (the ads, the watch strip).</summary>
+    public static Raylib_cs.Color Ink(Raylib_cs.Color color) => ColorConvert.ToRaylib(Ink(ColorConvert.FromRaylib(color)));
 }

@@ -270,7 +270,7 @@ public sealed class WindowHost
         // A video's own buttons and labels (skip, the level reached) sit over it.
         video.Draw(scan, area, list);
         ui.Draw(engine, area, list);
-        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Scenes.Loads, area, pointer.Mouse, list);
+        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Display, engine.Scenes.Loads, area, pointer.Mouse, list);
         play.Draw(text, area, list);
         // A watched run held still (paused, at its end) is not waiting for anything.
         if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);

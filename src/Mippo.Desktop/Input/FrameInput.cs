@@ -19,7 +19,7 @@ public sealed class FrameInput(KeyboardControls keyboard, KeyGestures gestures, 
         foreach (var key in keys) keyboard.Press(engine, (KeyboardKey)key.Code, key.Alt, key.Shift);
         if (count == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
             touches[count++] = synthetic;
-        ads.Touch(engine.Ads, area, touches[..count]);
+        ads.Touch(engine.Ads, engine.Display, area, touches[..count]);
         engine.Input.SetTouches(touches[..count]);
         return count;
     }

@@ -27,17 +27,17 @@ public class AdsOverlayTests
     public void A_touch_lifted_on_the_button_skips_once_skipping_is_offered()
     {
         var overlay = new AdsOverlay(null!, null!);
-        var button = AdsOverlay.ButtonRect(Area);
+        var button = AdsOverlay.ButtonRect(Area, 1f);
         var centre = new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2);
 
         var early = ShowingInterstitial(played: 1f);
-        overlay.Touch(early, Area, [EndedAt(centre)]);
+        overlay.Touch(early, new DisplayOptions(), Area, [EndedAt(centre)]);
         Assert.True(early.IsShowing); // no skip in the first seconds
 
         var skippable = ShowingInterstitial(played: 6f);
-        overlay.Touch(skippable, Area, [EndedAt(new Vector2(10, 10))]);
+        overlay.Touch(skippable, new DisplayOptions(), Area, [EndedAt(new Vector2(10, 10))]);
         Assert.True(skippable.IsShowing); // beside the button: nothing
-        overlay.Touch(skippable, Area, [EndedAt(centre)]);
+        overlay.Touch(skippable, new DisplayOptions(), Area, [EndedAt(centre)]);
         Assert.False(skippable.IsShowing);
     }
 
