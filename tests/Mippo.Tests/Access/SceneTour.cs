@@ -8,7 +8,7 @@ namespace Mippo.Tests.Access;
 
 /// <summary>
 /// Every screen a player meets, each booted through the harness with the real scenes and brought to rest: the menu
-/// and each of its pages, a run, the pause and death cards, the ads over them, the end-of-run and zen screens, the
+/// and each of its pages, a run, the pause, level-up and death cards, the ads over them, the end-of-run and zen screens, the
 /// stories. For each,
 /// the labels shown, walked as the UI drawer walks them (active canvases, parents first, group opacity carried down).
 /// </summary>
@@ -62,6 +62,13 @@ public static class SceneTour
         run.Tap("PauseButton");
         run.StepSeconds(1f);
         yield return new Stop("the pause card", run);
+
+        var levelUp = Boot(GameContent.RunScene, display, width, height, level: 3);
+        levelUp.StepSeconds(1f);
+        foreach (var key in PrefKeys.MileStoneBools) levelUp.Prefs.SetInt(key, 1);
+        levelUp.StepUntil(() => levelUp.Find("LvlUpButtons").ActiveInHierarchy, 60 * 5, "the level-up card");
+        levelUp.StepSeconds(2f);
+        yield return new Stop("the level-up card", levelUp);
 
         var death = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
         death.StepSeconds(1f);
