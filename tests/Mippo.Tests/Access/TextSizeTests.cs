@@ -37,6 +37,9 @@ public class TextSizeTests
                 var asked = shown.Label.FontSize * shown.Scale * 1.5f;
                 var (block, size) = painter.Measure(shown.Label, box, asked, shown.Label.Alignment);
                 grown.Add(size / (shown.Label.FontSize * shown.Scale));
+                // Fitted into the same box at 100 %, it is never drawn larger than at 150 % (but for a fitting step).
+                var (_, plain) = painter.Measure(shown.Label, box, shown.Label.FontSize * shown.Scale, shown.Label.Alignment);
+                if (size < plain * 0.94f) faults.Add($"{stop.Name}: \"{shown.Label.Value}\" ({shown.Label.Name}) is drawn at {size:0.0} px at 150 %, smaller than its {plain:0.0} px at 100 %");
                 if (block.X < box.X - 1 || block.X + block.Width > box.X + box.Width + 1 || block.Y < box.Y - 1 || block.Y + block.Height > box.Y + box.Height + 1)
                     faults.Add($"{stop.Name}: \"{shown.Label.Value}\" ({shown.Label.Name}) does not fit its box even at {size / asked:P0} of its size");
             }
