@@ -94,12 +94,14 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     Rectangle laidArea, caption, headline, panel, sky, cardTitle, cardBody, bar, seconds, note, button;
     float dotsY;
 
-    /// <summary>A touch this frame (play-area pixels) that ends on the overlay's button presses it.</summary>
-    public void Touch(AdsService ads, DisplayOptions shown, PlayArea area, ReadOnlySpan<Touch> touches)
+    /// <summary>A touch this frame (play-area pixels) that ends on the overlay's button presses it. The button is
+    /// taken at its largest, whatever the text size: a recorded touch then does the same when the run is replayed or
+    /// watched by a player who reads at another size.</summary>
+    public void Touch(AdsService ads, PlayArea area, ReadOnlySpan<Touch> touches)
     {
         if (!ads.IsShowing || touches.Length == 0 || touches[0].Phase != TouchPhase.Ended) return;
         var window = area.ToWindow(touches[0].Position);
-        if (!Raylib.CheckCollisionPointRec(window, ButtonRect(area, shown.TextScale))) return;
+        if (!Raylib.CheckCollisionPointRec(window, ButtonRect(area, DisplayOptions.MaxTextScale))) return;
         if (!ads.Skip()) ads.Close();
     }
 

@@ -70,6 +70,14 @@ public static class SceneTour
         levelUp.StepSeconds(2f);
         yield return new Stop("the level-up card", levelUp);
 
+        // The daily run, from the menu's button: its label up in the corner of the HUD.
+        var daily = Boot(GameContent.FirstScene, display, width, height, level: 3);
+        daily.Step(3);
+        daily.Tap(StartScene.DailyButtonName);
+        daily.StepUntil(() => daily.SceneName == GameContent.RunScene, 200, "the daily run to load");
+        daily.StepSeconds(6.5f);
+        yield return new Stop("the daily run, the panel gone", daily);
+
         var death = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
         death.StepSeconds(1f);
         MippoManager.mippoManagerInstance!.health = 0;
@@ -168,7 +176,7 @@ public static class SceneTour
         for (var i = 0; i < 7; i++)
         {
             var tape = new RunTape();
-            tape.Add(1f / 60f, [], [], 0, 0, null);
+            tape.Add(12, [], [], 0, 0, null);
             var score = 987_654 - i * 11_111;
             var ended = new DateTime(2025, 12, 24, 12, 0, 0, DateTimeKind.Utc);
             var daily = i == 2 ? 20251224 : 0;

@@ -31,13 +31,13 @@ public class AdsOverlayTests
         var centre = new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2);
 
         var early = ShowingInterstitial(played: 1f);
-        overlay.Touch(early, new DisplayOptions(), Area, [EndedAt(centre)]);
+        overlay.Touch(early, Area, [EndedAt(centre)]);
         Assert.True(early.IsShowing); // no skip in the first seconds
 
         var skippable = ShowingInterstitial(played: 6f);
-        overlay.Touch(skippable, new DisplayOptions(), Area, [EndedAt(new Vector2(10, 10))]);
+        overlay.Touch(skippable, Area, [EndedAt(new Vector2(10, 10))]);
         Assert.True(skippable.IsShowing); // beside the button: nothing
-        overlay.Touch(skippable, new DisplayOptions(), Area, [EndedAt(centre)]);
+        overlay.Touch(skippable, Area, [EndedAt(centre)]);
         Assert.False(skippable.IsShowing);
     }
 

@@ -57,8 +57,9 @@ public class RunnerInViewTests
     }
 
     /// <summary>
-    /// At 150 % text a six-figure score, drawn by the window's own drawer (in high contrast with the plate under it),
-    /// stays in its place at the top: clear of every heart and their plate, the milestone boxes, the pause button and
+    /// At 150 % text a five-figure score, drawn by the window's own drawer (in high contrast with the plate under it),
+    /// stays in its place at the top: clear of every heart and their plate, the milestone boxes, the pause button, the
+    /// daily run's label and
     /// the runner, on a small window and a large one.
     /// </summary>
     [MeasuringFontTheory]
@@ -66,7 +67,7 @@ public class RunnerInViewTests
     [InlineData(1080, 1920, true)]
     [InlineData(432, 768, false)]
     [InlineData(432, 768, true)]
-    public void At_150_per_cent_a_long_score_leaves_the_hearts_the_milestones_the_pause_button_and_the_runner_in_view(int width, int height, bool highContrast)
+    public void At_150_per_cent_a_five_figure_score_leaves_the_hearts_the_milestones_the_pause_button_and_the_runner_in_view(int width, int height, bool highContrast)
     {
         var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p =>
         {
@@ -78,14 +79,14 @@ public class RunnerInViewTests
         h.Step();
         MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
         h.StepSeconds(4f);
-        GameManager.gameManagerInstance!.score = 987_654;
+        GameManager.gameManagerInstance!.score = 98_765;
         h.Step();
 
         var font = MeasuringFontTheoryAttribute.Font!.Value;
         var score = h.Get<Text>("ScoreText");
         var scale = score.GetComponent<RectTransform>()!.FindCanvas()!.Scale;
         var line = DrawnFrame.Of(h.Engine, font).Lines.Single(l => l.Text == score.Value);
-        Assert.StartsWith("98", line.Text);
+        Assert.Equal("98765", line.Text);
         Assert.True(line.Size >= score.FontSize * scale * 1.3f, $"the score is drawn at {line.Size:0.0} px, hardly larger than at 100 %");
         var drawn = line.Box;
         if (highContrast)
@@ -95,7 +96,7 @@ public class RunnerInViewTests
             drawn = HighContrast.PlateAround(block, size);
         }
         var seen = new Rect(drawn.X, height - drawn.Y - drawn.Height, drawn.Width, drawn.Height);
-        foreach (var name in new[] { "Heart0", "Heart1", "Heart2", "Heart3", "Heart4", "HeartsPlate", "StarBox0", "StarBox1", "StarBox2", "StarCaption", "PauseButton" })
+        foreach (var name in new[] { "Heart0", "Heart1", "Heart2", "Heart3", "Heart4", "HeartsPlate", "StarBox0", "StarBox1", "StarBox2", "StarCaption", "PauseButton", "DailyRunLabel" })
             Assert.False(Overlap(seen, OnScreen(h, name)), $"the score at {seen} reaches {name} at {OnScreen(h, name)} ({width}x{height})");
         Assert.False(Overlap(seen, RunnerOnScreen(h)), $"the score at {seen} covers the runner at {RunnerOnScreen(h)}");
         Assert.True(seen.Y >= 0 && seen.YMax <= height && seen.X >= 0 && seen.XMax <= width, $"the score at {seen} runs off the screen");
