@@ -107,14 +107,17 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
 
     /// <param name="shown">The player's text size and contrast.</param>
     /// <param name="sceneLoads">Scenes loaded so far: the banner's cards are chosen afresh under a new scene.</param>
-    public void Draw(AdsService ads, IPreferenceStore prefs, DisplayOptions shown, int sceneLoads, PlayArea area, Vector2 mouseInPlayArea, DrawList into)
+    /// <param name="bannerRoom">False where something of the host's own sits at the banner's place (a watched run's
+    /// strip): the banner is left out of the picture, the ads manager still showing it.</param>
+    public void Draw(AdsService ads, IPreferenceStore prefs, DisplayOptions shown, int sceneLoads, PlayArea area, Vector2 mouseInPlayArea, DrawList into,
+        bool bannerRoom = true)
     {
         list = into;
         display = shown;
         look = shown.HighContrast ? Contrasted : Plain;
         scale = shown.TextScale;
         Choose(ads, prefs, sceneLoads);
-        if (ads.BannerVisible && !ads.IsShowing) DrawBanner(ads, area);
+        if (bannerRoom && ads.BannerVisible && !ads.IsShowing) DrawBanner(ads, area);
         if (ads.IsShowing) DrawFullScreen(ads, area, mouseInPlayArea);
     }
 
