@@ -45,8 +45,9 @@ public sealed class GroundTile : Component
     internal void LayOn(GroundTile front, float frontFarZ, float farZ)
     {
         var from = front.plane.TextureOffset;
+        // One repeat every TextureScale world units, whatever the plane's scale.
         var scale = front.plane.TextureScale > 0f ? front.plane.TextureScale : 1f;
-        var v = from.Y + (frontFarZ - farZ) / (scale * MathF.Abs(front.Transform.LossyScale.Z));
+        var v = from.Y + (frontFarZ - farZ) / scale;
         plane.TextureOffset = new Vector2(from.X, v - MathF.Floor(v));
     }
 }

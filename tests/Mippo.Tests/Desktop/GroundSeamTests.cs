@@ -23,13 +23,14 @@ public class GroundSeamTests
     /// length, so boundaries that are not a whole number of chunk lengths apart must be among those checked.
     /// </summary>
     [Theory]
-    [InlineData(3, 1f / 60f)]
-    [InlineData(3, 1f / 30f)]
-    [InlineData(12, 1f / 60f)]
-    [InlineData(12, 0.1f)]
-    public void The_ground_picture_runs_on_across_every_chunk_boundary(int level, float frameTime)
+    [InlineData(3, 1f / 60f, false)]
+    [InlineData(3, 1f / 30f, false)]
+    // The tutorial's long sections lay the picture larger than the chunks after them.
+    [InlineData(12, 1f / 60f, true)]
+    [InlineData(12, 0.1f, false)]
+    public void The_ground_picture_runs_on_across_every_chunk_boundary(int level, float frameTime, bool tutorial)
     {
-        var game = GameHarness.Boot("Main", seed: 7, prefill: p => p.ReturningPlayer(level));
+        var game = GameHarness.Boot("Main", seed: 7, prefill: p => p.ReturningPlayer(level, tutorialDue: tutorial));
         var player = new Autoplayer(game.Engine);
         var touches = new Touch[16];
         var drawer = new WorldDrawer(new TextureCache(), new CoverageMeter());
