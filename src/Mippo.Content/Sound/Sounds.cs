@@ -48,6 +48,13 @@ public static class Sounds
     /// Not kept here: its owner holds it, and a host lets its samples go once it has played them.</summary>
     public static AudioClip Voice(string speaker, string line) => VoiceSynth.Speak(speaker, line);
 
+    /// <summary>A voiced line made for mixing into a longer recording (a story's narration, the meditation's guide),
+    /// not kept: the recording it goes into is what is kept, for as long as it is.</summary>
+    public static AudioClip SpeakOnce(string speaker, string line) => VoiceSynth.Speak(speaker, line);
+
+    /// <summary>A sound made from its recipe for mixing into a longer recording, not kept.</summary>
+    public static AudioClip MakeOnce(string name) => Recipes.TryGetValue(name, out var make) ? make() : Blip(name);
+
     static AudioClip Blip(string name)
     {
         var samples = new float[AudioClip.DefaultRate / 10];

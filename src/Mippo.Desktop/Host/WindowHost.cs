@@ -37,9 +37,11 @@ public sealed class WindowHost
     readonly KeyGestures gestures = new();
     readonly KeyboardControls keyboard;
     readonly WindowAttention attention = new();
-    readonly Touch[] touches = new Touch[16];
+    readonly Touch[] touches = new Touch[TouchMailbox.MaxTouches + 1];
     // Made once: a lambda written in the frame would be a new delegate every frame.
     readonly Action playScript;
+    readonly Action stepInput;
+    readonly Action stepped;
     Button? hovered;
 
     // Stepping, drawing, sound.
@@ -64,6 +66,7 @@ public sealed class WindowHost
 
     // Measuring.
     readonly FrameStats stats = new();
+    readonly StepsPerFrame stepsPerFrame;
     bool firstFrame = true;
     PlayArea area;
 
@@ -82,7 +85,10 @@ public sealed class WindowHost
         this.warmUp = warmUp;
         keyboard = new KeyboardControls(gestures);
         playScript = () => script.Play(clock.Elapsed, keyboard, engine);
+        stepInput = () => play.StepInput(engine, touches);
+        stepped = () => play.Stepped(engine);
         pacer = new FramePacer(framesPerSecond, clock);
+        stepsPerFrame = new StepsPerFrame(framesPerSecond);
         step = new GameStep(engine, new StepTimer(options.SlowSteps, log), log);
         textures = new TextureCache(log);
         text = new TextPainter(font);
@@ -152,7 +158,7 @@ public sealed class WindowHost
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
-        var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
+        var framesPerSecond = options.Uncapped ? 0 : options.FramesPerSecond ?? (refresh > 0 ? refresh : FallbackRefreshRate);
         if (remembered != null) Place(remembered, log);
         if (options.Fullscreen || remembered is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
@@ -206,11 +212,9 @@ public sealed class WindowHost
     bool Frame()
     {
         // A story still being made holds the game's step, never the window (see StoryLoadingHold).
-        var holding = ReadInput(out var delta);
+        var holding = ReadInput(out var steps);
         if (holding) step.Skip();
-        else StepGame(delta);
-        // A kept run watched faster plays more of its recorded frames in this display frame.
-        for (var played = 1; !holding && play.MoreWatched(area, touches, played, out delta, out _); played++) StepGame(delta);
+        else StepGame(steps);
         var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
@@ -218,10 +222,12 @@ public sealed class WindowHost
         return !last;
     }
 
-    /// <summary>Everything that arrived since the last frame reaches the game in this frame. True while the step is held.</summary>
-    bool ReadInput(out float delta)
+    /// <summary>Everything that arrived since the last frame reaches the game in this frame, over the
+    /// <paramref name="steps"/> it paid for. True while the step is held.</summary>
+    bool ReadInput(out int steps)
     {
-        delta = play.FrameTime(clock.Tick());
+        steps = 0;
+        var delta = play.FrameTime(clock.Tick());
         if (keyboard.ToggleFullscreenRequested)
         {
             keyboard.ToggleFullscreenRequested = false;
@@ -232,17 +238,19 @@ public sealed class WindowHost
         if (StoryLoadingHold.Holds(scan)) return true;
         if (play.WatchHolds(area)) return true;
         play.Prepare(engine, area, attention);
-        play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+        steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+        stepsPerFrame.Count(steps, delta);
         // What is watched is not the player's to point at.
         hovered = Hover(engine, play.Watching ? new Vector2(-1, -1) : pointer.Mouse, area, hovered);
         return false;
     }
 
-    /// <summary>One frame of the engine's loop; a scene's load lets the old scene's drawing go.</summary>
-    void StepGame(float delta)
+    /// <summary>The game's fixed steps this frame paid for (see <see cref="FixedStepClock"/>); a scene's load lets the
+    /// old scene's drawing go.</summary>
+    void StepGame(int steps)
     {
-        step.Run(delta, clock.Elapsed);
-        play.Stepped(engine);
+        step.Run(steps, FixedStepClock.StepSeconds, clock.Elapsed, stepInput, stepped);
+        play.FrameDone();
         if (!step.SceneLoaded) return;
         LetStoriesGo(scan, textures);
         text.Clear();
@@ -305,6 +313,7 @@ public sealed class WindowHost
         new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
         play.Closing();
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
+        log.Info(stepsPerFrame.Report());
         if (options.Uncapped)
         {
             log.Info(stats.Report(step.SceneName));

@@ -8,7 +8,8 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// A kept run watched in the window: its frames are fed in place of the player's, on a copy of the save it began from,
+/// A kept run watched in the window: its recorded steps are fed in place of the player's (see <see cref="KeptRunInput"/>),
+/// on a copy of the save it began from,
 /// under a strip that says what is playing and offers pause, a faster speed and the way back (and, at its end, to
 /// watch it again). Keys: Space, Enter or P pause; F or → go faster; Esc or Backspace go back. A pad: A pauses, X or Y
 /// go faster, B or Start go back. The mouse clicks the strip's buttons. Nothing the player does reaches the game.
@@ -22,9 +23,11 @@ public sealed class WatchPlay
     readonly RunKeeper? keeper;
     readonly ILog log;
     readonly Action clearGestures;
+    readonly AdsOverlay ads;
     readonly List<int> codes = new();
     readonly GamepadControls gamepad = new();
     RunWatch? watch;
+    KeptRunInput? input;
     int speed;
     bool paused;
     bool ended;
@@ -32,8 +35,9 @@ public sealed class WatchPlay
     string status = "";
     string? damaged;
 
-    public WatchPlay(KeptRuns runs, DemoStore store, RunKeeper? keeper, ILog log, Action clearGestures)
+    public WatchPlay(KeptRuns runs, DemoStore store, RunKeeper? keeper, ILog log, Action clearGestures, AdsOverlay ads)
     {
+        this.ads = ads;
         this.runs = runs;
         this.store = store;
         this.keeper = keeper;
@@ -46,8 +50,8 @@ public sealed class WatchPlay
     /// <summary>The engine is not stepped this display frame: paused, or at the run's end.</summary>
     public bool Holding => watch != null && (paused || ended);
 
-    /// <summary>Recorded frames to play in this display frame.</summary>
-    public int FramesThisDisplayFrame => watch == null || Holding ? 0 : Speeds[speed];
+    /// <summary>The way the run's steps reach the game while it is watched.</summary>
+    public IFrameInput? Input => input;
 
     /// <summary>Starts watching <paramref name="run"/>; a run of another version starts paused, saying so first.</summary>
     public bool Begin(Engine engine, KeptRun run)
@@ -61,9 +65,9 @@ public sealed class WatchPlay
         }
         watch?.Dispose();
         watch = started;
+        input = new KeptRunInput(started, ads);
         if (keeper != null) keeper.Enabled = false;
         clearGestures();
-        engine.Screen.Resize(started.Replay.Width, started.Replay.Height);
         speed = 0;
         ended = false;
         damaged = null;
@@ -77,15 +81,7 @@ public sealed class WatchPlay
         return true;
     }
 
-    /// <summary>The next recorded frame, or null at the end (then the picture holds on the run's last moment).</summary>
-    public ReplayFrame? Next() => watch?.Next();
-
-    /// <summary>The frame <see cref="Next"/> gives, not yet taken.</summary>
-    public ReplayFrame? Upcoming => watch?.Upcoming;
-
-    public float? UpcomingDelta => watch?.Upcoming?.Delta;
-
-    /// <summary>After a display frame's steps: the end is noticed, and said in the log.</summary>
+    /// <summary>After each step: the end is noticed, and said in the log (then the picture holds on the run's last moment).</summary>
     public void Stepped()
     {
         if (watch == null || ended || !watch.Finished) return;
@@ -170,6 +166,7 @@ public sealed class WatchPlay
     void Faster()
     {
         speed = (speed + 1) % Speeds.Length;
+        input!.Speed = Speeds[speed];
         paused = false;
     }
 
@@ -188,6 +185,7 @@ public sealed class WatchPlay
         watch.End();
         watch.Dispose();
         watch = null;
+        input = null;
         if (keeper != null) keeper.Enabled = true;
         clearGestures();
         runs.ReturnToList();

@@ -124,7 +124,7 @@ public static class SceneTour
         for (var i = 0; i < 7; i++)
         {
             var tape = new RunTape();
-            tape.Add(1f / 60f, [], [], 0, 0, null);
+            tape.Add(12, [], [], 0, 0, null);
             var score = 987_654 - i * 11_111;
             var ended = new DateTime(2025, 12, 24, 12, 0, 0, DateTimeKind.Utc);
             var daily = i == 2 ? 20251224 : 0;
