@@ -40,7 +40,7 @@ public class GroundSeamTests
         int seams = 0, offLength = 0;
         for (var t = 0f; t < 80f; t += frameTime)
         {
-            player.Think();
+            player.Think(frameTime);
             game.Input.SetTouches(touches.AsSpan(0, player.Touches.Next(touches)));
             game.Engine.Step(frameTime);
             Grounds(game.Engine, drawer, scan, list, quads);
