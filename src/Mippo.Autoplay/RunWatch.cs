@@ -17,6 +17,7 @@ public sealed class RunWatch : IDisposable
     readonly Action useOwnSave;
     readonly GameRandomState playerRandom;
     readonly (bool Zen, bool Root, bool Easy, bool Daily, int Day) playerModes;
+    readonly (bool On, bool TestMode, bool AutoClose) playerAds;
     ReplayFrame? upcoming;
     // The frames pay for their steps as a fixed-step clock started with them counts them, the same at every display rate.
     readonly FixedStepClock clock = new();
@@ -34,6 +35,7 @@ public sealed class RunWatch : IDisposable
         playerRandom = engine.Random.State;
         var game = GameManager.gameManagerInstance;
         playerModes = game == null ? default : (game.playingZen, game.testingRoot, game.ezMode, game.playingDaily, game.dailyDay);
+        playerAds = (game?.ads ?? false, game?.testMode ?? false, engine.Ads.AutoClose);
         frames = replay.Frames.GetEnumerator();
     }
 
@@ -75,6 +77,8 @@ public sealed class RunWatch : IDisposable
             (game.playingZen, game.testingRoot, game.ezMode) = (false, run.Root, run.Easy);
             (game.playingDaily, game.dailyDay) = (run.DailyDay != 0, run.DailyDay);
             game.score = 0;
+            // A death offers a continue only with ads on, so the run plays out as it did only with the ads it had.
+            UseAds(engine, game, (replay.Ads, replay.AdsTestMode, replay.AdsAutoClose));
         }
         engine.Random.Restore(run.Random);
         engine.Time.TimeScale = 1f;
@@ -168,10 +172,19 @@ public sealed class RunWatch : IDisposable
             game.SetupStats();
             (game.playingZen, game.testingRoot, game.ezMode, game.playingDaily, game.dailyDay) = playerModes;
             game.score = 0;
+            UseAds(engine, game, playerAds);
         }
         engine.Random.Restore(playerRandom);
         engine.Time.TimeScale = 1f;
         engine.Scenes.LoadScene(GameContent.FirstScene);
+    }
+
+    /// <summary>Ads on or off as <paramref name="ads"/> says. Off, a banner the ads manager shows goes (the menu shows it
+    /// again when they are back on); an ads manager published meanwhile stays, unheard while they are off.</summary>
+    static void UseAds(Engine engine, GameManager game, (bool On, bool TestMode, bool AutoClose) ads)
+    {
+        (game.ads, game.testMode, engine.Ads.AutoClose) = ads;
+        if (!ads.On && AdsManager.adsManagerInstance is { bannerIsShowing: true } manager) manager.HideBanner();
     }
 
     public void Dispose() => frames.Dispose();

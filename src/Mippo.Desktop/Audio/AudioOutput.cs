@@ -32,11 +32,13 @@ public sealed unsafe class AudioOutput : IDisposable
         if (!Enabled) log.Info("Audio: no sound device could be opened; the game runs silently.");
     }
 
-    public void Update(Engine engine, SceneScan scan)
+    /// <param name="hold">The host holds the game still (a kept run watched, paused or at its end): everything heard
+    /// holds with it, and goes on from where it stood when the game does.</param>
+    public void Update(Engine engine, SceneScan scan, bool hold = false)
     {
         if (!Enabled) return;
         var audio = engine.Audio;
-        if (audio.Paused)
+        if (audio.Paused || hold)
         {
             HoldAll();
             return;

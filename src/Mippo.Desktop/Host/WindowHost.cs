@@ -236,7 +236,8 @@ public sealed class WindowHost
         area = play.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
-        if (play.WatchHolds(area)) return true;
+        // The watch's strip is where it is seen.
+        if (play.WatchHolds(play.Shown(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))) return true;
         play.Prepare(engine, area, attention);
         steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
         stepsPerFrame.Count(steps, delta);
@@ -261,7 +262,7 @@ public sealed class WindowHost
     void Draw(bool holding)
     {
         scan.Run(engine);
-        audio.Update(engine, scan);
+        audio.Update(engine, scan, hold: play.HoldsSound);
         // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor).
         compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding));
         // The frame is written down, then painted where it differs from the last (see FrameCanvas).
@@ -269,9 +270,11 @@ public sealed class WindowHost
         var list = canvas.List;
         text.Begin(list);
         Raylib.BeginDrawing();
+        var shown = play.Shown(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The world covers a play area that fills the window; a clear under it would fill every pixel once more.
-        if (engine.MainCamera == null || area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
+        if (engine.MainCamera == null || shown.Width != Raylib.GetScreenWidth() || shown.Height != Raylib.GetScreenHeight())
             list.Clear(new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib_cs.Color.Black);
+        var game = list.Count;
         textures.BeginFrame(area.Height);
         coverage.Begin();
         world.Draw(engine, scan, area, list);
@@ -279,7 +282,9 @@ public sealed class WindowHost
         video.Draw(scan, area, list);
         ui.Draw(engine, area, list);
         adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Scenes.Loads, area, pointer.Mouse, list);
-        play.Draw(text, area, list);
+        // A watched run is drawn at the size it was played at, then laid over the part of the window it is seen in.
+        list.Fit(game, area, shown);
+        play.Draw(text, shown, list);
         // A watched run held still (paused, at its end) is not waiting for anything.
         if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
     }

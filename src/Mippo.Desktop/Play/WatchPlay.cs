@@ -122,8 +122,7 @@ public sealed class WatchPlay
                     Leave(engine);
                     return;
                 case WatchControl.Pause:
-                    if (ended) Again(engine);
-                    else paused = !paused;
+                    PlayOrPause(engine);
                     break;
                 case WatchControl.Faster:
                     Faster();
@@ -139,7 +138,15 @@ public sealed class WatchPlay
             if (ended) Again(engine);
             else Faster();
         }
-        else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 0)) && !ended) paused = !paused;
+        else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 0)) && !ended) PlayOrPause(engine);
+    }
+
+    /// <summary>The pause control: pauses or plays on, or at the end plays the run again.</summary>
+    public void PlayOrPause(Engine engine)
+    {
+        if (watch == null) return;
+        if (ended) Again(engine);
+        else paused = !paused;
     }
 
     enum WatchControl { None, Pause, Faster, Back }
@@ -163,7 +170,9 @@ public sealed class WatchPlay
         };
     }
 
-    void Faster()
+    /// <summary>The speed control: 1x, 2x, 4x and round again; it plays on if paused. Effects and voices sound as the
+    /// faster steps reach them, at their own pitch; the music plays on at its own pace, never sped.</summary>
+    public void Faster()
     {
         speed = (speed + 1) % Speeds.Length;
         input!.Speed = Speeds[speed];

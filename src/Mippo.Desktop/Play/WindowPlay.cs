@@ -61,6 +61,9 @@ public sealed class WindowPlay : IDisposable
     /// <summary>A kept run is being watched: its recorded steps play, and the window shows its strip.</summary>
     public bool Watching => watching is { Active: true };
 
+    /// <summary>A watched run held still (paused, at its end): its music, effects and voices hold with it.</summary>
+    public bool HoldsSound => watching is { Holding: true };
+
     public Replay? Recording => replay;
 
     /// <summary>A replay has played its last frame.</summary>
@@ -145,7 +148,8 @@ public sealed class WindowPlay : IDisposable
         return upcoming?.Delta ?? measured;
     }
 
-    /// <summary>The rectangle of the window the game is drawn in: a watched run keeps the size it was played at.</summary>
+    /// <summary>The rectangle of the window the game is drawn for: a watched run keeps the size it was played at
+    /// (its touches fell there), and is shown fitted to the window (<see cref="Shown"/>).</summary>
     public PlayArea Area(int windowWidth, int windowHeight)
     {
         var fitted = PlayArea.Fit(windowWidth, windowHeight);
@@ -153,6 +157,12 @@ public sealed class WindowPlay : IDisposable
         var (width, height) = (engine!.Screen.Width, engine.Screen.Height);
         return new PlayArea((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
+
+    /// <summary>Where <paramref name="area"/> is seen in the window: itself, or for a watched run the largest
+    /// rectangle of its shape the window holds, so a run played in a larger window is seen whole, and one played in a
+    /// smaller one fills the window as play does.</summary>
+    public PlayArea Shown(PlayArea area, int windowWidth, int windowHeight) =>
+        Watching ? PlayArea.Fit(windowWidth, windowHeight, area.Width, area.Height) : area;
 
     /// <summary>While a kept run is watched: its controls are read, and true holds the game still (paused, at its end,
     /// or on the frame it starts again).</summary>

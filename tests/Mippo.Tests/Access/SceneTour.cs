@@ -64,6 +64,14 @@ public static class SceneTour
         run.StepSeconds(1f);
         yield return new Stop("the pause card", run);
 
+        // The daily run, from the menu's button: its label up in the corner of the HUD.
+        var daily = Boot(GameContent.FirstScene, display, width, height, level: 3);
+        daily.Step(3);
+        daily.Tap(StartScene.DailyButtonName);
+        daily.StepUntil(() => daily.SceneName == GameContent.RunScene, 200, "the daily run to load");
+        daily.StepSeconds(6.5f);
+        yield return new Stop("the daily run, the panel gone", daily);
+
         var death = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
         death.StepSeconds(1f);
         MippoManager.mippoManagerInstance!.health = 0;

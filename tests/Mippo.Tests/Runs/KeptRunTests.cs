@@ -118,6 +118,36 @@ public sealed class KeptRunTests(ITestOutputHelper output) : IDisposable
         SameRun(session.RunKeptAs(run), played, "through the ads");
     }
 
+    [Theory]
+    // Taken a rewarded video that brought the runner back, watched by a player without ads.
+    [InlineData(true, false)]
+    // Died with no offer, watched by a player with ads, who would be offered one.
+    [InlineData(false, true)]
+    public void A_kept_run_is_watched_with_the_ads_it_was_played_with_whatever_the_watcher_has(bool playedWithAds, bool watchedWithAds)
+    {
+        var save = new MemoryPreferenceStore();
+        save.ReturningPlayer(4);
+        KeptRun run;
+        PlayReport.Run recorded;
+        using (var played = new KeptRunSession(folder, seed: 5, ads: playedWithAds, save: save) { HandsOffInRuns = true })
+        {
+            played.Player = new Autoplayer(played.Engine, ["ContinueRun", .. Autoplayer.ForwardButtons]);
+            Assert.True(played.PlayUntil(() => played.Folder.Kept.Any(r => r.End == "died"), 60 * 60 * 10), "a run ended in death within 10 minutes");
+            run = played.Folder.Kept.First(r => r.End == "died");
+            recorded = played.RunKeptAs(run);
+        }
+        Assert.Contains(File.ReadLines(run.Path), l => l.StartsWith(playedWithAds ? "ads 1 " : "ads 0 ", StringComparison.Ordinal));
+
+        using var watching = new KeptRunSession(folder, seed: 9, ads: watchedWithAds);
+        watching.Play(60);
+        var (watch, shown) = watching.Watch(run, rate: 144);
+        Assert.True(watch.EndedAsRecorded(out var verdict), verdict);
+        SameRun(recorded, shown, $"played with ads {(playedWithAds ? "on" : "off")}, watched with them {(watchedWithAds ? "on" : "off")}");
+        // The watcher's own setting is theirs again.
+        Assert.Equal(watchedWithAds, GameManager.gameManagerInstance!.ads);
+        Assert.Equal(watchedWithAds, watching.Engine.Ads.BannerVisible);
+    }
+
     [Fact]
     public void Watched_without_a_window_a_kept_run_says_it_played_as_recorded_an_old_one_is_not_compared_and_a_damaged_one_is_refused_by_line()
     {
