@@ -14,8 +14,9 @@ public static class MainHud
     // Where the runner's hearts sit (top left, under the score): five hearts.
     const float PlateLeft = 18f, PlateTop = 240f, PlateWidth = 524f, PlateHeight = 110f;
 
-    // The daily run's label: the top left corner, above the hearts, left of the score and the pause button.
-    const float DailyLeft = 36f, DailyTop = 44f, DailyWidth = 400f, DailyHeight = 84f, DailyFontSize = 46f;
+    // The daily run's label: the top left corner, above the hearts, left of the score and the pause button. Narrow,
+    // so it stays clear of a long score at 150 % text, it says its two words on two lines, at every size.
+    const float DailyLeft = 36f, DailyTop = 30f, DailyWidth = 164f, DailyHeight = 140f, DailyFontSize = 40f;
 
     static readonly Color PlateColour = new(0.18f, 0.1f, 0.24f, 0.55f);
     static readonly Color SubtitleHalo = new(1f, 1f, 1f, 1f);

@@ -287,7 +287,8 @@ public sealed class WindowHost
         // A video's own buttons and labels (skip, the level reached) sit over it.
         video.Draw(scan, area, list);
         ui.Draw(engine, area, list);
-        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Scenes.Loads, area, pointer.Mouse, list);
+        // A watched run's strip takes the foot, where the banner would lie under it.
+        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Display, engine.Scenes.Loads, area, pointer.Mouse, list, bannerRoom: !play.Watching);
         // A watched run is drawn at the size it was played at, then laid over the part of the window it is seen in.
         list.Fit(game, area, shown);
         play.Draw(text, shown, list);

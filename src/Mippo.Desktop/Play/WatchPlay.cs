@@ -131,7 +131,7 @@ public sealed class WatchPlay
         }
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var mouse = Raylib.GetMousePosition();
-        var strip = Strip(area);
+        var strip = Strip(area, engine.Display.TextScale);
         if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 2))) Leave(engine);
         else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 1)))
         {
@@ -204,17 +204,27 @@ public sealed class WatchPlay
     static readonly Raylib_cs.Color Shade = new(20, 24, 40, 190);
     static readonly Raylib_cs.Color Face = new(80, 88, 170, 255);
     static readonly Raylib_cs.Color HoverFace = new(110, 120, 210, 255);
+    static readonly Raylib_cs.Color CardFace = new(255, 250, 246, 240);
+    static readonly Raylib_cs.Color CardInk = new(74, 43, 82, 255);
+    static readonly Raylib_cs.Color CardSoftInk = new(115, 84, 128, 255);
+    // High contrast: the strip, the buttons and the card are the opaque plate, edged light, under light words.
+    static readonly Raylib_cs.Color Plate = ColorConvert.ToRaylib(HighContrast.Plate);
+    static readonly Raylib_cs.Color PlateHover = new(40, 36, 54, 255);
+
+    DisplayOptions display = new();
 
     /// <summary>The strip at the foot of the play area: what plays, how far, and the three buttons; at the end (or
-    /// before a run of another version plays) a card in the middle says so.</summary>
-    public void Draw(TextPainter text, PlayArea area, DrawList list)
+    /// before a run of another version plays) a card in the middle says so. Both grow with the text size, and take
+    /// the dark plates of high contrast.</summary>
+    public void Draw(TextPainter text, DisplayOptions shown, PlayArea area, DrawList list)
     {
         if (watch == null) return;
+        display = shown;
         // The words are made again only when they change: once a second, or when a control is pressed.
         var state = (int)watch.Seconds * 16 + speed * 4 + (paused ? 2 : 0) + (ended ? 1 : 0);
         if (state != shownState) Refresh();
-        var strip = Strip(area);
-        list.Rectangle(strip, Shade);
+        var strip = Strip(area, shown.TextScale);
+        list.Rectangle(strip, shown.HighContrast ? Plate : Shade);
         var left = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.08f, strip.Width * 0.64f, strip.Height * 0.36f);
         var right = new Rectangle(left.X + left.Width, left.Y, strip.Width * 0.30f, left.Height);
         text.Draw(caption, caption, left, left.Height * 0.56f, TextAlignment.Left, Raylib_cs.Color.White);
@@ -228,16 +238,16 @@ public sealed class WatchPlay
 
     void Card(TextPainter text, DrawList list, PlayArea area)
     {
-        var card = new Rectangle(area.X + area.Width * 0.08f, area.Y + area.Height * 0.36f, area.Width * 0.84f, area.Height * 0.24f);
-        list.RoundedRectangle(card, 0.2f, 10, CardFace);
+        var height = area.Height * 0.24f * display.TextScale;
+        var card = new Rectangle(area.X + area.Width * 0.08f, area.Y + area.Height * 0.48f - height / 2f, area.Width * 0.84f, height);
+        list.RoundedRectangle(card, 0.2f, 10, display.HighContrast ? Plate : CardFace);
+        if (display.HighContrast) list.RoundedOutline(card, 0.2f, 10, MathF.Max(1.5f, area.Height * 0.003f), Raylib_cs.Color.White);
         var row = card.Height / 4f;
-        text.Draw(cardTitle, cardTitle, new Rectangle(card.X, card.Y + row * 0.35f, card.Width, row), row * 0.62f, TextAlignment.Center, CardInk);
-        text.Draw(cardLines, cardLines, new Rectangle(card.X + card.Width * 0.05f, card.Y + row * 1.45f, card.Width * 0.9f, row * 2.3f), row * 0.42f, TextAlignment.Center, CardSoftInk);
+        text.Draw(cardTitle, cardTitle, new Rectangle(card.X, card.Y + row * 0.35f, card.Width, row), row * 0.62f, TextAlignment.Center, Ink(CardInk));
+        text.Draw(cardLines, cardLines, new Rectangle(card.X + card.Width * 0.05f, card.Y + row * 1.45f, card.Width * 0.9f, row * 2.3f), row * 0.42f, TextAlignment.Center, Ink(CardSoftInk));
     }
 
-    static readonly Raylib_cs.Color CardFace = new(255, 250, 246, 240);
-    static readonly Raylib_cs.Color CardInk = new(74, 43, 82, 255);
-    static readonly Raylib_cs.Color CardSoftInk = new(115, 84, 128, 255);
+    Raylib_cs.Color Ink(Raylib_cs.Color color) => display.HighContrast ? HighContrast.Ink(color) : color;
 
     int shownState = -1;
     string pauseLabel = "";
@@ -269,14 +279,25 @@ public sealed class WatchPlay
 
     static string Clock(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
-    static void Button(TextPainter text, DrawList list, Rectangle rect, string label, Vector2 mouse)
+    void Button(TextPainter text, DrawList list, Rectangle rect, string label, Vector2 mouse)
     {
         if (label.Length == 0) return;
-        list.RoundedRectangle(rect, 0.4f, 8, Raylib.CheckCollisionPointRec(mouse, rect) ? HoverFace : Face);
+        var hovered = Raylib.CheckCollisionPointRec(mouse, rect);
+        if (display.HighContrast)
+        {
+            list.RoundedRectangle(rect, 0.4f, 8, hovered ? PlateHover : Plate);
+            list.RoundedOutline(rect, 0.4f, 8, MathF.Max(1.5f, rect.Height * 0.05f), Raylib_cs.Color.White);
+        }
+        else list.RoundedRectangle(rect, 0.4f, 8, hovered ? HoverFace : Face);
         text.Draw(label, label, rect, rect.Height * 0.55f, TextAlignment.Center, Raylib_cs.Color.White);
     }
 
-    static Rectangle Strip(PlayArea area) => new(area.X, area.Y + area.Height * 0.89f, area.Width, area.Height * 0.11f);
+    /// <summary>Taller, with all in it, for larger text: the words keep their share of it.</summary>
+    static Rectangle Strip(PlayArea area, float textScale)
+    {
+        var height = area.Height * 0.11f * textScale;
+        return new(area.X, area.Y + area.Height - height, area.Width, height);
+    }
 
     static Rectangle ButtonRect(Rectangle strip, int index)
     {

@@ -314,10 +314,12 @@ public sealed class WindowPlay : IDisposable
             Mode.Replay => ReplayCaption,
             _ => demoStore is { InDemo: true } && autoplayer != null ? DemoCaption : null,
         };
-        watching?.Draw(text, area, list);
+        var display = engine!.Display;
+        watching?.Draw(text, display, area, list);
         if (caption == null) return;
-        var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
-        list.Rectangle(strip, CaptionShade);
+        var height = area.Height * 0.04f * display.TextScale;
+        var strip = new Rectangle(area.X, area.Y + area.Height * 0.995f - height, area.Width, height);
+        list.Rectangle(strip, display.HighContrast ? ColorConvert.ToRaylib(HighContrast.Plate) : CaptionShade);
         text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
     }
 
