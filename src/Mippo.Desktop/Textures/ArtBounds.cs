@@ -1,3 +1,4 @@
+using System.Buffers;
 using Mippo.Platform;
 
 namespace Mippo.Desktop;
@@ -14,8 +15,8 @@ public sealed class ArtBounds
     /// <summary>Bands an outline is cut into from the top of the art to its bottom.</summary>
     public const int Bands = 6;
 
-    // Finer mip levels than this are never sampled by a picture of the game's sizes.
-    const int Levels = 16;
+    // Levels past these spread the art over frames of the game's sizes whole: their outline is the last one's.
+    const int Levels = 12;
 
     readonly Dictionary<Picture, Art> found = new(ReferenceEqualityComparer.Instance);
 
@@ -29,16 +30,16 @@ public sealed class ArtBounds
     /// <see cref="U0"/> to <see cref="U1"/> across at that height, all as fractions of the frame.</summary>
     public readonly record struct Rung(float V, float U0, float U1);
 
-    /// <summary>Each frame's box, its rows' reach (from the left, exclusive right; empty rows reach nowhere) and the
-    /// outlines made so far, by frame and mip level.</summary>
-    sealed class Art(Box[] boxes, int[] left, int[] right, int height)
+    /// <summary>Each frame's box and its outline at each mip level, made when the picture is first looked at.</summary>
+    sealed class Art(Box[] boxes)
     {
         public readonly Box[] Boxes = boxes;
-        public readonly int[] Left = left;
-        public readonly int[] Right = right;
-        public readonly int Height = height;
-        public readonly Rung[]?[] Outlines = new Rung[]?[boxes.Length * Levels];
+        public readonly Rung[] Outlines = new Rung[boxes.Length * Levels * (Bands + 1)];
     }
+
+    /// <summary>How far each row of each frame reaches (from the left, exclusive right; an empty row reaches nowhere),
+    /// in buffers lent for the measuring.</summary>
+    readonly record struct Rows(int[] Left, int[] Right, int Height);
 
     /// <summary>The art box of one frame. A picture whose pixels were let go after upload is drawn whole: drawing
     /// its pixels again to look at them would cost far more than the border it saves.</summary>
@@ -81,15 +82,13 @@ public sealed class ArtBounds
         frame = Math.Clamp(frame, 0, picture.Frames - 1);
         if (art.Boxes[frame].IsEmpty) return default;
         if (level < 0) return WholeFrame;
-        ref var kept = ref art.Outlines[frame * Levels + Math.Min(level, Levels - 1)];
-        return kept ??= MakeOutline(picture, art, frame, level);
+        return art.Outlines.AsSpan((frame * Levels + Math.Min(level, Levels - 1)) * (Bands + 1), Bands + 1);
     }
 
     static readonly Rung[] WholeFrame = [new(0f, 0f, 1f), new(1f, 0f, 1f)];
 
-    static Rung[] MakeOutline(Picture picture, Art art, int frame, int level)
+    static void MakeOutline(Picture picture, Box box, Rows art, int frame, int level, Span<Rung> rungs)
     {
-        var box = art.Boxes[frame];
         var (padX, padY) = Pad(picture, level);
         var width = picture.FrameWidth;
         var height = art.Height;
@@ -113,7 +112,6 @@ public sealed class ArtBounds
             lows[b] = low;
             highs[b] = high;
         }
-        var rungs = new Rung[Bands + 1];
         var middle = (box.Left + box.Right) * 0.5f / width;
         for (var r = 0; r <= Bands; r++)
         {
@@ -128,7 +126,6 @@ public sealed class ArtBounds
             rungs[r] = high < low ? new Rung(v, middle, middle)
                 : new Rung(v, Math.Max(0f, (low - padX) / width), Math.Min(1f, (high + padX) / width));
         }
-        return rungs;
     }
 
     /// <summary>Three texels of mip level <paramref name="level"/>, in texels of the frame.</summary>
@@ -142,31 +139,50 @@ public sealed class ArtBounds
     Art Find(Picture picture)
     {
         if (found.TryGetValue(picture, out var art)) return art;
-        art = Measure(picture);
+        var rows = picture.Frames * picture.Height;
+        var left = ArrayPool<int>.Shared.Rent(rows);
+        var right = ArrayPool<int>.Shared.Rent(rows);
+        try
+        {
+            art = Measure(picture, new Rows(left, right, picture.Height));
+        }
+        finally
+        {
+            ArrayPool<int>.Shared.Return(left);
+            ArrayPool<int>.Shared.Return(right);
+        }
         found.Add(picture, art);
         return art;
     }
 
-    static Art Measure(Picture picture)
+    static Art Measure(Picture picture, Rows rows)
     {
-        if (!picture.HasPixels)
+        Box[] boxes;
+        if (picture.HasPixels) boxes = PixelScratch.Read(picture, (picture, rows), static (state, rgba) => Measure(state.picture, state.rows, rgba));
+        else
         {
-            var whole = new Box[picture.Frames];
-            Array.Fill(whole, new Box(0, 0, picture.FrameWidth, picture.Height));
-            var left = new int[picture.Frames * picture.Height];
-            var right = new int[left.Length];
-            Array.Fill(right, picture.FrameWidth);
-            return new Art(whole, left, right, picture.Height);
+            boxes = new Box[picture.Frames];
+            Array.Fill(boxes, new Box(0, 0, picture.FrameWidth, picture.Height));
+            Array.Fill(rows.Left, 0, 0, picture.Frames * picture.Height);
+            Array.Fill(rows.Right, picture.FrameWidth, 0, picture.Frames * picture.Height);
         }
-        return PixelScratch.Read(picture, picture, Measure);
+        // Every level's outline at once: a sprite coming nearer in a run makes nothing new.
+        var art = new Art(boxes);
+        for (var f = 0; f < picture.Frames; f++)
+        {
+            if (boxes[f].IsEmpty) continue;
+            for (var level = 0; level < Levels; level++)
+                MakeOutline(picture, boxes[f], rows, f, level, art.Outlines.AsSpan((f * Levels + level) * (Bands + 1), Bands + 1));
+        }
+        return art;
     }
 
-    static Art Measure(Picture picture, ReadOnlySpan<byte> rgba)
+    static Box[] Measure(Picture picture, Rows rows, ReadOnlySpan<byte> rgba)
     {
         var frames = new Box[picture.Frames];
         var width = picture.FrameWidth;
-        var rowLeft = new int[picture.Frames * picture.Height];
-        var rowRight = new int[rowLeft.Length];
+        var rowLeft = rows.Left;
+        var rowRight = rows.Right;
         for (var f = 0; f < frames.Length; f++)
         {
             int left = width, top = picture.Height, right = 0, bottom = 0;
@@ -190,6 +206,6 @@ public sealed class ArtBounds
             }
             frames[f] = new Box(left, top, right, bottom);
         }
-        return new Art(frames, rowLeft, rowRight, picture.Height);
+        return frames;
     }
 }
