@@ -51,6 +51,10 @@ public sealed class Replay
     public bool AdsAutoClose { get; init; }
     public string GameVersion { get; init; } = "";
     public PreferenceValues StartingSave { get; init; } = new();
+
+    /// <summary>A kept run's own line (see <see cref="KeptRun"/>): where the run began and how it ended; empty in a
+    /// recording of a whole session.</summary>
+    public string Run { get; init; } = "";
     public List<ReplayFrame> Frames { get; } = new();
 
     /// <summary>The recording's own summary, or null when it stopped without one (the game was killed).</summary>
@@ -74,6 +78,7 @@ public sealed class Replay
         writer.WriteLine($"scene {FirstScene}");
         writer.WriteLine(string.Create(c, $"screen {Width}x{Height}"));
         writer.WriteLine($"ads {(Ads ? 1 : 0)} {(AdsTestMode ? 1 : 0)} {(AdsAutoClose ? 1 : 0)}");
+        if (Run.Length > 0) writer.WriteLine("run " + Run);
         foreach (var (key, value) in StartingSave.Ints.OrderBy(p => p.Key, StringComparer.Ordinal))
             writer.WriteLine(string.Create(c, $"int {value} {key}"));
         foreach (var (key, value) in StartingSave.Floats.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -138,7 +143,7 @@ public sealed class Replay
             throw new ReplayException($"{name} is a replay of format {version}; this game reads format {FormatVersion}.");
 
         int seed = 0, width = 0, height = 0;
-        string? scene = null, game = "";
+        string? scene = null, game = "", run = "";
         bool ads = false, testMode = false, autoClose = false, sawSeed = false, sawScreen = false, sawAds = false;
         var save = new PreferenceValues();
         var i = 1;
@@ -152,6 +157,7 @@ public sealed class Replay
             switch (word)
             {
                 case "game": game = rest; break;
+                case "run": run = rest; break;
                 case "seed":
                     if (!int.TryParse(rest, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out seed)) throw Fault(name, n, space + 2, "the seed should be a whole number");
                     sawSeed = true;
@@ -192,7 +198,7 @@ public sealed class Replay
         var replay = new Replay
         {
             Seed = seed, FirstScene = scene, Width = width, Height = height, Ads = ads, AdsTestMode = testMode,
-            AdsAutoClose = autoClose, GameVersion = game, StartingSave = save,
+            AdsAutoClose = autoClose, GameVersion = game, StartingSave = save, Run = run,
         };
         var touches = new List<Touch>();
         var keys = new List<ReplayKey>();

@@ -32,35 +32,32 @@ public static class GameContent
     /// frame waits for nothing else.</summary>
     public static Task WarmUpMenuAsync() => Task.Run(() =>
     {
-        using var buffers = CanvasBuffers.Reuse();
+        using var buffers = CanvasBuffers.Reuse(MenuThreads);
         Parallel.ForEach(StartScene.Pictures, new ParallelOptions { MaxDegreeOfParallelism = MenuThreads }, name => Art.Get(name));
         _ = PlayerBuilderLooks.Strip;
     });
 
     /// <summary>
-    /// Makes every other picture, sound and voice on <paramref name="threads"/> worker threads while the menu shows,
+    /// Makes every other picture and sound on <paramref name="threads"/> worker threads while the menu shows,
     /// so the run scene loads at once instead of drawing and synthesising on its first frame. The run's own
     /// pictures and sounds come first, the long music last.
     /// </summary>
-    public static Task WarmUpAsync(string resourceFolder, int threads)
+    public static Task WarmUpAsync(int threads)
     {
-        var resources = new TextResources(resourceFolder, new MemoryLog());
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, threads) };
         return Task.Run(() =>
         {
             // Kept packed until first shown, but for a run's first frame: most wait for a later scene, or for a run
             // that never gets there.
-            using (CanvasBuffers.Reuse())
+            using (CanvasBuffers.Reuse(options.MaxDegreeOfParallelism))
                 Parallel.ForEach(Art.Names, options, name =>
                 {
                     var picture = Art.Get(name);
                     if (!RunOpening.Contains(name)) picture.Pack();
                 });
-            Parallel.Invoke(options,
-                () => PlayerBuilderValues.VoiceClips(resources, "Mippo", PlayerBuilderValues.MippoLines),
-                () => PlayerBuilderValues.VoiceClips(resources, "Boe", 1));
             Parallel.ForEach(Sounds.Names.Where(NotForMeditation).OrderBy(IsLongMusic), options, name => Sounds.Get(name));
-            // The stories are made as their scenes begin, the meditation when the menu offers zen mode.
+            // Voices are made as their lines are first heard, the stories as their scenes begin, the meditation when
+            // the menu offers zen mode.
         });
     }
 
@@ -78,8 +75,6 @@ public static class GameContent
     public static void Register(Engine engine, GameSettings settings)
     {
         SharedInstances.Reset();
-        // The named messages a run sends: the bomb's reset, a wall's or gremlin's end, a score pop-up.
-        engine.PrepareMessages("Reset", "SetInactive", "Score");
         engine.Scenes.Register(new SceneDefinition("Start", 0, scene => StartScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition(RunScene, 1, scene => MainScene.Build(scene, settings)));
         engine.Scenes.Register(new SceneDefinition("OpeningAnimation", 2, scene => VideoScenes.BuildOpening(scene, settings)));

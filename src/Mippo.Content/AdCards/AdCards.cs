@@ -40,7 +40,7 @@ public static class AdCards
         var gremlins = prefs.GetInt(PrefKeys.Gremlins, 0);
         var walls = prefs.GetInt(PrefKeys.WallOfStressDestroyed, 0);
         if (gremlins + walls > 0)
-            cards.Add(new AdCard("gremlin", "Stress fizzed", Number(gremlins) + " Stress Gremlins and " + Number(walls) + " Walls of Despair."));
+            cards.Add(new AdCard("gremlin", "Stress fizzed", Counted(gremlins, "Stress Gremlin", "Stress Gremlins") + " and " + Counted(walls, "Wall of Despair", "Walls of Despair") + "."));
         var run = RunClock.Seconds(prefs);
         if (run >= 60) cards.Add(new AdCard("sun", "Time on the track", Duration(run) + " of running so far."));
         return cards;
@@ -71,6 +71,8 @@ public static class AdCards
     }
 
     static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    static string Counted(int n, string one, string many) => Number(n) + " " + (n == 1 ? one : many);
 
     static string Duration(int seconds)
     {

@@ -3,18 +3,25 @@ namespace Mippo.Content.Drawing;
 /// <summary>
 /// The float pixels of finished canvases, handed on to the next canvas while many pictures are made one after
 /// another (the warm-up): each canvas would otherwise leave megabytes behind for the collector, and those pile
-/// up faster than it gives them back. Outside such a stretch nothing is kept.
+/// up faster than it gives them back. As many are kept as canvases are painted at once, the largest: a canvas
+/// is four floats a pixel, and every one kept beyond those is megabytes held for nothing. Outside such a stretch
+/// nothing is kept.
 /// </summary>
 public static class CanvasBuffers
 {
-    const int MaxKept = 6;
     static readonly List<float[]> Kept = new();
     static int stretches;
+    static int maxKept;
 
-    /// <summary>Keeps finished canvases' pixels for the next ones until the returned scope ends (scopes nest).</summary>
-    public static IDisposable Reuse()
+    /// <summary>Keeps finished canvases' pixels for the next ones until the returned scope ends (scopes nest):
+    /// as many as <paramref name="canvasesAtOnce"/>, the canvases painted at the same time in the stretch.</summary>
+    public static IDisposable Reuse(int canvasesAtOnce)
     {
-        lock (Kept) stretches++;
+        lock (Kept)
+        {
+            stretches++;
+            maxKept = Math.Max(maxKept, Math.Max(1, canvasesAtOnce));
+        }
         return new Stretch();
     }
 
@@ -38,7 +45,7 @@ public static class CanvasBuffers
         lock (Kept)
         {
             if (stretches == 0) return;
-            if (Kept.Count < MaxKept)
+            if (Kept.Count < maxKept)
             {
                 Kept.Add(buffer);
                 return;
@@ -60,7 +67,9 @@ public static class CanvasBuffers
             {
                 if (ended) return;
                 ended = true;
-                if (--stretches == 0) Kept.Clear();
+                if (--stretches > 0) return;
+                Kept.Clear();
+                maxKept = 0;
             }
         }
     }

@@ -92,6 +92,18 @@ static class MippoPictures
         return canvas.ToPicture("mippo", frames.Length);
     }
 
+    /// <summary>The game's icon: Mippo, beaming, on a round square of sky and grass, <paramref name="size"/> pixels a side.</summary>
+    public static Picture Icon(int size)
+    {
+        var canvas = new PictureCanvas(Size, Size, size / (float)Size);
+        var tile = new RoundedRect(4, 4, Size - 8, Size - 8, 56);
+        canvas.Fill(tile, Paint.Vertical(4, Ink.Hex("#8fd3ff"), Size - 4, Ink.Hex("#d8f1ff")));
+        canvas.Fill(CombinedShape.Intersect(tile, new Ellipse(new Vector2(128, 318), new Vector2(190, 110))), Paint.Vertical(208, Ink.Hex("#7dd36a"), 252, Ink.Hex("#4fae4a")));
+        canvas.Transform = Matrix3x2.CreateScale(0.86f, new Vector2(128, 132)) * canvas.Transform;
+        Draw(canvas, new Pose { LeftHand = new(30, 112), RightHand = new(226, 112) });
+        return canvas.ToPicture("icon");
+    }
+
     static Picture Slide()
     {
         var canvas = new PictureCanvas(Size, Size);

@@ -14,7 +14,7 @@ public static class ControlsPanel
     public const string ResetButtonName = "ResetControlsButton";
 
     static readonly Vector2 Centre = new(0.5f, 0.5f);
-    const float HeadingY = 1585f, HeaderY = 1500f, FirstRowY = 1450f, RowStep = 74f, StatusY = 558f, ButtonsY = 445f, NoteY = 322f;
+    const float HeadingY = 1585f, HeaderY = 1514f, FirstRowY = 1450f, RowStep = 74f, StatusY = 558f, ButtonsY = 445f, NoteY = 322f;
     const float LabelX = -290f, KeysX = 90f, PadX = 355f;
 
     public static string KeyButtonName(string action) => "Keys_" + action;
@@ -24,8 +24,9 @@ public static class ControlsPanel
     {
         var panel = MenuUi.Panel(scene, canvas, Name, StartScene.SubPanelCard, StartScene.SubPanelCardY);
         StartScene.Row(scene, panel, "Heading", 0, HeadingY, 840, 90, "Controls", 76);
-        StartScene.Row(scene, panel, "KeysHeader", KeysX, HeaderY, 320, 56, "Keys", 36, MenuUi.SoftInk);
-        StartScene.Row(scene, panel, "PadHeader", PadX, HeaderY, 190, 56, "Pad", 36, MenuUi.SoftInk);
+        // The column heads sit between the heading and the first row's pills, clear of both.
+        StartScene.Row(scene, panel, "KeysHeader", KeysX, HeaderY, 320, 44, "Keys", 36, MenuUi.SoftInk);
+        StartScene.Row(scene, panel, "PadHeader", PadX, HeaderY, 190, 44, "Pad", 36, MenuUi.SoftInk);
 
         var page = panel.Add(new ControlsPage());
         var actions = scene.Engine.Bindings.Actions;

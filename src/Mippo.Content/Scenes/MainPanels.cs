@@ -145,10 +145,15 @@ public static class MainPanels
         UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 70), DeathAdOptions.ReadyHint, 42);
         var adOptions = offer.GameObject.Add(new DeathAdOptions());
         offer.AddListener(adOptions.ShowRewardedVideo);
-        UiKit.TextButton(scene, "EndRunButton", card, Centre, new Vector2(0, -390), "No thanks", pause.EndScene, width: 480, height: 150, fontSize: 62);
+        var endRun = UiKit.TextButton(scene, "EndRunButton", card, Centre, new Vector2(0, -390), "No thanks", pause.EndScene, width: 480, height: 150, fontSize: 62);
+        // Midway between the scores and the end button, where the offer stood.
+        var spent = UiKit.Label(scene, "ContinuesSpent", card, Centre, new Vector2(0, -95), new Vector2(860, 100), DeathAdOptions.SpentLine, 58, DeathCauseColour);
+        spent.GameObject.SetActive(false);
 
         pause.adOption = panel;
         pause.continueRun = offer.GameObject;
+        pause.continuesSpent = spent.GameObject;
+        pause.endRunText = endRun.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         parts.DeathPanel = panel;
         parts.ContinueRun = offer.GameObject;
         parts.DeathAdOptions = adOptions;

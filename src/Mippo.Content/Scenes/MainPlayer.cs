@@ -71,9 +71,10 @@ public static class MainPlayer
         parts.RunOnlyHud.Add(label);
 
         var info = scene.Create("tutorialInfo", parts.Canvas);
-        // Above the runner's head, clear of the runner and the lanes before it; while the track crawls for a
-        // prompt, the picture may reach up over the hearts.
-        info.Add(RectTransform.At(new Vector2(0.5f, 0f), new Vector2(0, MainLevelDisplays.OverRunnerY - MainLevelDisplays.OverRunnerHeight / 2f), new Vector2(1000, 430)));
+        // In the band between the hearts and the runner's head, as the level panel and the countdown: clear of the
+        // runner and the lanes before it, and of the hearts and the score the player still needs.
+        info.Add(RectTransform.At(new Vector2(0.5f, 0.5f), new Vector2(0, MainLevelDisplays.OverRunnerY - Canvas.ReferenceHeight / 2f),
+            new Vector2(1000, MainLevelDisplays.OverRunnerHeight)));
         parts.TutorialInfo = info.Add(new Image { Color = Color.White.WithAlpha(0), Enabled = false, PreserveAspect = true });
         return new Hud(hearts, healthNum);
     }

@@ -48,7 +48,7 @@ public static class StartScene
         // Made while the menu shows, so a zen run starts at once; never made for a player who is not offered it.
         if (MenuManager.OffersZen(scene.Engine.Prefs)) GuidedMeditation.MakeInBackground();
 
-        var stats = StatisticsPanel(scene, canvas, menu);
+        var stats = StatisticsPanel(scene, canvas, menu, settings);
         var main = MainPanel(scene, canvas, menu, settings, stats.Panel, stats.Display);
         var settingsPanel = SettingsPanel(scene, canvas, menu, game, main.Tutorial);
         main.SettingsButton.AddListener(() => menu.NewMenu(settingsPanel));
@@ -56,13 +56,16 @@ public static class StartScene
         settingsPanel.SetActive(false);
         stats.Panel.SetActive(false);
 
-        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5), main.Privacy);
+        Notice(scene, MenuUi.Canvas(scene, "NoticeCanvas", 5), main.Privacy, settings.KeptRuns);
     }
 
     // Sized to its content: the heading near its top edge, the back button near its foot. Its anchor is its
     // pivot too, so this puts its foot 190 up the canvas (its frame from 190 to 1690).
     internal static readonly Vector2 SubPanelCard = new(980, 1500);
     internal const float SubPanelCardY = 190f / (Canvas.ReferenceHeight - 1500f);
+
+    static readonly Vector2 FootButton = new(220, 120), FootCaption = new(240, 50);
+    const float FootStep = 250f;
 
     readonly record struct MainParts(GameObject Panel, Button SettingsButton, TutorialState Tutorial, PrivacyLink Privacy);
 
@@ -85,6 +88,7 @@ public static class StartScene
         zen.AddListener(menu.PlayZen);
         zen.AddListener(() => menu.LoadScene("Main"));
         menu.zenButton = zen.GameObject;
+        DailyRunButton(scene, panel, menu, settings, zen.GameObject);
 
         var settingsButton = Pressed(menu, MenuUi.Button(scene, panel, "SettingsButton", new Vector2(0.5f, 0.255f), new Vector2(-235, 0), new Vector2(440, 140), "Settings", 64, () => { }, calm: true));
         var statsButton = Pressed(menu, MenuUi.Button(scene, panel, "StatisticsButton", new Vector2(0.5f, 0.255f), new Vector2(235, 0), new Vector2(440, 140), "Statistics", 64, () => { }, calm: true));
@@ -94,35 +98,57 @@ public static class StartScene
         if (settings.Autoplay is { } demo)
             Pressed(menu, MenuUi.Button(scene, panel, "AutoplayButton", new Vector2(0.5f, 0.165f), Vector2.Zero, new Vector2(520, 130), "Watch Mippo", 60, demo, calm: true));
 
+        // The small buttons along the foot, evenly spaced about the middle: each box clear of the next, so a
+        // caption made larger never runs under its neighbour.
         const float row = 0.07f;
-        var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", new Vector2(0.14f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
+        var foot = new Vector2(0.5f, row);
+        var tutorialButton = Pressed(menu, MenuUi.Button(scene, panel, "TutorialButton", foot, new Vector2(-FootStep * 1.5f, 20), FootButton, "", 0, () => { }, calm: true));
         var tutorialSwitch = scene.Create("TutorialSwitch", tutorialButton.GameObject);
         tutorialSwitch.Add(RectTransform.At(Centre, new Vector2(0, 4), new Vector2(150, 80)));
         tutorialSwitch.Add(new Image { Picture = Art.Get("switch-on") });
         var tutorial = tutorialSwitch.Add(new TutorialState { onImage = Art.Get("switch-on"), offImage = Art.Get("switch-off"), stats = stats });
         tutorialButton.AddListener(tutorial.AlternateState);
-        MenuUi.Label(scene, panel, "TutorialCaption", new Vector2(0.14f, row), new Vector2(0, -70), new Vector2(240, 50), "Tutorial", 40, Color.White, outline: true);
+        MenuUi.Label(scene, panel, "TutorialCaption", foot, new Vector2(-FootStep * 1.5f, -70), FootCaption, "Tutorial", 40, Color.White, outline: true);
 
         var privacyObject = scene.Create("PrivacyLink", panel);
         var privacy = privacyObject.Add(new PrivacyLink { address = settings.PrivacyPolicyUrl });
-        Pressed(menu, MenuUi.Button(scene, panel, "PrivacyButton", new Vector2(0.38f, row), new Vector2(0, 20), new Vector2(220, 120), "Privacy", 44, privacy.OpenURL, calm: true));
+        Pressed(menu, MenuUi.Button(scene, panel, "PrivacyButton", foot, new Vector2(-FootStep * 0.5f, 20), FootButton, "Privacy", 44, privacy.OpenURL, calm: true));
 
-        var mute = Pressed(menu, MenuUi.Button(scene, panel, "MuteButton", new Vector2(0.62f, row), new Vector2(0, 20), new Vector2(220, 120), "", 0, () => { }, calm: true));
+        var mute = Pressed(menu, MenuUi.Button(scene, panel, "MuteButton", foot, new Vector2(FootStep * 0.5f, 20), FootButton, "", 0, () => { }, calm: true));
         var icon = MenuUi.Picture(scene, mute.GameObject, "MuteIcon", Centre, Vector2.Zero, new Vector2(96, 96), "speaker");
         mute.AddListener(() => menu.MuteGame(icon));
         menu.muteIcon = icon;
-        MenuUi.Label(scene, panel, "MuteCaption", new Vector2(0.62f, row), new Vector2(0, -70), new Vector2(240, 50), "Sound", 40, Color.White, outline: true);
+        MenuUi.Label(scene, panel, "MuteCaption", foot, new Vector2(FootStep * 0.5f, -70), FootCaption, "Sound", 40, Color.White, outline: true);
 
-        Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", new Vector2(0.86f, row), new Vector2(0, 20), new Vector2(220, 120), "Quit", 44, menu.QuitGame));
+        Pressed(menu, MenuUi.Button(scene, panel, "QuitButton", foot, new Vector2(FootStep * 1.5f, 20), FootButton, "Quit", 44, menu.QuitGame));
         return new MainParts(panel, settingsButton, tutorial, privacy);
+    }
+
+    public const string DailyButtonName = "DailyButton";
+
+    /// <summary>"Daily run", and the day's best and tries under it: from level 2, beside the zen button when both show.</summary>
+    static void DailyRunButton(SceneContents scene, GameObject panel, MenuManager menu, GameSettings settings, GameObject zen)
+    {
+        var daily = Pressed(menu, MenuUi.Button(scene, panel, DailyButtonName, new Vector2(0.5f, 0.345f), Vector2.Zero, new Vector2(520, 150), "", 0, () => { }, calm: true));
+        daily.AddListener(() => menu.PlayDaily(settings.Today()));
+        daily.AddListener(() => menu.LoadScene("Main"));
+        // Both lines stay inside the button at any text size: the name above, the day's best and tries below.
+        var name = MenuUi.Label(scene, daily.GameObject, "Label", Centre, new Vector2(0, 30), new Vector2(480, 66), "Daily run", 54, Color.White, outline: true);
+        name.OutlineColor = MenuUi.CalmOutline;
+        var detail = MenuUi.Label(scene, daily.GameObject, "DailyDetail", Centre, new Vector2(0, -36), new Vector2(480, 50), "", 32, Color.White, outline: true);
+        detail.OutlineColor = MenuUi.CalmOutline;
+        panel.Add(new DailyButton { button = daily.GameObject, detail = detail, zenButton = zen, today = settings.Today });
+        daily.GameObject.SetActive(MenuManager.OffersDaily(scene.Engine.Prefs));
     }
 
     // Rows of the settings card, as heights of their middles on the canvas: the card's frame (and its inner
     // line) stays clear of every label, knob and button.
-    const float HeadingY = 1490f, FirstSliderY = 1375f, SliderStep = 88f, SubtitlesY = 1015f, HandY = 920f, EasyY = 825f,
-        EasyHintY = 745f, ButtonRowY = 660f, RootHintY = 572f, PagesRowY = 480f, BackRowY = 345f;
+    internal const float HeadingY = 1490f, FirstSliderY = 1375f, SliderStep = 88f, SubtitlesY = 1015f, HandY = 920f, EasyY = 825f,
+        EasyHintY = 747f, ButtonRowY = 660f, RootHintY = 572f, PagesRowY = 480f, BackRowY = 345f;
     const float CaptionX = -250f, ControlX = 150f;
     const float SliderWidth = 440f;
+    // The hand and easy pills: two rows 95 apart, with room between for their rings in high contrast.
+    const float PillHeight = 88f;
 
     static GameObject SettingsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameManager game, TutorialState tutorial)
     {
@@ -165,26 +191,27 @@ public static class StartScene
         subtitles.AddListener(onOff.AlternateState);
 
         Caption(scene, panel, "HandednessCaption", HandY, "Hand");
-        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", Centre, At(ControlX, HandY), new Vector2(300, 100), "", 0, () => { }));
+        var hand = Pressed(menu, MenuUi.Button(scene, panel, "HandednessButton", Centre, At(ControlX, HandY), new Vector2(300, PillHeight), "", 0, () => { }));
         hand.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
-        var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, 80), "Left", 50);
-        var right = MenuUi.Label(scene, hand.GameObject, "Right", Centre, Vector2.Zero, new Vector2(280, 80), "Right", 50);
+        var left = MenuUi.Label(scene, hand.GameObject, "Left", Centre, Vector2.Zero, new Vector2(280, PillHeight - 20), "Left", 50);
+        var right = MenuUi.Label(scene, hand.GameObject, "Right", Centre, Vector2.Zero, new Vector2(280, PillHeight - 20), "Right", 50);
         var leftRight = hand.GameObject.Add(new LeftRight { leftText = left, rightText = right });
         hand.AddListener(leftRight.AlternateState);
 
         Caption(scene, panel, "EasyCaption", EasyY, "Easy mode");
-        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", Centre, At(ControlX, EasyY), new Vector2(300, 100), "Off", 50, () => { }));
+        var easy = Pressed(menu, MenuUi.Button(scene, panel, "EasyModeButton", Centre, At(ControlX, EasyY), new Vector2(300, PillHeight), "Off", 50, () => { }));
         easy.GameObject.GetComponent<Image>()!.Picture = Art.Get("pill");
         easy.GameObject.Add(new EzModeLabel { label = easy.GameObject.GetComponentInChildren<Text>(includeInactive: true) });
         var ez = easy.GameObject.Add(new EzMode());
         easy.AddListener(ez.ChangeEZNess);
-        Row(scene, panel, "EasyHint", 0, EasyHintY, 840, 56, EasyHint, 38, MenuUi.SoftInk);
+        Row(scene, panel, "EasyHint", 0, EasyHintY, 840, 44, EasyHint, 38, MenuUi.SoftInk);
 
-        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", Centre, At(-205, ButtonRowY), new Vector2(390, 120), "Root world", 52, () => { }, calm: true));
+        var root = Pressed(menu, MenuUi.Button(scene, panel, "RootButton", Centre, At(-205, ButtonRowY), new Vector2(390, 110), "Root world", 52, () => { }, calm: true));
         root.AddListener(menu.TestRoot);
         root.AddListener(() => menu.LoadScene("Main"));
-        Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
-        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 120), "Reset progress", 46, () => { }));
+        var rootHint = Row(scene, panel, "RootHint", -205, RootHintY, 420, 50, RootHint, 34, MenuUi.SoftInk);
+        rootHint.GameObject.Add(new RootWorldHint { label = rootHint, aheadText = RootHint, reachedText = RootReachedHint });
+        var reset = Pressed(menu, MenuUi.Button(scene, panel, "ResetButton", Centre, At(205, ButtonRowY), new Vector2(390, 110), "Reset progress", 46, () => { }));
 
         // The controls and the display choices have pages of their own; their Back leads here again.
         var controls = ControlsPanel.Build(scene, canvas, menu, panel);
@@ -203,6 +230,7 @@ public static class StartScene
 
     public const string EasyHint = "Every milestone needs just 1.";
     public const string RootHint = "Try the level-10 world.";
+    public const string RootReachedHint = "Your world since level 10.";
 
     /// <summary>A point of the canvas given as an offset along x from the middle and a height from the foot.</summary>
     internal static Vector2 At(float x, float y) => new(x, y - Canvas.ReferenceHeight / 2f);
@@ -213,8 +241,11 @@ public static class StartScene
     internal static Text Caption(SceneContents scene, GameObject panel, string name, float y, string text) =>
         MenuUi.Label(scene, panel, name, Centre, At(CaptionX, y), new Vector2(300, 80), text, 52, alignment: TextAlignment.Left);
 
-    static void BackButton(SceneContents scene, GameObject panel, MenuManager menu) =>
-        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, At(-150, BackRowY), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+    static void BackButton(SceneContents scene, GameObject panel, MenuManager menu, float x = -150f) =>
+        Pressed(menu, MenuUi.Button(scene, panel, MenuUi.BackButtonName, Centre, At(x, BackRowY), new Vector2(380, 130), "Back", 64, menu.ReturnToMain, calm: true));
+
+    /// <summary>The statistics card's back row holds two buttons; its version label sits above them, under the chart.</summary>
+    const float VersionRowY = 452f;
 
     // Resetting throws away every level reached: it asks first, and "Keep" is where the focus lands.
     static GameObject ResetConfirm(SceneContents scene, GameObject parent, TutorialState tutorial)
@@ -236,7 +267,7 @@ public static class StartScene
 
     readonly record struct StatsParts(GameObject Panel, StatDisplay Display);
 
-    static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu)
+    static StatsParts StatisticsPanel(SceneContents scene, GameObject canvas, MenuManager menu, GameSettings settings)
     {
         var panel = MenuUi.Panel(scene, canvas, StatisticsMenuName, SubPanelCard, SubPanelCardY);
         Row(scene, panel, "Heading", 0, HeadingY, 840, 110, "Statistics", 88);
@@ -255,12 +286,16 @@ public static class StartScene
             wallOfDespair = Line("StatWalls", 4),
             timePlayed = Line("StatTimePlayed", 5),
         });
+        var daily = Line("StatDaily", 6);
+        daily.GameObject.Add(new DailyStats { label = daily, today = settings.Today });
 
         Chart(scene, panel);
 
-        var version = Row(scene, panel, "VersionText", 250, BackRowY, 300, 60, "", 40, MenuUi.SoftInk);
+        var version = Row(scene, panel, "VersionText", 0, VersionRowY, 300, 44, "", 34, MenuUi.SoftInk);
         version.GameObject.Add(new VerstionText());
-        BackButton(scene, panel, menu);
+        BackButton(scene, panel, menu, -200f);
+        var runs = BestRunsPanel.Build(scene, canvas, menu, settings.KeptRuns, panel);
+        Pressed(menu, MenuUi.Button(scene, panel, BestRunsPanel.OpenButtonName, Centre, At(200, BackRowY), new Vector2(380, 130), "Best runs", 56, () => menu.NewMenu(runs), calm: true));
         return new StatsParts(panel, display);
     }
 
@@ -270,9 +305,9 @@ public static class StartScene
     static void Chart(SceneContents scene, GameObject panel)
     {
         const float width = 860f, height = 330f, axisX = 100f, axisY = 56f, line = 4f, top = 300f;
-        Row(scene, panel, "ChartCaption", 0, 915f, 820, 60, "Your last runs", 46);
+        Row(scene, panel, "ChartCaption", 0, 862f, 820, 56, "Your last runs", 46);
         var area = scene.Create("ScoreChart", panel);
-        area.Add(RectTransform.At(Centre, At(0, 690f), new Vector2(width, height)));
+        area.Add(RectTransform.At(Centre, At(0, 655f), new Vector2(width, height)));
         area.Add(new Image { Color = new Color(0.36f, 0.22f, 0.42f, 0.12f) });
 
         // Axes: points up the left, the runs along the foot, oldest first.
@@ -307,10 +342,10 @@ public static class StartScene
 
     /// <summary>A problem with the saved progress, or a page that could not be opened, told over everything
     /// until the player has read it.</summary>
-    static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy)
+    static void Notice(SceneContents scene, GameObject canvas, PrivacyLink privacy, IKeptRuns? runs)
     {
         var save = NoticeCard(scene, canvas, SaveNoticeName, "Notice", SaveNotice.ProgressTitle, out var message);
-        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message, title = save.Title });
+        var notice = scene.Create("SaveNotice").Add(new SaveNotice { panel = save.Panel, message = message, title = save.Title, runs = runs });
         save.Ok.AddListener(notice.Close);
 
         var page = NoticeCard(scene, canvas, PrivacyNoticeName, PrivacyNoticeName, "Privacy policy", out var words, messageY: 90);

@@ -12,8 +12,11 @@ public sealed class SoundBuffer
     {
         SampleRate = sampleRate;
         Loop = loop;
-        Samples = new float[Math.Max(1, (int)MathF.Round(seconds * sampleRate))];
+        Samples = new float[SampleCount(seconds, sampleRate)];
     }
+
+    /// <summary>How many samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int SampleCount(float seconds, int sampleRate = AudioClip.DefaultRate) => Math.Max(1, (int)MathF.Round(seconds * sampleRate));
 
     public int SampleRate { get; }
     public bool Loop { get; }

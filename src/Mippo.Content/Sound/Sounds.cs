@@ -44,18 +44,9 @@ public static class Sounds
         }
     }
 
-    /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice, kept once made.</summary>
-    public static AudioClip Voice(string speaker, string line)
-    {
-        var key = "voice\n" + speaker + "\n" + line;
-        lock (Cache)
-        {
-            if (Cache.TryGetValue(key, out var clip)) return clip;
-            clip = VoiceSynth.Speak(speaker, line);
-            Cache[key] = clip;
-            return clip;
-        }
-    }
+    /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice when it is first heard.
+    /// Not kept here: its owner holds it, and a host lets its samples go once it has played them.</summary>
+    public static AudioClip Voice(string speaker, string line) => VoiceSynth.Speak(speaker, line);
 
     static AudioClip Blip(string name)
     {

@@ -25,16 +25,19 @@ static class VoiceSynth
     static readonly Voice Boe = new(88f, 0.21f, 0.8f, 0.55f, Waveform.Saw, 1700f);
     static readonly Voice Anyone = new(190f, 0.17f, 1f, 0f, Waveform.Saw, 2800f);
 
+    /// <summary>The line's clip: its length is known at once, its samples are made when first heard.</summary>
     public static AudioClip Speak(string speaker, string line)
     {
         var voice = speaker switch { "Mippo" => Mippo, "Boe" => Boe, _ => Anyone };
-        var seed = Hash(speaker + "\n" + line);
         var syllables = Split(line);
-
         var natural = LeadIn + Tail;
         foreach (var s in syllables) natural += s.Pause + (s.Letters > 0 ? voice.Syllable * (0.85f + 0.08f * Math.Min(s.Letters, 4)) : 0f);
         var seconds = MathF.Max(natural, ReadBase + line.Trim().Length * ReadPerChar);
+        return new AudioClip($"voice-{speaker}", SoundBuffer.SampleCount(seconds), () => Render(voice, Hash(speaker + "\n" + line), syllables, seconds));
+    }
 
+    static short[] Render(Voice voice, uint seed, List<Syllable> syllables, float seconds)
+    {
         var buffer = new SoundBuffer(seconds);
         var noise = new NoiseSource(seed);
         var t = LeadIn;
@@ -55,7 +58,7 @@ static class VoiceSynth
         }
         buffer.FadeEnds();
         buffer.Normalise(0.8f);
-        return buffer.ToClip($"voice-{speaker}");
+        return AudioSamples.ToPcm(buffer.Samples);
     }
 
     readonly record struct Syllable(int Letters, char Vowel, bool Hiss, float Pause, char Ending);

@@ -16,7 +16,6 @@ public static class StoryVideos
     const float VoiceGain = 0.9f;
     const float MusicGain = 0.4f;
     const string Narrator = "Narrator";
-    const int CardsAtOnce = 2;
 
     // Two stories share each of these tunes.
     static readonly Lazy<AudioClip> Fanfare = new(FanfareMusic);
@@ -81,18 +80,18 @@ public static class StoryVideos
 
     static VideoClip Make(string name, Func<AudioClip> makeMusic, params Shot[] shots)
     {
-        // The tune and the pictures are made side by side: a story is made as its scene begins. The tune takes
-        // longest; two cards at a time are done well before it (and leave it more of the processor than all at
-        // once), with two canvases' scratch at a time instead of one for every card.
+        // The tune and the pictures are made side by side: a story is made as its scene begins. The cards are painted
+        // one at a time beside the tune, which takes about as long as all of them: a card's canvas is some 6 MiB of
+        // floats, and a second one at the same time was the peak of a new player's first minute.
         var music = Task.Run(makeMusic);
         var pictures = new Picture[shots.Length];
-        using (CanvasBuffers.Reuse())
-            Parallel.For(0, shots.Length, new ParallelOptions { MaxDegreeOfParallelism = CardsAtOnce }, i =>
+        using (CanvasBuffers.Reuse(1))
+            for (var i = 0; i < shots.Length; i++)
             {
                 pictures[i] = shots[i].Picture();
                 // Every card but the first waits its turn packed.
                 if (i > 0) pictures[i].Pack();
-            });
+            }
         LetDrawnAgainGo();
         var cards = new List<VideoCard>();
         var start = 0f;

@@ -7,7 +7,8 @@ namespace Mippo.Desktop;
 /// Plays the engine's audio sources through Raylib: each short clip's PCM is turned into a sound once, each
 /// source plays its own alias of it at the mixer's gain for its group and the global volume, restarting
 /// when the source counts a new start and pausing and resuming with it. Long clips (music, the meditation,
-/// long lines) are streamed from the clip's own samples instead of being copied into the device's format. A playing video's soundtrack
+/// long lines) are streamed from the clip's own samples instead of being copied into the device's format; lines
+/// made on demand are made as they start and let go once heard. A playing video's soundtrack
 /// plays in the music group, and each one-shot effect as a voice of its own. Without a sound device the game runs silently, said once in the log.
 /// </summary>
 public sealed unsafe class AudioOutput : IDisposable
@@ -49,8 +50,10 @@ public sealed unsafe class AudioOutput : IDisposable
             if (voice.Frame != frame) goneSources.Add(source);
         foreach (var source in goneSources)
         {
+            var held = voices[source].Clip;
             voices[source].Release();
             voices.Remove(source);
+            LetGoIfUnheard(held);
         }
         goneSources.Clear();
         foreach (var (video, voice) in videoVoices)
@@ -72,10 +75,13 @@ public sealed unsafe class AudioOutput : IDisposable
         }
         voice.Frame = frame;
         UpdateOneShots(audio, source, voice);
-        if (!voice.Holds(source.Clip))
+        var clip = ClipToHold(source);
+        if (!voice.Holds(clip))
         {
-            voice.Use(source.Clip, source.Clip == null ? default : SharedSound(source.Clip));
+            var held = voice.Clip;
+            voice.Use(clip, clip == null ? default : SharedSound(clip));
             voice.PlayCount = -1;
+            LetGoIfUnheard(held);
         }
         if (!voice.Loaded) return;
         voice.SetVolume(audio.EffectiveGain(source), source.Loop);
@@ -166,6 +172,29 @@ public sealed unsafe class AudioOutput : IDisposable
             if (voice.Loaded && voice.Started) voice.Pause();
     }
 
+    /// <summary>The clip a source's voice holds now. A line made on demand is held only while it is heard: its
+    /// samples are made on a worker as it starts (heard a frame or two late rather than holding up a frame), and
+    /// let go once it has stopped.</summary>
+    public static AudioClip? ClipToHold(AudioSource source)
+    {
+        var clip = source.Clip;
+        if (clip is not { MadeOnDemand: true }) return clip;
+        if (!source.ClipPlaying && !source.IsPaused) return null;
+        if (clip.HasSamples) return clip;
+        clip.MakeInBackground();
+        return null;
+    }
+
+    /// <summary>A line made on demand that no voice holds any more: its sound and its samples go.</summary>
+    void LetGoIfUnheard(AudioClip? clip)
+    {
+        if (clip is not { MadeOnDemand: true }) return;
+        foreach (var voice in voices.Values)
+            if (voice.Holds(clip)) return;
+        if (sounds.Remove(clip, out var sound)) Raylib.UnloadSound(sound);
+        clip.LetGo();
+    }
+
     /// <summary>The sound a voice makes its alias of; none for a clip that streams.</summary>
     Sound SharedSound(AudioClip clip) => ClipStream.Suits(clip) ? default : SoundOf(clip);
 
@@ -211,6 +240,8 @@ public sealed unsafe class AudioOutput : IDisposable
         public int PlayCount = -1;
         public int Frame;
         public readonly List<OneShot> OneShots = new(AudioSource.MaxOneShots);
+
+        public AudioClip? Clip => clip;
 
         public bool Holds(AudioClip? candidate) => ReferenceEquals(clip, candidate);
 

@@ -28,7 +28,6 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     const float BannerBodySize = 0.0175f;
     const float CardSeconds = 5f;
     const float BannerCardSeconds = 6f;
-    const int BannerCardCount = 6;
     const float BobSpeed = 2.6f;
 
     static readonly Raylib_cs.Color Shade = new(16, 22, 44, 246);
@@ -55,9 +54,8 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
     readonly object secondsKey = new();
 
     List<AdCard> cards = new();
-    List<AdCard> bannerCards = new();
+    readonly BannerCards banner = new();
     string? shownPlacement;
-    bool bannerWasVisible;
     double bannerSince;
     int turn;
     int shownSeconds = -1;
@@ -73,16 +71,17 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         if (!ads.Skip()) ads.Close();
     }
 
-    public void Draw(AdsService ads, IPreferenceStore prefs, PlayArea area, Vector2 mouseInPlayArea, DrawList into)
+    /// <param name="sceneLoads">Scenes loaded so far: the banner's cards are chosen afresh under a new scene.</param>
+    public void Draw(AdsService ads, IPreferenceStore prefs, int sceneLoads, PlayArea area, Vector2 mouseInPlayArea, DrawList into)
     {
         list = into;
-        Choose(ads, prefs);
+        Choose(ads, prefs, sceneLoads);
         if (ads.BannerVisible && !ads.IsShowing) DrawBanner(ads, area);
         if (ads.IsShowing) DrawFullScreen(ads, area, mouseInPlayArea);
     }
 
-    /// <summary>New cards when an ad begins or the banner comes up; the saved statistics are read then.</summary>
-    void Choose(AdsService ads, IPreferenceStore prefs)
+    /// <summary>New cards when an ad begins, the banner comes up or a scene loads under it; the saved statistics are read then.</summary>
+    void Choose(AdsService ads, IPreferenceStore prefs, int sceneLoads)
     {
         if (ads.Showing != shownPlacement)
         {
@@ -90,22 +89,19 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
             if (shownPlacement != null)
                 cards = AdCards.Pick(prefs, Math.Max(1, (int)MathF.Ceiling(ads.Length / CardSeconds)), turn++);
         }
-        var bannerVisible = ads.BannerVisible;
-        if (bannerVisible && !bannerWasVisible)
+        if (banner.Choose(ads.BannerVisible, sceneLoads, prefs, turn))
         {
-            bannerCards = AdCards.Pick(prefs, BannerCardCount, turn++);
+            turn++;
             bannerSince = Raylib.GetTime();
         }
-        bannerWasVisible = bannerVisible;
     }
 
     void DrawBanner(AdsService ads, PlayArea area)
     {
+        var bannerCards = banner.Cards;
         if (bannerCards.Count == 0) return;
-        var width = area.Width * BannerWidth;
-        var height = area.Height * BannerHeight;
-        var y = ads.BannerPosition == BannerPosition.TopCenter ? area.Y + height * 0.12f : area.Y + area.Height - height * 1.12f;
-        var strip = new Rectangle(area.X + (area.Width - width) / 2f, y, width, height);
+        var strip = BannerRect(area, ads.BannerPosition);
+        var height = strip.Height;
         list.RoundedRectangle(strip, 0.35f, 8, Strip);
         list.RoundedOutline(strip, 0.35f, 8, MathF.Max(1.5f, height * 0.04f), StripEdge);
 
@@ -198,6 +194,15 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         var texture = textures.Get(picture, 1f / scale);
         var target = new Rectangle(box.X + (box.Width - w * scale) / 2f, box.Y + (box.Height - h * scale) / 2f, w * scale, h * scale);
         list.Texture(texture, 0, new Rectangle(0, 0, w, h), target, Raylib_cs.Color.White);
+    }
+
+    /// <summary>Where the banner strip sits, in window pixels.</summary>
+    public static Rectangle BannerRect(PlayArea area, BannerPosition position)
+    {
+        var width = area.Width * BannerWidth;
+        var height = area.Height * BannerHeight;
+        var y = position == BannerPosition.TopCenter ? area.Y + height * 0.12f : area.Y + area.Height - height * 1.12f;
+        return new Rectangle(area.X + (area.Width - width) / 2f, y, width, height);
     }
 
     /// <summary>Where the skip or close button sits, in window pixels.</summary>

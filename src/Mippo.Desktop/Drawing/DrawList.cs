@@ -205,6 +205,15 @@ public sealed unsafe class DrawList
         Add(c, Grow(new Box(position.X - size * 0.5f, position.Y - size * 0.5f, position.X + width + size * 0.5f, position.Y + size * 1.5f)));
     }
 
+    // ---- Reading the frame back (what a test looks at) ----
+
+    public int Count => commands.Count;
+
+    public Command this[int index] => commands[index];
+
+    /// <summary>The UTF-8 bytes of a text command.</summary>
+    public ReadOnlySpan<byte> TextOf(in Command text) => bytes.AsSpan(text.Offset, (int)text.Version);
+
     void Add(in Command command, Box box)
     {
         commands.Add(command);

@@ -19,19 +19,7 @@ public static class HighContrast
     {
         var ink = new Color(color.R, color.G, color.B, 1f);
         // Mixed towards white in steps until it reads; white itself reads at 19:1 on the plate.
-        for (var i = 0; i <= 20 && Ratio(ink, Plate) < TargetRatio; i++) ink = Color.Lerp(new Color(color.R, color.G, color.B, 1f), Color.White, i / 20f);
+        for (var i = 0; i <= 20 && Color.Contrast(ink, Plate) < TargetRatio; i++) ink = Color.Lerp(new Color(color.R, color.G, color.B, 1f), Color.White, i / 20f);
         return ink.WithAlpha(color.A);
     }
-
-    /// <summary>The contrast ratio of two opaque colours, from 1 (the same) to 21 (black and white).</summary>
-    public static float Ratio(Color a, Color b)
-    {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    public static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-
-    static float Linear(float channel) => channel <= 0.03928f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 }

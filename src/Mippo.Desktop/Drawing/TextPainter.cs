@@ -21,6 +21,8 @@ public sealed unsafe class TextPainter(Font font)
     // An outlined label's runs, painted straight into its picture.
     readonly DrawList painting = new(room: 4 * (OutlinePasses + 1));
     DrawList list = null!;
+    // Without a window (a frame written down to be looked at) no picture can be painted: outlines go run by run.
+    bool windowed;
 
     public Font Font { get; } = font;
 
@@ -36,6 +38,7 @@ public sealed unsafe class TextPainter(Font font)
     public void Begin(DrawList into)
     {
         list = into;
+        windowed = Raylib.IsWindowReady();
         DrawCount = 0;
         GlyphCount = 0;
         GlyphSizes = 0f;
@@ -47,12 +50,12 @@ public sealed unsafe class TextPainter(Font font)
         bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
     {
         if (value.Length == 0 || size < 1f || color.A == 0) return;
-        if (!layouts.TryGetValue(key, out var layout) || !string.Equals(layout.Value, value, StringComparison.Ordinal) || !Fits(layout, size, area.Width))
+        if (!layouts.TryGetValue(key, out var layout) || !string.Equals(layout.Value, value, StringComparison.Ordinal) || !Fits(layout, size, area))
         {
-            layout = Build(key, value, value, size, area.Width);
+            layout = Fitted(key, value, value, size, area, null);
             layout.Value = value;
         }
-        DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
+        DrawLayout(list, layout, area, layout.Size, alignment, color, outline, outlineColor, outlineWidth * layout.Size / size);
     }
 
     /// <summary>A label of the scene: its layout is redone only when its text changes (its version moves), and a
@@ -66,7 +69,7 @@ public sealed unsafe class TextPainter(Font font)
         outlineWidth *= layout.Size / size;
         size = layout.Size;
         // One fade for fill and outline (a group's opacity): painted once; anything else is drawn run by run.
-        if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
+        if (outline && outlineWidth > 0f && outlineColor.A > 0 && outlineColor.A == color.A && windowed) DrawOutlined(layout, area, size, alignment, color, outlineColor, outlineWidth);
         else DrawLayout(list, layout, area, size, alignment, color, outline, outlineColor, outlineWidth);
     }
 
@@ -85,20 +88,13 @@ public sealed unsafe class TextPainter(Font font)
     void DrawOutlined(Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, RColor outlineColor, float outlineWidth)
     {
         if (layout.Lines.Count == 0) return;
-        var lineHeight = size * LineSpacing;
-        var blockHeight = layout.Lines.Count * lineHeight - (lineHeight - size);
-        var blockWidth = 0f;
-        for (var i = 0; i < layout.Widths.Count; i++) blockWidth = MathF.Max(blockWidth, layout.Widths[i]);
+        var blockHeight = BlockHeight(layout);
+        var blockWidth = Widest(layout);
         var pad = MathF.Ceiling(outlineWidth) + 2f;
         var width = (int)MathF.Ceiling(blockWidth + 2 * pad);
         var height = (int)MathF.Ceiling(blockHeight + 2 * pad);
         // Where the block stands on screen: its left edge follows the alignment of its widest line.
-        var left = alignment switch
-        {
-            TextAlignment.Left => area.X,
-            TextAlignment.Right => area.X + area.Width - blockWidth,
-            _ => area.X + (area.Width - blockWidth) / 2f,
-        };
+        var left = LeftOf(alignment, area, blockWidth);
         var origin = new Vector2(MathF.Round(left) - pad, MathF.Round(area.Y + (area.Height - blockHeight) / 2f) - pad);
         var opaqueColor = color with { A = 255 };
         var opaqueOutline = outlineColor with { A = 255 };
@@ -155,63 +151,72 @@ public sealed unsafe class TextPainter(Font font)
     {
         var layout = LabelLayout(label, area, size);
         if (layout.Lines.Count == 0) return (new Rectangle(area.X + area.Width / 2f, area.Y + area.Height / 2f, 0, 0), layout.Size);
-        var width = 0f;
-        for (var i = 0; i < layout.Widths.Count; i++) width = MathF.Max(width, layout.Widths[i]);
+        var width = Widest(layout);
         var height = BlockHeight(layout);
-        var left = alignment switch
-        {
-            TextAlignment.Left => area.X,
-            TextAlignment.Right => area.X + area.Width - width,
-            _ => area.X + (area.Width - width) / 2f,
-        };
-        return (new Rectangle(left, area.Y + (area.Height - height) / 2f, width, height), layout.Size);
+        return (new Rectangle(LeftOf(alignment, area, width), area.Y + (area.Height - height) / 2f, width, height), layout.Size);
     }
 
     static float BlockHeight(Layout layout) => layout.Lines.Count * layout.Size * LineSpacing - (LineSpacing - 1f) * layout.Size;
 
+    static float Widest(Layout layout)
+    {
+        var widest = 0f;
+        for (var i = 0; i < layout.Widths.Count; i++) widest = MathF.Max(widest, layout.Widths[i]);
+        return widest;
+    }
+
+    static float LeftOf(TextAlignment alignment, Rectangle area, float width) => alignment switch
+    {
+        TextAlignment.Left => area.X,
+        TextAlignment.Right => area.X + area.Width - width,
+        _ => area.X + (area.Width - width) / 2f,
+    };
+
     Layout LabelLayout(Text label, Rectangle area, float size)
     {
-        if (layouts.TryGetValue(label, out var layout) && layout.Version == label.Version && Fits(layout, size, area.Width) && MathF.Abs(layout.Height - area.Height) < 1f)
+        if (layouts.TryGetValue(label, out var layout) && layout.Version == label.Version && Fits(layout, size, area))
             return layout;
         Span<char> chars = label.Length <= StackChars ? stackalloc char[StackChars] : new char[label.Length];
         var count = label.CopyTo(chars);
+        layout = Fitted(label, chars[..count], null, size, area, label);
+        layout.Version = label.Version;
+        layout.Picture.Stale = true;
+        return layout;
+    }
+
+    /// <summary>The text wrapped to the box, and made smaller until it fits it (never below <see cref="SmallestFit"/>):
+    /// a larger text size, or a long caption in a small window, is never cut off.</summary>
+    Layout Fitted(object key, ReadOnlySpan<char> value, string? whole, float size, Rectangle area, Text? label)
+    {
         var fitted = size;
+        Layout layout;
         while (true)
         {
-            layout = Build(label, chars[..count], null, fitted, area.Width, label);
-            var widest = 0f;
-            for (var i = 0; i < layout.Widths.Count; i++) widest = MathF.Max(widest, layout.Widths[i]);
-            if ((widest <= area.Width + 0.5f && BlockHeight(layout) <= area.Height + 0.5f) || fitted * 0.94f < size * SmallestFit) break;
+            layout = Build(key, value, whole, fitted, area.Width, label);
+            if ((Widest(layout) <= area.Width + 0.5f && BlockHeight(layout) <= area.Height + 0.5f) || fitted * 0.94f < size * SmallestFit) break;
             fitted *= 0.94f;
         }
         layout.Asked = size;
         layout.Height = area.Height;
-        layout.Version = label.Version;
-        layout.Picture.Stale = true;
         return layout;
     }
 
     // Raylib's colour has no typed equality: comparing through object would box two colours a label a frame.
     static bool Same(RColor a, RColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
-    static bool Fits(Layout layout, float size, float width) => MathF.Abs(layout.Asked - size) < 0.25f && MathF.Abs(layout.Width - width) < 1f;
+    static bool Fits(Layout layout, float size, Rectangle area) =>
+        MathF.Abs(layout.Asked - size) < 0.25f && MathF.Abs(layout.Width - area.Width) < 1f && MathF.Abs(layout.Height - area.Height) < 1f;
 
     void DrawLayout(DrawList target, Layout layout, Rectangle area, float size, TextAlignment alignment, RColor color, bool outline, RColor outlineColor, float outlineWidth)
     {
         if (layout.Lines.Count == 0) return;
         var lineHeight = size * LineSpacing;
-        var top = area.Y + (area.Height - (layout.Lines.Count * lineHeight - (lineHeight - size))) / 2f;
+        var top = area.Y + (area.Height - BlockHeight(layout)) / 2f;
         var spacing = size * LetterSpacing;
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var width = layout.Widths[i];
-            var x = alignment switch
-            {
-                TextAlignment.Left => area.X,
-                TextAlignment.Right => area.X + area.Width - width,
-                _ => area.X + (area.Width - width) / 2f,
-            };
-            var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight));
+            var position = new Vector2(MathF.Round(LeftOf(alignment, area, width)), MathF.Round(top + i * lineHeight));
             var passes = outline && outlineWidth > 0f && outlineColor.A > 0 ? OutlinePasses + 1 : 1;
             GlyphCount += passes * layout.Glyphs[i];
             GlyphSizes += passes * layout.Glyphs[i] * size;

@@ -15,6 +15,10 @@ namespace Mippo.Desktop;
 public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMeter coverage)
 {
     const float ButtonRoundness = 0.35f;
+    // High contrast: a button's ring, in canvas units; a label's plate around its words, in shares of its size
+    // (little above and below, so the plates of rows close together do not reach over each other's words).
+    const float RingGap = 3f, RingWidth = 5f;
+    const float PlateSide = 0.22f, PlateEnds = 0.08f;
     const int RoundSegments = 8;
     static readonly Color SliderTrack = new(1f, 1f, 1f, 0.35f);
     static readonly Color SliderFill = new(1f, 0.78f, 0.35f);
@@ -32,7 +36,8 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     /// <summary>Pictures and flat rectangles drawn in the last frame.</summary>
     public int QuadCount { get; private set; }
 
-    public void Draw(Engine engine, PlayArea playArea, DrawList into)
+    /// <param name="only">One canvas alone (to look at a layer), or null for all of them.</param>
+    public void Draw(Engine engine, PlayArea playArea, DrawList into, Canvas? only = null)
     {
         list = into;
         QuadCount = 0;
@@ -44,7 +49,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         for (var i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
+            if (!canvas.IsActiveAndEnabled || (only != null && canvas != only)) continue;
             var scale = canvas.Scale;
             var children = canvas.Transform.Children;
             var alpha = canvas.GetComponent<CanvasGroup>()?.Alpha ?? 1f;
@@ -66,7 +71,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             var rect = ToWindow(rectTransform.ScreenRect);
             var button = node.GetComponent<Button>();
             var image = node.GetComponent<Image>();
-            if (image is { Enabled: true }) DrawImage(image, button, rect, alpha);
+            if (image is { Enabled: true }) DrawImage(image, button, rect, alpha, scale);
             var slider = node.GetComponent<Slider>();
             if (slider is { Enabled: true }) DrawSlider(slider, rect, alpha);
             var label = node.GetComponent<Text>();
@@ -79,12 +84,14 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         for (var i = 0; i < children.Count; i++) DrawNode(children[i].GameObject, alpha, scale);
     }
 
-    void DrawImage(Image image, Button? button, Rectangle rect, float alpha)
+    void DrawImage(Image image, Button? button, Rectangle rect, float alpha, float scale)
     {
         var color = image.Color;
         if (button != null) color = ButtonLook(button, color);
+        // The ring is as wide on a small window as on a large one, measured on the canvas: in pixels it would
+        // reach over the neighbours of a button in a small window.
         if (display.HighContrast && button != null && Shows(color, alpha))
-            list.RoundedOutline(Grow(rect, 3f), ButtonRoundness, RoundSegments, 5f, ColorConvert.ToRaylib(HighContrast.Ring, alpha));
+            list.RoundedOutline(Grow(rect, RingGap * scale), ButtonRoundness, RoundSegments, MathF.Max(1.5f, RingWidth * scale), ColorConvert.ToRaylib(HighContrast.Ring, alpha));
         if (button is { IsPressed: true, Interactable: true }) rect = Grow(rect, -rect.Height * 0.03f);
         // Under the mouse a button swells a little as well as brightening, so the hover is plain to see.
         else if (button is { IsHovered: true, Interactable: true }) rect = Grow(rect, rect.Height * 0.05f);
@@ -149,9 +156,10 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         {
             // Light ink on a plate of its own: what lies behind the words is always the plate.
             if (label.Color.A * alpha <= 0.002f || label.Length == 0) return;
-            var (block, _) = text.Measure(label, rect, size, label.Alignment);
-            var pad = MathF.Max(4f, size * 0.18f);
-            list.RoundedRectangle(Grow(block, pad), 0.3f, RoundSegments, ColorConvert.ToRaylib(HighContrast.Plate, alpha));
+            var (block, layoutSize) = text.Measure(label, rect, size, label.Alignment);
+            var (side, ends) = (MathF.Max(3f, layoutSize * PlateSide), MathF.Max(1.5f, layoutSize * PlateEnds));
+            var plate = new Rectangle(block.X - side, block.Y - ends, block.Width + 2 * side, block.Height + 2 * ends);
+            list.RoundedRectangle(plate, 0.3f, RoundSegments, ColorConvert.ToRaylib(HighContrast.Plate, alpha));
             text.Draw(label, rect, size, label.Alignment, ColorConvert.ToRaylib(HighContrast.Ink(label.Color), alpha));
             return;
         }

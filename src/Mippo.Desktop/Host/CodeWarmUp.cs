@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Reflection.Emit;
 using System.Runtime.CompilerServices;
@@ -16,6 +17,21 @@ namespace Mippo.Desktop;
 /// </summary>
 public static class CodeWarmUp
 {
+    const string Switch = "Mippo.CodeWarmUp.IsSupported";
+    const string ReadsCode = "Reads the game's code by reflection, which a trimmed build compiled ahead of time has no need of.";
+
+    /// <summary>Whether the game's code is compiled as it runs: not in a native build, where it all is already
+    /// (its publish sets the switch off, and the trimmer leaves the warm-up out).</summary>
+    [FeatureSwitchDefinition(Switch)]
+    public static bool IsSupported => !AppContext.TryGetSwitch(Switch, out var on) || on;
+
+    /// <summary>Starts the warm-up on a worker where there is code left to compile.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Runs only where the switch is on; a native build sets it off and the trimmer removes the call.")]
+    public static void StartIfSupported(params Assembly[] assemblies)
+    {
+        if (IsSupported) _ = RunAsync(assemblies);
+    }
+
     const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
 
     // List.Add -> AddWithResize -> Grow -> set_Capacity: four steps reach the end of the usual chains.
@@ -35,10 +51,12 @@ public static class CodeWarmUp
         }
     }
 
+    [RequiresUnreferencedCode(ReadsCode)]
     public static Task RunAsync(params Assembly[] assemblies) => Task.Run(() => Run(assemblies));
 
     /// <summary>Compiles every method of the assemblies and the closed generic code they call; returns how many
     /// generic methods were compiled besides the assemblies' own.</summary>
+    [RequiresUnreferencedCode(ReadsCode)]
     public static int Run(params Assembly[] assemblies)
     {
         var seen = new HashSet<MethodBase>();
@@ -81,6 +99,7 @@ public static class CodeWarmUp
         (method.IsGenericMethod || method.DeclaringType is { IsConstructedGenericType: true }) && !method.ContainsGenericParameters;
 
     /// <summary>The methods the code of <paramref name="method"/> calls, creates with or takes the address of.</summary>
+    [RequiresUnreferencedCode(ReadsCode)]
     public static List<MethodBase> Callees(MethodBase method)
     {
         var found = new List<MethodBase>();

@@ -1,4 +1,5 @@
 using Mippo.Content;
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Desktop;
@@ -47,7 +48,7 @@ public sealed class GameFolder : IDisposable
             profile = CodeProfile.Start(path, log);
             ShaderCache.KeepIn(path, log);
         }
-        var prefs = new FilePreferenceStore(path, log);
+        var prefs = new FilePreferenceStore(path, log, PrefKeys.Counts);
         if (folderLock == null)
         {
             log.Error($"Another Mippo is already running with the data folder {path}: this one plays without saving and writes nothing there (its log goes to the console only).");

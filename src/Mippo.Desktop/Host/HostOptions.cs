@@ -46,6 +46,12 @@ public sealed record HostOptions
     /// <summary>Play a recorded session back instead of reading the mouse and keys.</summary>
     public string? ReplayPath { get; init; }
 
+    /// <summary>Play this kept run (a file of the data folder's runs/ folder) at once.</summary>
+    public string? WatchPath { get; init; }
+
+    /// <summary>Start that day's daily run at once (for checking the day's track).</summary>
+    public DateOnly? Daily { get; init; }
+
     /// <summary>No window: run the game as fast as it goes (with --autoplay or --replay).</summary>
     public bool Headless { get; init; }
 
@@ -82,7 +88,9 @@ public sealed record HostOptions
           --autoplay            the game plays itself (a demo; your saved progress is left as it is)
           --record FILE         write this session's seed, frame times and input to FILE
           --replay FILE         play a recorded session back (in the window, or with --headless)
-          --headless            no window, as fast as it goes: with --autoplay or --replay
+          --watch FILE          play a kept run (from the data folder's runs/) at once; Esc goes back
+          --daily DATE          start the daily run of DATE (YYYY-MM-DD, UTC) at once, to check its track
+          --headless            no window, as fast as it goes: with --autoplay, --replay or --watch
           --minutes M           with --headless --autoplay: minutes of game time to play (default 10)
           --report FILE         with --headless: write a JSON report of the session to FILE
           --version             print the version and exit
@@ -128,6 +136,8 @@ public sealed record HostOptions
                     "--autoplay" => options with { Autoplay = true },
                     "--record" => options with { RecordPath = NonEmpty(flag, Value()) },
                     "--replay" => options with { ReplayPath = NonEmpty(flag, Value()) },
+                    "--watch" => options with { WatchPath = NonEmpty(flag, Value()) },
+                    "--daily" => options with { Daily = ParseDay(flag, Value()) },
                     "--headless" => options with { Headless = true },
                     "--minutes" => options with { Minutes = ParsePositive(flag, Value(), "minutes") },
                     "--report" => options with { ReportPath = NonEmpty(flag, Value()) },
@@ -148,7 +158,11 @@ public sealed record HostOptions
     {
         if (o.ReplayPath != null && (o.Autoplay || o.RecordPath != null))
             return "--replay plays a recording back; it cannot be combined with --autoplay or --record.";
-        if (o.Headless && !o.Autoplay && o.ReplayPath == null) return "--headless needs --autoplay or --replay (there is no one to play).";
+        if (o.WatchPath != null && (o.ReplayPath != null || o.Autoplay || o.RecordPath != null || o.Scene != null || o.Daily != null))
+            return "--watch plays a kept run; it cannot be combined with --replay, --autoplay, --record, --scene or --daily.";
+        if (o.Daily != null && (o.ReplayPath != null || o.Autoplay || o.Scene != null || o.Headless))
+            return "--daily starts the day's run in the window; it cannot be combined with --replay, --autoplay, --scene or --headless.";
+        if (o.Headless && !o.Autoplay && o.ReplayPath == null && o.WatchPath == null) return "--headless needs --autoplay, --replay or --watch (there is no one to play).";
         if (o.Minutes != null && !(o.Headless && o.Autoplay)) return "--minutes goes with --headless --autoplay.";
         if (o.ReportPath != null && !o.Headless) return "--report goes with --headless.";
         if (o.RecordPath != null && o.ReportPath != null && Path.GetFullPath(o.RecordPath) == Path.GetFullPath(o.ReportPath))
@@ -174,6 +188,11 @@ public sealed record HostOptions
         "picture" => PaintingMode.Picture,
         _ => throw new FormatException($"{flag} expects auto, whole or picture, got \"{value}\"."),
     };
+
+    static DateOnly ParseDay(string flag, string value) =>
+        Mippo.Game.DailyRun.TryParseDay(value, out var day)
+            ? day
+            : throw new FormatException($"{flag} expects a day as YYYY-MM-DD (from 2000-01-01), got \"{value}\".");
 
     static int ParseInt(string flag, string value) =>
         int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)

@@ -25,7 +25,7 @@ public static class Program
         var app = new AppServices(new MemoryLog());
         if (options.ShowVersion)
         {
-            Console.WriteLine($"{WindowHost.Title} {app.Version}");
+            Console.WriteLine($"{WindowHost.Title} {app.FullVersion}");
             return 0;
         }
 
@@ -34,7 +34,7 @@ public static class Program
         using var quit = new QuitSignal();
         var (dataFolder, log, prefs, settings) = (folder.Path, folder.Log, folder.Prefs, folder.Settings);
         if (options.NoAds) settings = settings with { Ads = false };
-        log.Info($"{WindowHost.Title} {app.Version}: data in {dataFolder}");
+        log.Info($"{WindowHost.Title} {app.FullVersion}: data in {dataFolder}");
 
         // ---- The host ----
         if (options.BareLoop != null) return BareLoop.Run(options, log);

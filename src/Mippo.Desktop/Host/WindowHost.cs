@@ -18,9 +18,10 @@ public sealed class WindowHost
     const int MinWindowWidth = 180;
     const int MinWindowHeight = 320;
     const int FallbackRefreshRate = 60;
-    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor too.
-    static readonly int WarmUpThreads = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
-    static readonly string ResourceFolder = Path.Combine(AppContext.BaseDirectory, "Data");
+    // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor
+    // too. Behind the menu it has the time to make one picture at a time, holding one canvas of scratch instead of
+    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, it races the run.
+    static int WarmUpThreads(bool behindMenu) => behindMenu ? 1 : Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     readonly HostOptions options;
     readonly ILog log;
@@ -108,7 +109,7 @@ public sealed class WindowHost
             log.Error(replayProblem!);
             return null;
         }
-        var play = new WindowPlay(start, options, log);
+        var play = new WindowPlay(start, options, log, folder.Path, folder.Owned);
         settings = play.Settings(options);
         if (GameContent.CheckContent() is { } contentProblem)
         {
@@ -118,9 +119,10 @@ public sealed class WindowHost
         // The font and what the menu shows are made on workers while the window opens; the rest after the first
         // frame. Started straight in another scene, the rest is begun at once and the scene takes what it needs.
         var fontWork = FontSource.PrepareAsync();
+        var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
         var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
-        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(ResourceFolder, WarmUpThreads);
+        var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads(behindMenu: false));
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -146,6 +148,7 @@ public sealed class WindowHost
             return null;
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc is the pause key
+        WindowIcon.Apply(iconWork);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
@@ -206,6 +209,8 @@ public sealed class WindowHost
         var holding = ReadInput(out var delta);
         if (holding) step.Skip();
         else StepGame(delta);
+        // A kept run watched faster plays more of its recorded frames in this display frame.
+        for (var played = 1; !holding && play.MoreWatched(area, touches, played, out delta, out _); played++) StepGame(delta);
         var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
@@ -222,12 +227,14 @@ public sealed class WindowHost
             keyboard.ToggleFullscreenRequested = false;
             Raylib.ToggleBorderlessWindowed();
         }
-        area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        area = play.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
+        if (play.WatchHolds(area)) return true;
         play.Prepare(engine, area, attention);
         play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
-        hovered = Hover(engine, pointer.Mouse, area, hovered);
+        // What is watched is not the player's to point at.
+        hovered = Hover(engine, play.Watching ? new Vector2(-1, -1) : pointer.Mouse, area, hovered);
         return false;
     }
 
@@ -263,9 +270,10 @@ public sealed class WindowHost
         // A video's own buttons and labels (skip, the level reached) sit over it.
         video.Draw(scan, area, list);
         ui.Draw(engine, area, list);
-        adsOverlay.Draw(engine.Ads, engine.Prefs, area, pointer.Mouse, list);
+        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Scenes.Loads, area, pointer.Mouse, list);
         play.Draw(text, area, list);
-        if (holding) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
+        // A watched run held still (paused, at its end) is not waiting for anything.
+        if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>
@@ -284,8 +292,8 @@ public sealed class WindowHost
         if (firstFrame)
         {
             firstFrame = false;
-            if (startsInMenu) warmUp = GameContent.WarmUpAsync(ResourceFolder, WarmUpThreads);
-            _ = CodeWarmUp.RunAsync(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
+            if (startsInMenu) warmUp = GameContent.WarmUpAsync(WarmUpThreads(behindMenu: true));
+            CodeWarmUp.StartIfSupported(typeof(Engine).Assembly, typeof(Mippo.Game.GameManager).Assembly, typeof(GameContent).Assembly, typeof(Program).Assembly);
             log.Info(string.Create(CultureInfo.InvariantCulture, $"First frame of \"{step.SceneName}\" drawn {FrameStats.SinceProcessStart():0.000} s after the process started."));
         }
         if (options.Uncapped) stats.Count(clock.Elapsed, step.Seconds, world.QuadCount + ui.QuadCount + video.QuadCount, text.DrawCount, textures.Count, coverage.Pixels, coverage.ByLayer, text.GlyphCount, text.GlyphSizes, (double)Raylib.GetScreenWidth() * Raylib.GetScreenHeight());
@@ -295,6 +303,7 @@ public sealed class WindowHost
     void Close()
     {
         new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
+        play.Closing();
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         if (options.Uncapped)
         {

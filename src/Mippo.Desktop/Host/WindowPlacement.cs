@@ -55,8 +55,6 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return (Math.Max(MinWidth, (int)(width * scale)), Math.Max(MinHeight, (int)(height * scale)));
     }
 
-    static readonly JsonSerializerOptions Json = new() { WriteIndented = true, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
     /// <summary>The placement kept in <paramref name="folder"/>; null when there is none, or (said in the log) when it cannot be read.</summary>
     public static WindowPlacement? Load(string folder, Mippo.Platform.ILog log)
     {
@@ -64,7 +62,7 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         if (!File.Exists(path)) return null;
         try
         {
-            var read = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var read = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             if (read is { Width: > 0, Height: > 0, Monitor.Name: not null }) return read;
             log.Error($"The window's place in {path} is incomplete; the window opens at its usual size.");
         }
@@ -75,15 +73,14 @@ public sealed record WindowPlacement(int X, int Y, int Width, int Height, bool F
         return null;
     }
 
-    /// <summary>Written whole to a temporary file that then replaces the old one.</summary>
+    /// <summary>Written whole (see <see cref="Mippo.Platform.SafeFile.Replace"/>: never through a link left in the folder).</summary>
     public void Save(string folder, Mippo.Platform.ILog log)
     {
         var path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(path + ".tmp", JsonSerializer.Serialize(this, Json) + "\n");
-            File.Move(path + ".tmp", path, overwrite: true);
+            Mippo.Platform.SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement) + "\n"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

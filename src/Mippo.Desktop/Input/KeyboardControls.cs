@@ -29,15 +29,9 @@ public sealed class KeyboardControls(KeyGestures gestures)
     /// <summary>Set when a key asked for full screen to be toggled; the host does it.</summary>
     public bool ToggleFullscreenRequested { get; set; }
 
-    /// <summary>Handles every key pressed since the last frame.</summary>
-    public void ReadKeys(Engine engine)
-    {
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            Press(engine, (KeyboardKey)key, alt, shift);
-    }
-
+    /// <summary>A key as the game reads it: live keys come here through the player's bindings (<see cref="BoundKeys"/>),
+    /// as the keys their actions stand for; the other keys named here (WASD, the pad's A, Backspace in a run) are
+    /// what recordings made before the bindings hold, and replay as they played.</summary>
     public void Press(Engine engine, KeyboardKey key, bool alt = false, bool shift = false)
     {
         Pressed?.Invoke(key, alt, shift);

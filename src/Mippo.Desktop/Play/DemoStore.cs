@@ -7,7 +7,7 @@ namespace Mippo.Desktop;
 /// held in memory; when it ends the copy is dropped and the player's own values are there as they were.
 /// Writes of the player's own that are still on their way to the disk go on being written meanwhile.
 /// </summary>
-public sealed class DemoStore(FilePreferenceStore saved) : IPreferenceStore
+public sealed class DemoStore(IPreferenceStore saved) : IPreferenceStore
 {
     MemoryPreferenceStore? demo;
 
@@ -15,13 +15,10 @@ public sealed class DemoStore(FilePreferenceStore saved) : IPreferenceStore
 
     IPreferenceStore Current => demo is null ? saved : demo;
 
-    public void BeginDemo()
-    {
-        demo = new MemoryPreferenceStore();
-        var values = saved.Snapshot();
-        foreach (var (key, value) in values.Ints) demo.SetInt(key, value);
-        foreach (var (key, value) in values.Floats) demo.SetFloat(key, value);
-    }
+    public void BeginDemo() => BeginCopy(saved.Snapshot());
+
+    /// <summary>The game reads and writes a copy of <paramref name="values"/> (a kept run watched plays on the save it began from).</summary>
+    public void BeginCopy(PreferenceValues values) => demo = MemoryPreferenceStore.Of(values);
 
     public void EndDemo() => demo = null;
 
@@ -38,4 +35,5 @@ public sealed class DemoStore(FilePreferenceStore saved) : IPreferenceStore
     public string? TakePlayerNotice() => demo is null ? saved.TakePlayerNotice() : null;
     public void Tick(float realTime) => saved.Tick(realTime);
     public void Flush() => saved.Flush();
+    public PreferenceValues Snapshot() => Current.Snapshot();
 }

@@ -39,9 +39,11 @@ public static class HeadlessRunner
         }
         var replay = start.Replay;
         var seed = start.Seed;
+        // A kept run is watched as in the window: from the menu, on a copy of the save it began from.
+        var store = new DemoStore(start.CopyOfSave());
         var engine = GameBoot.Boot(new EngineOptions
         {
-            Prefs = start.CopyOfSave(),
+            Prefs = store,
             Log = log,
             Seed = seed,
             // --size plays it at a window's size, so that a recording of it replays in that window.
@@ -51,11 +53,24 @@ public static class HeadlessRunner
             Ads = new AdsService { AutoClose = start.AdsAutoClose },
         }, start.Settings, start.FirstScene, out var sceneProblem,
             // Pictures and sounds are made before the clock starts, as the window makes them behind the menu.
-            beforeLoad: () => GameContent.WarmUpAsync(Path.Combine(AppContext.BaseDirectory, "Data"), Environment.ProcessorCount).Wait());
+            beforeLoad: () => GameContent.WarmUpAsync(Environment.ProcessorCount).Wait());
         if (engine == null)
         {
             log.Error($"Cannot start: {sceneProblem}.");
             return 2;
+        }
+
+        RunWatch? watch = null;
+        if (start.Watch is { } kept)
+        {
+            watch = RunWatch.Begin(engine, kept, store.BeginCopy, store.EndDemo, out var watchProblem);
+            if (watch == null)
+            {
+                log.Error($"Cannot watch {kept.Path}: {watchProblem}");
+                return 1;
+            }
+            if (watch.OtherVersion) console.WriteLine($"{kept.Path} was recorded by version {watch.Replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
+            replay = watch.Replay;
         }
 
         ReplayRecorder? recorder = null;
@@ -77,7 +92,7 @@ public static class HeadlessRunner
         var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Frames.Sum(f => (double)f.Delta);
         log.Info(replay == null
             ? $"Autoplay without a window: {target / 60:0.##} minutes of game time, seed {seed}."
-            : $"Replaying {options.ReplayPath} without a window: {replay.Frames.Count} frames, seed {seed}.");
+            : $"Replaying {options.ReplayPath ?? options.WatchPath} without a window: {replay.Frames.Count} frames, seed {seed}.");
 
         var progress = new Progress(console);
         var lastShown = -ProgressEverySeconds;
@@ -134,6 +149,15 @@ public static class HeadlessRunner
             log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Stopped early by {stoppedBy}, after {report.Frames} frames ({report.GameSeconds / 60:0.##} of {target / 60:0.##} minutes of game time, {report.WallSeconds:0.0} s)."));
         if (replay != null && stoppedBy != null) console.WriteLine($"Replay stopped before its end, so it was not compared with the recording: {report.Fingerprint()}");
+        else if (watch != null)
+        {
+            if (watch.EndedAsRecorded(out var verdict)) console.WriteLine(verdict);
+            else
+            {
+                log.Error(verdict);
+                exit = 3;
+            }
+        }
         else if (replay != null)
         {
             if (start.EndedAsRecorded(report.Fingerprint(), out var verdict)) console.WriteLine(verdict);

@@ -21,6 +21,9 @@ public sealed class SessionStart
         AdsAutoClose = adsAutoClose;
     }
 
+    /// <summary>The kept run --watch plays, or null.</summary>
+    public KeptRun? Watch { get; private init; }
+
     /// <summary>The recording played back, or null.</summary>
     public Replay? Replay { get; }
 
@@ -38,9 +41,15 @@ public sealed class SessionStart
     public static SessionStart? FromOptions(HostOptions options, GameSettings settings, FilePreferenceStore saved, out string? error)
     {
         error = null;
+        KeptRun? watch = null;
+        if (options.WatchPath != null && (watch = RunFolder.Read(options.WatchPath, out var problem)) == null)
+        {
+            error = $"Cannot watch {options.WatchPath}: {problem!.TrimEnd('.')}.";
+            return null;
+        }
         if (options.ReplayPath == null)
             return new SessionStart(null, options.Seed ?? Environment.TickCount, options.Scene ?? GameContent.FirstScene, settings,
-                saved.Snapshot(), options.Autoplay);
+                saved.Snapshot(), options.Autoplay) { Watch = watch };
         Replay replay;
         try
         {

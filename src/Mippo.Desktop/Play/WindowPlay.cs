@@ -9,7 +9,8 @@ namespace Mippo.Desktop;
 /// <summary>
 /// Who plays in the window: the person at the mouse, keys and pad, the autoplayer (--autoplay), or a recording
 /// (--replay); and, with --record, the recording of it all. Autoplay and replays play on a copy of the save
-/// held in memory, so a demo never changes the player's progress.
+/// held in memory, so a demo never changes the player's progress. The person's runs are kept when they are among
+/// the best (<see cref="RunKeeper"/>), and a kept run they pick is watched in their place (<see cref="WatchPlay"/>).
 /// </summary>
 public sealed class WindowPlay : IDisposable
 {
@@ -32,16 +33,26 @@ public sealed class WindowPlay : IDisposable
     bool demoRequested;
     bool demoEnding;
     int next;
+    // The person's own runs, kept and watched (none while a whole session is recorded: its replay has no room for them).
+    readonly KeptRuns? keptRuns;
+    RunKeeper? keeper;
+    WatchPlay? watching;
+    Engine? engine;
 
-    /// <summary>The play the flags ask for, from where <paramref name="start"/> says the session begins.</summary>
-    public WindowPlay(SessionStart start, HostOptions options, ILog log)
+    /// <summary>The play the flags ask for, from where <paramref name="start"/> says the session begins; kept runs
+    /// live in <paramref name="dataFolder"/> (and are only read where <paramref name="writable"/> is false).</summary>
+    public WindowPlay(SessionStart start, HostOptions options, ILog log, string? dataFolder = null, bool writable = true)
     {
         this.start = start;
         replay = start.Replay;
         mode = replay != null ? Mode.Replay : options.Autoplay ? Mode.Autoplay : Mode.Live;
         this.log = log;
         keepKey = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
+        if (mode == Mode.Live && options.RecordPath == null && dataFolder != null) keptRuns = new KeptRuns(new RunFolder(dataFolder, log, writable));
     }
+
+    /// <summary>A kept run is being watched: its recorded frames play, and the window shows its strip.</summary>
+    public bool Watching => watching is { Active: true };
 
     public Replay? Recording => replay;
 
@@ -51,7 +62,7 @@ public sealed class WindowPlay : IDisposable
     /// <summary>The settings the game runs with: the menu offers the demo only to a person playing without a
     /// recording (a demo's switch of saves is not part of one).</summary>
     public GameSettings Settings(HostOptions options) =>
-        mode == Mode.Live && options.RecordPath == null ? start.Settings with { Autoplay = () => demoRequested = true } : start.Settings;
+        mode == Mode.Live && options.RecordPath == null ? start.Settings with { Autoplay = () => demoRequested = true, KeptRuns = keptRuns } : start.Settings;
 
     /// <summary>The store the game plays on: the player's own when they play, a copy otherwise.</summary>
     public IPreferenceStore Store(FilePreferenceStore saved) => mode == Mode.Live ? demoStore = new DemoStore(saved) : start.CopyOfSave();
@@ -67,7 +78,21 @@ public sealed class WindowPlay : IDisposable
     public void Begin(Engine engine, HostOptions options, KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads)
     {
         this.gestures = gestures;
+        this.engine = engine;
         input = new FrameInput(keyboard, gestures, ads);
+        if (keptRuns != null)
+        {
+            keeper = new RunKeeper(engine, keptRuns.Folder, start.Settings, log);
+            watching = new WatchPlay(keptRuns, demoStore!, keeper, log, gestures.Clear);
+            if (start.Watch is { } run) keptRuns.Request(run);
+        }
+        if (options.Daily is { } day && GameManager.gameManagerInstance is { } game)
+        {
+            // The menu never shows its first frame (which clears the modes): the day's run loads at once.
+            (game.playingDaily, game.dailyDay) = (true, DailyRun.DayNumber(day));
+            engine.Scenes.LoadScene(GameContent.RunScene);
+            log.Info($"The daily run of {DailyRun.Format(game.dailyDay)}.");
+        }
         if (mode == Mode.Autoplay) autoplayer = new Autoplayer(engine);
         if (options.RecordPath != null)
         {
@@ -91,12 +116,50 @@ public sealed class WindowPlay : IDisposable
         }
     }
 
-    /// <summary>This frame's length: the recording's in a replay, the clock's otherwise.</summary>
-    public float FrameTime(float measured) => mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
+    /// <summary>This frame's length: the recording's in a replay or a watched run, the clock's otherwise. A kept run the
+    /// player asked to watch begins here, at a frame's start.</summary>
+    public float FrameTime(float measured)
+    {
+        if (watching != null && demoStore is { InDemo: false } && keptRuns!.TakeRequest() is { } run) watching.Begin(engine!, run);
+        if (watching is { Active: true } watch) return watch.UpcomingDelta ?? measured;
+        return mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
+    }
+
+    /// <summary>The rectangle of the window the game is drawn in: a watched run keeps the size it was played at.</summary>
+    public PlayArea Area(int windowWidth, int windowHeight)
+    {
+        var fitted = PlayArea.Fit(windowWidth, windowHeight);
+        if (!Watching) return fitted;
+        var (width, height) = (engine!.Screen.Width, engine.Screen.Height);
+        return new PlayArea((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
+    }
+
+    /// <summary>While a kept run is watched: its controls are read, and true holds the game still (paused, at its end,
+    /// or on the frame it starts again).</summary>
+    public bool WatchHolds(PlayArea area) => watching is { Active: true } && watching.ReadControls(engine!, area);
+
+    /// <summary>A kept run watched faster plays more recorded frames in one display frame: the next one's length, or
+    /// false when this display frame has played its share.</summary>
+    public bool MoreWatched(PlayArea area, Span<Touch> touches, int played, out float delta, out int count)
+    {
+        delta = 0;
+        count = 0;
+        if (watching is not { Active: true } watch || played >= watch.FramesThisDisplayFrame || watch.UpcomingDelta is not { } next) return false;
+        delta = next;
+        Prepare(engine!, area, null!);
+        count = Input(engine!, area, delta, null!, null!, null!, touches);
+        return true;
+    }
 
     /// <summary>The screen size and the player's attention: the recording's in a replay, the window's otherwise.</summary>
     public void Prepare(Engine engine, PlayArea area, WindowAttention attention)
     {
+        if (watching is { Active: true, Upcoming: { } watched })
+        {
+            if (watched.Width > 0) engine.Screen.Resize(watched.Width, watched.Height);
+            if (watched.AppPaused is { } away) engine.NotifyApplicationPause(away);
+            return;
+        }
         if (mode == Mode.Replay)
         {
             if (next >= replay!.Frames.Count) return;
@@ -129,6 +192,14 @@ public sealed class WindowPlay : IDisposable
                 autoplayer!.Think();
                 count = autoplayer.Touches.Next(touches);
                 break;
+            case Mode.Live when watching is { Active: true }:
+                if (watching.Next() is { } watched)
+                {
+                    keys.AddRange(watched.Keys);
+                    count = Math.Min(watched.Touches.Length, touches.Length - 1);
+                    watched.Touches.AsSpan(0, count).CopyTo(touches);
+                }
+                return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
             case Mode.Live when demoStore is { InDemo: true }:
                 // Any key or button takes the demo over, bound or not.
                 ReadKeys(engine, keys, raw: true);
@@ -160,6 +231,7 @@ public sealed class WindowPlay : IDisposable
                 if (GamepadControls.TryRead(out var pad)) ReadPad(engine, pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
+                keeper?.Frame(delta, touches[..count], System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys));
                 return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches, count);
         }
         recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
@@ -170,6 +242,8 @@ public sealed class WindowPlay : IDisposable
     void BeginDemo(Engine engine)
     {
         demoStore!.BeginDemo();
+        // The demo's runs are not the player's to keep.
+        if (keeper != null) keeper.Enabled = false;
         engine.Ads.AutoClose = true;
         autoplayer = new Autoplayer(engine);
         log.Info("Demo: the game plays itself; press a key or click to take over.");
@@ -182,6 +256,7 @@ public sealed class WindowPlay : IDisposable
         if (autoplayer == null) return;
         autoplayer = null;
         gestures?.Clear();
+        if (keeper != null) keeper.Enabled = true;
         if (DemoHandOver.TryHandOver(engine, demoStore!))
         {
             log.Info("Demo over: the run is yours, on your own progress.");
@@ -217,6 +292,7 @@ public sealed class WindowPlay : IDisposable
             Mode.Replay => ReplayCaption,
             _ => demoStore is { InDemo: true } && autoplayer != null ? DemoCaption : null,
         };
+        watching?.Draw(text, area, list);
         if (caption == null) return;
         var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
         list.Rectangle(strip, CaptionShade);
@@ -252,6 +328,8 @@ public sealed class WindowPlay : IDisposable
     public void Stepped(Engine engine)
     {
         if (demoEnding && engine.Scenes.ActiveSceneName == GameContent.FirstScene) FinishDemo(engine);
+        keeper?.Stepped();
+        watching?.Stepped();
         if (report == null) return;
         report.Observe(0, 0);
         if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();
@@ -268,8 +346,12 @@ public sealed class WindowPlay : IDisposable
         else log.Error(verdict);
     }
 
+    /// <summary>The window closes: a run left that way is kept as one left by the menu would be (while the data folder is still the game's).</summary>
+    public void Closing() => keeper?.Close();
+
     public void Dispose()
     {
+        keeper?.Dispose();
         if (recorder is { Problem: null } && report != null)
         {
             report.Finish();

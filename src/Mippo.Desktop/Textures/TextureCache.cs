@@ -29,6 +29,7 @@ public sealed unsafe class TextureCache : IDisposable
     readonly ILog? log;
     Texture2D white;
     int areaHeight = TextureSize.ReferenceHeight;
+    uint named;
 
     public TextureCache(ILog? log = null) => this.log = log;
 
@@ -67,7 +68,8 @@ public sealed unsafe class TextureCache : IDisposable
         ref var entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, picture);
         if (Unsafe.IsNullRef(ref entry))
         {
-            var skip = TextureSize.FirstUpload(picture.Width, picture.Height, picture.Frames, DrawnSizes.Of(picture.Name), areaHeight, texelsPerPixel);
+            // Without a window nothing is uploaded, so nothing is left out either (and never uploaded again).
+            var skip = Raylib.IsWindowReady() ? TextureSize.FirstUpload(picture.Width, picture.Height, picture.Frames, DrawnSizes.Of(picture.Name), areaHeight, texelsPerPixel) : 0;
             textures.Add(picture, new Entry { Texture = Upload(picture, skip, TextureWrap.Clamp), Skipped = skip, Densest = float.PositiveInfinity });
             entry = ref CollectionsMarshal.GetValueRefOrNullRef(textures, picture);
         }
@@ -97,6 +99,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     Texture2D Upload(Picture picture, int skip, TextureWrap wrap)
     {
+        // No window, so nothing to upload to: the frame is only written down, to be looked at. The texture is
+        // a name for the picture, and the picture keeps its pixels.
+        if (!Raylib.IsWindowReady()) return new Texture2D { Id = ++named, Width = picture.Width, Height = picture.Height, Mipmaps = 1 };
         Texture2D texture;
         var (chain, levels, solid) = MakeChain(picture);
         try
@@ -165,6 +170,16 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
     public int Count => textures.Count + tiles.Count;
+
+    /// <summary>The picture a texture of this cache was made from, or null.</summary>
+    public Picture? PictureOf(uint textureId)
+    {
+        foreach (var (picture, entry) in textures)
+            if (entry.Texture.Id == textureId) return picture;
+        foreach (var (picture, texture) in tiles)
+            if (texture.Id == textureId) return picture;
+        return null;
+    }
 
     /// <summary>Gives back the texture of a picture no longer shown (a story's card once its scene is left).</summary>
     public void Forget(Picture picture)

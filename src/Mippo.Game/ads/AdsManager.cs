@@ -24,6 +24,12 @@ public sealed class AdsManager : Component, IAdsListener
     public const float ContinueGraceSeconds = 5f;
     const float BannerRetrySeconds = 0.5f;
 
+    /// <summary>
+    /// Where the banner goes while a run stands still: the run's hearts, score and milestones fill the top of
+    /// the screen, and the runner's cards leave the bottom free.
+    /// </summary>
+    public const BannerPosition RunBannerPosition = BannerPosition.BottomCenter;
+
     const string MonsterName = "MonsterObject";
 
     public const string InterstitialNotReady = "Interstitial ad not ready at the moment! Please try again later!";
@@ -43,6 +49,7 @@ public sealed class AdsManager : Component, IAdsListener
 
     AdsService? service;
     bool bannerHidden;
+    int placedAtLoad;
 
     /// <summary>
     /// The ads manager to call: null when advertising is off or no live ads manager has published itself.
@@ -82,6 +89,12 @@ public sealed class AdsManager : Component, IAdsListener
 
     protected override void Update()
     {
+        // A place asked for belongs to the scene that asked: under the next one the banner is back on top.
+        if (Scenes.Loads != placedAtLoad)
+        {
+            placedAtLoad = Scenes.Loads;
+            service?.SetBannerPosition(BannerPosition.TopCenter);
+        }
         var game = GameManager.gameManagerInstance;
         if (game == null || game.playedTime < PlayedTimeBeforeAds) return;
         timer += Time.DeltaTime;
@@ -94,10 +107,13 @@ public sealed class AdsManager : Component, IAdsListener
         if (coolDownTimer <= 0) videoOnCD = false;
     }
 
-    public void ShowBanner()
+    public void ShowBanner() => ShowBanner(BannerPosition.TopCenter);
+
+    public void ShowBanner(BannerPosition position)
     {
         service ??= Engine.Ads;
-        service.SetBannerPosition(BannerPosition.TopCenter);
+        service.SetBannerPosition(position);
+        placedAtLoad = Scenes.Loads;
         service.ShowBanner(AdsService.BannerPlacement);
         bannerIsShowing = true;
         Log.Info($"Banner showing: {bannerIsShowing}");
@@ -156,10 +172,14 @@ public sealed class AdsManager : Component, IAdsListener
     {
         if (result == ShowResult.Failed)
         {
-            // Only a failed continue ends the run, and only while that run is still there: a failed
-            // interstitial arrives after its scene load, when the old pause manager is gone.
+            // A failed continue leaves the player on the death panel, told so, to end the run themselves; only a
+            // panel without its offer ends the run here. A failed interstitial arrives after its scene load, when
+            // the old pause manager is gone.
             if (placementId == AdsService.RewardedPlacement && PauseManager.pauseManagerInstance is { IsActiveAndEnabled: true } pause)
-                pause.EndScene();
+            {
+                if (pause.continueRun?.GetComponent<DeathAdOptions>() is { IsActiveAndEnabled: true } offer) offer.VideoFailed();
+                else pause.EndScene();
+            }
             return;
         }
         if (result == ShowResult.Finished && placementId == AdsService.RewardedPlacement) Revive();

@@ -8,7 +8,8 @@ namespace Mippo.Game;
 /// </summary>
 public sealed class Levelinit : Component
 {
-    const int RootLevel = 10;
+    /// <summary>The level from which every run takes place in the root world.</summary>
+    public const int RootLevel = 10;
     const int RootReplaces = 7;
     // Zen lowers effects and music below the player's own levels, never above them.
     const float ZenSfxDrop = -45f;

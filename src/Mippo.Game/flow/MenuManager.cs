@@ -62,6 +62,7 @@ public sealed class MenuManager : Component
         {
             game.playingZen = false;
             game.testingRoot = false;
+            game.playingDaily = false;
             var mixer = game.mixer ?? Engine.Audio.Mixer;
             mixer.SetFloat(PrefKeys.MasterVol, Prefs.GetFloat(PrefKeys.MasterVol));
             mixer.SetFloat(PrefKeys.SfxVol, Prefs.GetFloat(PrefKeys.SfxVol));
@@ -115,7 +116,9 @@ public sealed class MenuManager : Component
     public void LoadScene(string scenename)
     {
         if (loading) return;
-        if (scenename == "Main" && Prefs.GetInt(PrefKeys.FirstPlay, 0) == 1) scenename = "OpeningAnimation";
+        // The day's run is a run at once: the opening and the tutorial wait for the next plain one.
+        if (scenename == "Main" && Prefs.GetInt(PrefKeys.FirstPlay, 0) == 1 && GameManager.gameManagerInstance is not { playingDaily: true })
+            scenename = "OpeningAnimation";
         loading = true;
         StartCoroutine(FadeAndLoad(scenename));
     }
@@ -158,6 +161,24 @@ public sealed class MenuManager : Component
         if (GameManager.gameManagerInstance is { } game) game.playingZen = true;
         else Log.Error("PlayZen: there is no GameManager to set zen mode on.");
     }
+
+    /// <summary>The daily button: the coming run is that day's, in the player's own world.</summary>
+    public void PlayDaily(DateOnly day)
+    {
+        if (GameManager.gameManagerInstance is not { } game)
+        {
+            Log.Error("PlayDaily: there is no GameManager to set the daily run on.");
+            return;
+        }
+        game.playingZen = false;
+        game.testingRoot = false;
+        game.playingDaily = true;
+        game.dailyDay = DailyRun.DayNumber(day);
+    }
+
+    /// <summary>The daily button shows: the player has reached level 2.</summary>
+    public static bool OffersDaily(IPreferenceStore prefs) =>
+        (LevelSystem.levelSystemInstance?.currentPlayerLvl ?? LevelSystem.LevelAtCreation(prefs)) >= DailyRun.FirstLevel;
 
     public void TestRoot()
     {

@@ -30,6 +30,9 @@ public sealed class PauseManager : Component
     public GameObject? timerText;
     public GameObject? adOption;
     public GameObject? continueRun;
+    /// <summary>The death panel's line for a run with no continues left, and its end button's label (set by the scene).</summary>
+    public GameObject? continuesSpent;
+    public Text? endRunText;
     public GameObject? transitioner;
     public Animator? transitionAnimator;
     public static PauseManager? pauseManagerInstance;
@@ -101,7 +104,7 @@ public sealed class PauseManager : Component
         pauseText?.SetActive(true);
         PauseAudio();
         isPaused = true;
-        AdsManager.Current?.ShowBanner();
+        AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
     }
 
     /// <summary>Starts the get-ready countdown; the run stays frozen until it ends.</summary>
@@ -155,8 +158,8 @@ public sealed class PauseManager : Component
     /// <summary>One second of real time, however the game clock stands.</summary>
     public IEnumerator<Wait> WaitToResumeGame()
     {
-        var start = Time.RealtimeSinceStartup;
-        while (Time.RealtimeSinceStartup < start + CountStep) yield return Wait.Frame;
+        var start = Time.RealClock;
+        while (Time.RealClock < start + CountStep) yield return Wait.Frame;
     }
 
     public void PauseAudio()
@@ -185,10 +188,16 @@ public sealed class PauseManager : Component
     public void EndGame()
     {
         isPaused = true;
-        AdsManager.Current?.ShowBanner();
+        AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
         PauseAudio();
         StartCoroutine(DelayDeathScreen());
-        if (MippoManager.mippoManagerInstance is { lives: <= 0 }) continueRun?.SetActive(false);
+        if (MippoManager.mippoManagerInstance is { lives: <= 0 })
+        {
+            continueRun?.SetActive(false);
+            // The offer's place says why it is gone, and the one answer left no longer declines anything.
+            continuesSpent?.SetActive(true);
+            if (endRunText != null) endRunText.Value = DeathAdOptions.SpentEndLabel;
+        }
     }
 
     public IEnumerator<Wait> DelayDeathScreen()
@@ -364,7 +373,7 @@ public sealed class PauseManager : Component
             timerText?.SetActive(false);
             pausePanel?.SetActive(true);
             pauseText?.SetActive(true);
-            AdsManager.Current?.ShowBanner();
+            AdsManager.Current?.ShowBanner(AdsManager.RunBannerPosition);
         }
         else if (CanPause) Pause(false);
     }

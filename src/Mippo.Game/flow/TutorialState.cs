@@ -82,6 +82,7 @@ public sealed class TutorialState : Component
         }
 
         RunHistory.Clear(Prefs);
+        DailyRun.Clear(Prefs);
         GameManager.gameManagerInstance?.SetupStats();
         firstPlay = true;
         stats?.Stats();

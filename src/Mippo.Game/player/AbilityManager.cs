@@ -46,6 +46,8 @@ public sealed class AbilityManager : Component
 
     bool reportedNoCamera;
     bool draggedSinceHold;
+    // The hold is timed on the full-precision clock: a kept run's flick must weigh the same when it is watched later.
+    double heldSince;
     // The handedness is read once a run; the screen may still change size under it (a desktop window).
     float widthProportion;
     Rect placedFor;
@@ -90,6 +92,7 @@ public sealed class AbilityManager : Component
                 && hit.GameObject.Layer == GameObject.Layer)
             {
                 startTime = Time.Time;
+                heldSince = Time.Clock;
                 isHolding = true;
                 draggedSinceHold = false;
             }
@@ -131,7 +134,7 @@ public sealed class AbilityManager : Component
     void Release(Camera camera, Vector2 touch)
     {
         endPos = FingerPoint(camera, touch);
-        diffTime = Time.Time - startTime;
+        diffTime = (float)(Time.Clock - heldSince);
         mass = rb?.Mass ?? 1f;
         velocity = (endPos - startPos) / Time.FixedDeltaTime;
         acceleration = velocity / Time.FixedDeltaTime;

@@ -39,17 +39,5 @@ public sealed class FinalColors : Component
 
     /// <summary>Whichever of the two inks stands out more from the given colour.</summary>
     public Color InkOn(Color background) =>
-        Contrast(background, darkInk) >= Contrast(background, lightInk) ? darkInk : lightInk;
-
-    /// <summary>The ratio of the lighter colour's relative luminance to the darker's, each plus 0.05 (1 to 21).</summary>
-    public static float Contrast(Color a, Color b)
-    {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
-
-    static float Linear(float channel) => channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
+        Color.Contrast(background, darkInk) >= Color.Contrast(background, lightInk) ? darkInk : lightInk;
 }

@@ -282,6 +282,8 @@ public sealed class LevelSystem : Component
     void IncreaseLevel()
     {
         if (GameManager.gameManagerInstance != null) GameManager.gameManagerInstance.ezMode = false;
+        // The new level's texts (the end-of-level screen) name the targets its runs will ask, not the easy ones.
+        lvlValues = LevelTable.CopyOfNormalTargets();
 
         for (var i = 0; i < previousMileStoneBools.Length; i++)
         {

@@ -34,6 +34,10 @@ public sealed class GameManager : Component
     public int playedTime;
     public bool ezMode;
     public float timer;
+    /// <summary>The coming run is the day's run (<see cref="DailyRun"/>); set by the daily button, cleared by the menu like zen.</summary>
+    public bool playingDaily;
+    /// <summary>The day of that run, as YYYYMMDD.</summary>
+    public int dailyDay;
 
     protected override void Awake()
     {

@@ -32,6 +32,17 @@ public static class PrefKeys
     public const string ThisLvlCalmingMipps = "thisLvlCalmingMipps";
     public const string ThisLvlAltarsTriggered = "thisLvlAltarsTriggered";
 
+    /// <summary>
+    /// The keys that count or score something, so a value below 0 cannot be true (the ads cool-down, which does
+    /// fall below 0, is not among them).
+    /// </summary>
+    public static readonly IReadOnlySet<string> Counts = new HashSet<string>
+    {
+        Highscore, TotalScore, Gremlins, RelaxorCollected, MonsterAttacked, WallOfStressDestroyed, AltarsTriggered,
+        PlayedTime, ObstaclesRanInto, ThisLvlTotalScore, ThisLvlBossHits, ThisLvlWallODespair, ThisLvlGremlins,
+        ThisLvlCalmingMipps, ThisLvlAltarsTriggered, RunClock.Key,
+    };
+
     /// <summary>"mileStoneBools0", "mileStoneBools1", "mileStoneBools2": built once, not per frame.</summary>
     public static readonly string[] MileStoneBools = ["mileStoneBools0", "mileStoneBools1", "mileStoneBools2"];
 }

@@ -25,9 +25,11 @@ public sealed class ObjectPooler : Component
         var game = GameManager.gameManagerInstance;
         var playingZen = game is { playingZen: true };
         var testingRoot = game is { testingRoot: true };
+        // The day's track is the same for everyone: no tutorial opens it, and one that is due stays due.
+        var playingDaily = game is { playingDaily: true } && !playingZen;
         var level = LevelSystem.LevelAtCreation(Prefs);
 
-        var tutorial = TutorialIndex(level, playingZen, testingRoot);
+        var tutorial = playingDaily ? -1 : TutorialIndex(level, playingZen, testingRoot);
         if (firstRunThisLvl && tutorial >= 0)
         {
             pooledTutorial = Instantiate(tutorialObjects[tutorial]);
@@ -35,7 +37,7 @@ public sealed class ObjectPooler : Component
         else
         {
             pooledTutorial = null;
-            if (!playingZen)
+            if (!playingZen && !playingDaily)
             {
                 firstRunThisLvl = false;
                 Prefs.SetInt(PrefKeys.FirstRunThisLvl, 0);

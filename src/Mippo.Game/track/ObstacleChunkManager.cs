@@ -19,6 +19,8 @@ public sealed class ObstacleChunkManager : Component
     const int MaxSpeedLevel = 13;
     const float SpeedPerLevel = 0.333f;
     const float DyingDecay = 3f;
+    // Below this the glide is too slow to see, and would otherwise creep on for half a minute.
+    const float StoppedSpeed = 0.05f;
     const int EarlyEndMinIndex = 5;
     const float EarlyEndChance = 0.75f;
 
@@ -50,6 +52,15 @@ public sealed class ObstacleChunkManager : Component
 
     // Room for a crowded chunk's obstacles from the start, so a run grows nothing.
     readonly List<ObstacleCollisionDetection> obstacles = new(64);
+    // The day's run draws its track from a stream of its own, so a spoken line or a bomb never changes the track ahead.
+    GameRandom? dailyStream;
+    int daySeed;
+    int biomesDrawn;
+
+    GameRandom TrackRandom => dailyStream ?? Random;
+
+    /// <summary>The seed of the day's track, 0 outside a daily run.</summary>
+    public int DailySeed => daySeed;
 
     protected override void Start()
     {
@@ -62,6 +73,12 @@ public sealed class ObstacleChunkManager : Component
 
         var game = GameManager.gameManagerInstance;
         var playingZen = game is { playingZen: true };
+        if (game is { playingDaily: true } && !playingZen)
+        {
+            daySeed = DailyRun.Seed(game.dailyDay, LevelSystem.LevelAtCreation(Prefs));
+            dailyStream = new GameRandom(DailyRun.BiomeSeed(daySeed, 0));
+            Log.Info($"Daily run {DailyRun.Format(game.dailyDay)} at level {LevelSystem.LevelAtCreation(Prefs)}: track seed {daySeed}.");
+        }
         var pool = ObjectPooler.SharedInstance;
         var tutorial = pool?.GetPooledTutorial();
         if (firstRunThisLvl && !playingZen && tutorial != null)
@@ -89,7 +106,8 @@ public sealed class ObstacleChunkManager : Component
         MoveChunks();
 
         if (speed > maxSpeed) speed -= t * dt;
-        if (speed < maxSpeed) speed += t * dt;
+        // A dying runner's track only slows: a climb here would hold the glide at t/3 for ever.
+        if (speed < maxSpeed && Health > 0) speed += t * dt;
 
         var level = LevelSystem.levelSystemInstance?.currentPlayerLvl ?? 1;
         maxSpeedScalar = level < MaxSpeedLevel + 1 ? level : MaxSpeedLevel;
@@ -106,7 +124,11 @@ public sealed class ObstacleChunkManager : Component
             maxSpeed = maxSpeedScalar * SpeedPerLevel + hurt;
         }
 
-        if (Health <= 0) speed = Mathf.Lerp(speed, 0, dt * DyingDecay);
+        if (Health <= 0)
+        {
+            speed = Mathf.Lerp(speed, 0, dt * DyingDecay);
+            if (speed < StoppedSpeed) speed = 0;
+        }
     }
 
     // No runner in the scene (a bare track) counts as a healthy one.
@@ -135,7 +157,7 @@ public sealed class ObstacleChunkManager : Component
         {
             for (var i = 0; i < count; i++)
             {
-                var j = Random.Range(i, count);
+                var j = TrackRandom.Range(i, count);
                 (listOfBiomChunks[i], listOfBiomChunks[j]) = (listOfBiomChunks[j], listOfBiomChunks[i]);
             }
         }
@@ -152,7 +174,8 @@ public sealed class ObstacleChunkManager : Component
     {
         var pool = ObjectPooler.SharedInstance!;
         var c = pool.pooledObjects.Count;
-        var a = Random.Range(1, c - 1);
+        dailyStream?.Reseed(DailyRun.BiomeSeed(daySeed, ++biomesDrawn));
+        var a = TrackRandom.Range(1, c - 1);
         currentBiom = a;
         if (a == previousBiom)
         {
@@ -180,7 +203,8 @@ public sealed class ObstacleChunkManager : Component
         }
         var pool = ObjectPooler.SharedInstance!;
         biom = pool.GetPooledObject(pool.pooledObjects.Count - 1);
-        previousBiom = 0;
+        // The day's run remembers the biome before the bliss stretch, so the biomes after it are the ones without it.
+        if (dailyStream == null) previousBiom = 0;
         biom.SetActive(true);
         storeBiomChunks(biom, false);
         isZen = false;
@@ -282,7 +306,7 @@ public sealed class ObstacleChunkManager : Component
             setTempLvlChunk(s);
             return;
         }
-        if (biomIndex > EarlyEndMinIndex && biomIndex > listOfBiomChunks.Count / 2 && Random.Value > EarlyEndChance)
+        if (biomIndex > EarlyEndMinIndex && biomIndex > listOfBiomChunks.Count / 2 && TrackRandom.Value > EarlyEndChance)
         {
             setTempLvlChunk(s);
             return;

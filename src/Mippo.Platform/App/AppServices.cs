@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
@@ -22,8 +23,27 @@ public sealed class AppServices
     /// <summary>The game asked to quit; the host ends its loop, saving first.</summary>
     public bool QuitRequested { get; private set; }
 
-    public string Version { get; set; } =
-        typeof(AppServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0] ?? "0.0.0";
+    public string Version { get; set; } = Built.Version;
+
+    /// <summary>The commit the game was built from (its first seven characters), or null when it was built outside a
+    /// git checkout.</summary>
+    public string? Commit { get; } = Built.Commit;
+
+    /// <summary>The version with the commit it was built from: "0.1.0 (commit 4e5f247)".</summary>
+    public string FullVersion => Commit == null ? Version : $"{Version} (commit {Commit})";
+
+    static readonly (string Version, string? Commit) Built =
+        ParseBuild(typeof(AppServices).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion);
+
+    /// <summary>Splits the build's version ("0.1.0+" and the full commit id, as the build writes it).</summary>
+    internal static (string Version, string? Commit) ParseBuild(string? informational)
+    {
+        if (string.IsNullOrEmpty(informational)) return ("0.0.0", null);
+        var plus = informational.IndexOf('+');
+        if (plus < 0) return (informational, null);
+        var commit = informational[(plus + 1)..];
+        return (informational[..plus], commit.Length == 0 ? null : commit[..Math.Min(7, commit.Length)]);
+    }
 
     public void Quit() => QuitRequested = true;
 
@@ -40,12 +60,18 @@ public sealed class AppServices
             openInBrowser(uri.AbsoluteUri);
             return true;
         }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
-            log.Error($"Could not open {uri.AbsoluteUri}: {e.Message}");
+            // A machine without a browser is no fault of the game's, and the caller tells the player: a plain line.
+            log.Info($"No web browser could be started for {uri.AbsoluteUri}: {Cause(e)}.");
             return false;
         }
     }
+
+    // The runtime's words for a process that would not start name the working directory; the system's own
+    // words for the error say all that matters.
+    static string Cause(Exception e) =>
+        (e is Win32Exception { NativeErrorCode: not 0 } start ? new Win32Exception(start.NativeErrorCode).Message : e.Message).TrimEnd('.');
 
     public static bool IsWebAddress(string? address, out Uri uri)
     {

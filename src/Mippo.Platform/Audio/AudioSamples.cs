@@ -11,6 +11,13 @@ public readonly struct AudioSamples(short[] pcm)
 
     public static short ToPcm(float sample) => (short)Math.Clamp((int)MathF.Round(sample * Scale), -short.MaxValue, short.MaxValue);
 
+    public static short[] ToPcm(ReadOnlySpan<float> samples)
+    {
+        var pcm = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++) pcm[i] = ToPcm(samples[i]);
+        return pcm;
+    }
+
     public Enumerator GetEnumerator() => new(pcm);
 
     public struct Enumerator(short[] pcm)

@@ -20,6 +20,7 @@ public abstract class Component
     // The class has a per-frame step of its own; `updating`: it is in the engine's per-frame walk now.
     internal bool hasUpdate;
     internal bool updating;
+    internal ComponentClass? componentClass;
 
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => GameObject.Transform;
@@ -45,8 +46,9 @@ public abstract class Component
     {
         if (gameObject != null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{gameObject.Name}'.");
         gameObject = owner;
-        order = RunOrderAttribute.Of(GetType());
-        hasUpdate = OverrideCheck.HasUpdate(GetType());
+        componentClass = ComponentTable.Of(GetType());
+        order = componentClass.Order;
+        hasUpdate = componentClass.HasUpdate;
     }
 
     /// <summary>

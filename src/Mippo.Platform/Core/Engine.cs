@@ -166,7 +166,10 @@ public sealed class Engine
         for (var i = roots.Count - 1; i >= 0; i--)
             if (!roots[i].keptAcrossLoads) DestroyNow(roots[i]);
         FlushDestroyed();
+        // A scene's physics starts on a whole step, so a run plays the same however long the menu before it was open.
+        fixedAccumulator = 0;
 
+        Scenes.RaiseBuilding(scene);
         Scenes.Active = scene;
         var contents = new SceneContents(this, scene.Name);
         scene.Build(contents);
@@ -192,23 +195,13 @@ public sealed class Engine
         return created;
     }
 
-    readonly List<string> preparedMessages = new();
-
-    /// <summary>Named messages the game sends during play (see <see cref="GameObject.SendMessage"/>): each is bound for
-    /// every class of component as a scene is made, so the first one sent in a run costs that frame no binding.</summary>
-    public void PrepareMessages(params string[] operations) => preparedMessages.AddRange(operations);
-
     void Prepare(List<Component> list)
     {
         foreach (var component in list) PrepareAdded(component);
     }
 
     /// <summary>A component joining the world, with its scene or on its own (added to a live object).</summary>
-    internal void PrepareAdded(Component component)
-    {
-        foreach (var operation in preparedMessages) MessageDispatch.Find(component.GetType(), operation);
-        component.Prepare();
-    }
+    internal void PrepareAdded(Component component) => component.Prepare();
 
     void Join(GameObject root)
     {

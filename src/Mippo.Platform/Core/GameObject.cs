@@ -139,7 +139,7 @@ public sealed class GameObject
         {
             var component = components[i];
             if (component.destroyed) continue;
-            MessageDispatch.Find(component.GetType(), operation)?.Invoke(component);
+            component.componentClass!.Send(component, operation);
         }
     }
 

@@ -169,7 +169,7 @@ public sealed class InputBindings
             var keys = new JsonArray();
             var pad = new JsonArray();
             foreach (var code in codes[action.Id])
-                (KeyNames.IsPad(code) ? pad : keys).Add(KeyNames.Name(code));
+                (KeyNames.IsPad(code) ? pad : keys).Add((JsonNode?)JsonValue.Create(KeyNames.Name(code)));
             root[action.Id] = new JsonObject { ["keys"] = keys, ["pad"] = pad };
         }
         return new JsonObject { ["controls"] = root }.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";

@@ -40,4 +40,18 @@ public readonly record struct Color(float R, float G, float B, float A = 1f)
             _ => new(value, p, q),
         };
     }
+
+    /// <summary>How far apart two colours read, as the web's accessibility guidelines measure it: the lighter's
+    /// relative luminance to the darker's, each plus 0.05, from 1 (the same) to 21 (black and white). Alpha is not read.</summary>
+    public static float Contrast(Color a, Color b)
+    {
+        var la = a.Luminance;
+        var lb = b.Luminance;
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>Relative luminance: the channels taken out of sRGB's curve and weighted as the eye weighs them.</summary>
+    public float Luminance => 0.2126f * Linear(R) + 0.7152f * Linear(G) + 0.0722f * Linear(B);
+
+    static float Linear(float channel) => channel <= 0.04045f ? channel / 12.92f : MathF.Pow((channel + 0.055f) / 1.055f, 2.4f);
 }

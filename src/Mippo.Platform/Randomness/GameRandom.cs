@@ -16,6 +16,12 @@ public sealed class GameRandom
         s0 = (uint)SplitMix(ref x); s1 = (uint)SplitMix(ref x); s2 = (uint)SplitMix(ref x); s3 = (uint)SplitMix(ref x);
     }
 
+    /// <summary>Where the stream stands now.</summary>
+    public GameRandomState State => new(s0, s1, s2, s3);
+
+    /// <summary>Goes back (or on) to where <see cref="State"/> once stood: a kept run draws what it drew when it was played.</summary>
+    public void Restore(GameRandomState state) => (s0, s1, s2, s3) = (state.S0, state.S1, state.S2, state.S3);
+
     static ulong SplitMix(ref ulong x)
     {
         var z = x += 0x9E3779B97F4A7C15UL;

@@ -29,6 +29,12 @@ public sealed class SceneManager
     /// <summary>Scenes loaded so far: a host tells a frame that loaded one, the same scene again too, by a change of it.</summary>
     public int Loads { get; private set; }
 
+    /// <summary>A scene is about to be built: the old one is gone and nothing of the new one exists yet. Raised in
+    /// the frame that switches (a host that records what each scene began from listens here).</summary>
+    public event Action<SceneDefinition>? Building;
+
+    internal void RaiseBuilding(SceneDefinition scene) => Building?.Invoke(scene);
+
     public string ActiveSceneName => Active?.Name ?? "";
     public int ActiveBuildIndex => Active?.BuildIndex ?? -1;
     public IEnumerable<SceneDefinition> All => byName.Values.OrderBy(s => s.BuildIndex);

@@ -108,8 +108,9 @@ public sealed class SequenceRunner
     bool Ready(Sequence sequence) => sequence.current.Kind switch
     {
         WaitKind.NextFrame => time.FrameCount > sequence.startedFrame,
-        WaitKind.GameSeconds => time.Time >= sequence.resumeAt,
-        WaitKind.RealSeconds => time.RealtimeSinceStartup >= sequence.resumeAt,
+        // In full precision: the frame a wait ends on must not depend on how long the session has run.
+        WaitKind.GameSeconds => time.Clock >= sequence.resumeAt,
+        WaitKind.RealSeconds => time.RealClock >= sequence.resumeAt,
         WaitKind.Until => sequence.current.Condition!(),
         _ => true,
     };
@@ -134,8 +135,8 @@ public sealed class SequenceRunner
             sequence.startedFrame = time.FrameCount;
             sequence.resumeAt = wait.Kind switch
             {
-                WaitKind.GameSeconds => time.Time + (double)wait.Seconds,
-                WaitKind.RealSeconds => time.RealtimeSinceStartup + (double)wait.Seconds,
+                WaitKind.GameSeconds => time.Clock + wait.Seconds,
+                WaitKind.RealSeconds => time.RealClock + wait.Seconds,
                 _ => 0,
             };
             if (wait.Kind == WaitKind.Until && wait.Condition!()) continue;

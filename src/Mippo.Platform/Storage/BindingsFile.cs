@@ -1,10 +1,8 @@
-using System.Globalization;
-
 namespace Mippo.Platform;
 
 /// <summary>
-/// The player's bindings in a file of their own in the data folder, written whole to a temporary file that then
-/// replaces the old one at every change. A file that cannot be used is kept aside under another name, said once
+/// The player's bindings in a file of their own in the data folder, written whole at every change (see
+/// <see cref="SafeFile.Replace"/>: never through a link left in the folder). A file that cannot be used is kept aside under another name, said once
 /// (in the log and to the player), and the defaults are used.
 /// </summary>
 public static class BindingsFile
@@ -31,9 +29,7 @@ public static class BindingsFile
 
     static void SetAside(string path, string problem, InputBindings bindings, ILog log)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".unreadable-" + stamp;
-        for (var n = 2; File.Exists(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        var aside = SafeFile.AsideFor(path);
         var name = Path.GetFileName(path);
         try
         {
@@ -50,18 +46,10 @@ public static class BindingsFile
 
     static void Save(string path, InputBindings bindings, ILog log)
     {
-        var temporary = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var writer = new StreamWriter(stream))
-            {
-                writer.Write(bindings.ToJson());
-                writer.Flush();
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            SafeFile.Replace(path, System.Text.Encoding.UTF8.GetBytes(bindings.ToJson()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -22,6 +22,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
 
     readonly PreferenceValues values = new();
     readonly ILog log;
+    readonly IReadOnlySet<string>? counts;
     readonly ArrayBufferWriter<byte> staging = new(4096);
     readonly Utf8JsonWriter json;
     readonly object gate = new();
@@ -39,9 +40,12 @@ public sealed class FilePreferenceStore : IPreferenceStore
     bool writeSucceeded;
     Thread? writer;
 
-    public FilePreferenceStore(string folder, ILog log)
+    /// <param name="counts">Keys that count or score something: a value below 0 cannot be true there, and is left
+    /// out and named like a value that does not read.</param>
+    public FilePreferenceStore(string folder, ILog log, IReadOnlySet<string>? counts = null)
     {
         this.log = log;
+        this.counts = counts;
         Folder = folder;
         FilePath = Path.Combine(folder, FileName);
         json = new Utf8JsonWriter(staging, new JsonWriterOptions { Indented = true });
@@ -242,6 +246,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
             foreach (var entry in Section(root, "ints", leftOut))
             {
                 var reading = StoredValue.ReadInt(entry.Value, out var value);
+                if (reading.Read && value < 0 && counts?.Contains(entry.Name) == true) reading = BelowZero;
                 if (reading.Read) values.SetInt(entry.Name, value);
                 Note(entry, reading, leftOut);
             }
@@ -251,6 +256,10 @@ public sealed class FilePreferenceStore : IPreferenceStore
                 if (reading.Read) values.SetFloat(entry.Name, value);
                 Note(entry, reading, leftOut);
             }
+            // A value written beside the two sections (a save edited by hand) is not read: named, not lost unsaid.
+            foreach (var entry in root.EnumerateObject())
+                if (entry.Name is not ("version" or "ints" or "floats"))
+                    leftOut.Add((entry.Name, $"\"{entry.Name}\" = {Shown(entry.Value)} (outside \"ints\" and \"floats\", where values are read)"));
         }
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or IOException
                                        or DecoderFallbackException or UnauthorizedAccessException)
@@ -290,6 +299,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
     }
 
     static readonly byte[] Utf8Bom = [0xEF, 0xBB, 0xBF];
+    static readonly StoredValue.Reading BelowZero = new(false, "(a count or a score cannot be below 0)");
 
     /// <summary>The keys whose stored values could not be read at start (and were left out), if any were.</summary>
     public IReadOnlyList<string> LeftOutKeys { get; private set; } = [];
@@ -311,13 +321,7 @@ public sealed class FilePreferenceStore : IPreferenceStore
         return raw.Length <= ShownLimit ? raw : raw[..ShownLimit] + "…";
     }
 
-    string AsideName()
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = FilePath + ".unreadable-" + stamp;
-        for (var n = 2; File.Exists(aside) || SafeFile.IsLink(aside); n++) aside = FilePath + ".unreadable-" + stamp + "-" + n;
-        return aside;
-    }
+    string AsideName() => SafeFile.AsideFor(FilePath);
 
     void SetAside(string reason)
     {

@@ -16,6 +16,9 @@ public interface IPreferenceStore
     /// <summary>Writes every pending change now (quit, window closed).</summary>
     void Flush();
 
+    /// <summary>A copy of every key and value as they stand now.</summary>
+    PreferenceValues Snapshot();
+
     /// <summary>
     /// A problem with the saved data the player should hear about (a file set aside as unreadable, a folder
     /// that cannot be written), in plain words; each is handed out once, then null.

@@ -22,6 +22,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => Values.Delete(key);
     public void Tick(float realTime) { }
     public void Flush() { }
+    public PreferenceValues Snapshot() => Values.Copy();
 
     /// <summary>A notice for the game to take once (tests stand in for a file problem with it).</summary>
     public string? PendingNotice { get; set; }

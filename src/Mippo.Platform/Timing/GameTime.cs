@@ -20,6 +20,9 @@ public sealed class GameTime
     /// <summary>Real clock since the engine started.</summary>
     public float RealtimeSinceStartup => (float)realClock;
 
+    /// <summary>The real clock in full precision: a wait measured on it lasts as many frames an hour into a session as at its start.</summary>
+    public double RealClock => realClock;
+
     public float FixedDeltaTime => FixedStep;
 
     public int FrameCount { get; private set; }

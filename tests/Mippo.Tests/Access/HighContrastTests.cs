@@ -5,25 +5,33 @@ namespace Mippo.Tests.Access;
 
 public class HighContrastTests
 {
-    /// <summary>In high contrast each label is drawn on the plate in the ink the drawer picks for its colour; every
-    /// label of every screen, with the colours the game gives them as it runs (speakers, switches, states), must read
-    /// at 4.5:1 or better against that plate.</summary>
-    [Fact]
-    public void Every_label_of_every_scene_reads_at_four_and_a_half_to_one()
+    /// <summary>In high contrast every screen is drawn by the window's own drawers and the colours they hand to the
+    /// draw list are looked at: each line of words, in the ink it was given, against whatever was drawn behind it
+    /// (its plate, a card, a button; the world, which only a plate keeps out), must read at 4.5:1 or better over its
+    /// whole box. Every label the screen shows must be among the words drawn, so a drawer that skipped the look, or
+    /// skipped labels, fails.</summary>
+    [MeasuringFontFact]
+    public void Every_label_of_every_scene_is_drawn_at_four_and_a_half_to_one_against_what_lies_behind()
     {
         var faults = new List<string>();
-        var labels = 0;
-        foreach (var stop in SceneTour.Stops(engine => engine.Display.HighContrast = true))
+        var lines = 0;
+        foreach (var stop in SceneTour.Stops(highContrast: true))
         {
+            var frame = DrawnFrame.Of(stop.Harness.Engine, MeasuringFontTheoryAttribute.Font!.Value);
+            var drawn = string.Join(" ", frame.Lines.Select(l => l.Text));
             foreach (var shown in SceneTour.Labels(stop.Harness.Engine))
+                foreach (var word in shown.Label.Value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries))
+                    if (!drawn.Contains(word, StringComparison.Ordinal)) faults.Add($"{stop.Name}: \"{shown.Label.Value}\" ({shown.Label.Name}) is not drawn");
+            foreach (var line in frame.Lines)
             {
-                labels++;
-                var ink = HighContrast.Ink(shown.Label.Color);
-                var ratio = HighContrast.Ratio(ink, HighContrast.Plate);
-                if (ratio < 4.5f) faults.Add($"{stop.Name}: \"{shown.Label.Value}\" ({shown.Label.Name}) at {ratio:0.0}:1");
+                // Words on their way out (a fade caught midway) are not read.
+                if (line.Ink.A < 128) continue;
+                lines++;
+                if (line.OnUnknown) faults.Add($"{stop.Name}: \"{line.Text}\" lies on the world, on no plate");
+                else if (line.Contrast < 4.5f) faults.Add($"{stop.Name}: \"{line.Text}\" at {line.Contrast:0.0}:1 against what lies behind it");
             }
         }
-        Assert.True(labels > 120, $"only {labels} labels were seen: the tour missed screens");
+        Assert.True(lines > 120, $"only {lines} lines of words were drawn: the tour missed screens");
         Assert.True(faults.Count == 0, string.Join("\n", faults));
     }
 
@@ -35,7 +43,7 @@ public class HighContrastTests
     public void Dark_inks_are_lifted_but_keep_their_hue(float r, float g, float b)
     {
         var ink = HighContrast.Ink(new Color(r, g, b));
-        Assert.True(HighContrast.Ratio(ink, HighContrast.Plate) >= HighContrast.TargetRatio);
+        Assert.True(Color.Contrast(ink, HighContrast.Plate) >= HighContrast.TargetRatio);
         // Lifted towards white, not swapped for another colour: the strongest channel stays the strongest.
         if (r != g || g != b) Assert.Equal(Strongest(r, g, b), Strongest(ink.R, ink.G, ink.B));
     }

@@ -1,3 +1,4 @@
+using Mippo.Autoplay;
 using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
@@ -19,8 +20,15 @@ public static class SceneTour
 
     static readonly string[] MenuPages = [StartScene.MainMenuName, StartScene.SettingsMenuName, ControlsPanel.Name, DisplayPanel.Name, StartScene.StatisticsMenuName];
 
-    public static IEnumerable<Stop> Stops(Action<Engine> display, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight)
+    /// <summary>The screens with the display choices stored as the display page stores them (so every scene, and
+    /// the page itself, reads them from the save).</summary>
+    public static IEnumerable<Stop> Stops(int textSize = 100, bool highContrast = false, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight)
     {
+        Action<IPreferenceStore> display = p =>
+        {
+            p.SetInt(PrefKeys.TextSize, textSize);
+            p.SetInt(PrefKeys.HighContrast, highContrast ? 1 : 0);
+        };
         foreach (var page in MenuPages)
         {
             var h = Boot(GameContent.FirstScene, display, width, height);
@@ -28,6 +36,23 @@ public static class SceneTour
             if (page != StartScene.MainMenuName) menu.NewMenu(h.Find(page));
             h.StepSeconds(1.5f);
             yield return new Stop("menu: " + page, h);
+        }
+
+        // The menu of a player at level 6, the zen and daily buttons side by side, and a page of kept runs.
+        var kept = Directory.CreateTempSubdirectory("mippo-tour-").FullName;
+        try
+        {
+            var runs = KeptRunsIn(kept);
+            var later = Boot(GameContent.FirstScene, display, width, height, level: 6, runs: runs);
+            later.StepSeconds(1.5f);
+            yield return new Stop("menu at level 6", later);
+            later.Get<MenuManager>("MenuManager").NewMenu(later.Find(BestRunsPanel.PanelName));
+            later.StepSeconds(1.5f);
+            yield return new Stop("menu: " + BestRunsPanel.PanelName, later);
+        }
+        finally
+        {
+            Directory.Delete(kept, recursive: true);
         }
 
         var run = Boot(GameContent.RunScene, display, width, height, level: 3);
@@ -46,21 +71,71 @@ public static class SceneTour
         death.StepSeconds(2f);
         yield return new Stop("the death card", death);
 
-        foreach (var scene in (string[])["Lose", "ZenEnd", "HighFive", "OpeningAnimation"])
+        foreach (var scene in (string[])["Lose", "ZenEnd"])
         {
             var h = Boot(scene, display, width, height, level: 4);
             h.StepSeconds(2f);
             yield return new Stop("scene " + scene, h);
         }
+
+        // The stories: every card, halfway through it, with its caption.
+        foreach (var scene in (string[])["HighFive", "OpeningAnimation"])
+        {
+            var h = Boot(scene, display, width, height, level: 4);
+            h.StepSeconds(1f);
+            var video = Video(h);
+            var cards = video.Clip!.Cards;
+            for (var i = 0; i < cards.Count; i++)
+            {
+                var middle = cards[i].Start + cards[i].Duration / 2f;
+                h.StepUntil(() => video.PlaybackTime >= middle, 60 * 120, $"{scene} reaching card {i}");
+                yield return new Stop($"scene {scene}, card {i + 1} of {cards.Count}", h);
+            }
+        }
     }
 
-    static GameHarness Boot(string scene, Action<Engine> display, int width, int height, int level = 1, bool ads = false)
+    static VideoPlayer Video(GameHarness h)
     {
-        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads }, prefill: p => p.ReturningPlayer(level));
+        var scan = new Mippo.Desktop.SceneScan();
+        scan.Run(h.Engine);
+        return scan.Videos.Single();
+    }
+
+    static GameHarness Boot(string scene, Action<IPreferenceStore> display, int width, int height, int level = 1, bool ads = false, IKeptRuns? runs = null)
+    {
+        var today = new DateOnly(2025, 3, 14);
+        var h = GameHarness.Boot(scene, settings: new GameSettings { Ads = ads, KeptRuns = runs, Today = () => today }, prefill: p =>
+        {
+            p.ReturningPlayer(level);
+            DailyRun.CountTry(p, DailyRun.DayNumber(today));
+            DailyRun.Finish(p, DailyRun.DayNumber(today), 123_456);
+            display(p);
+        });
         h.Engine.Screen.Resize(width, height);
-        display(h.Engine);
         h.Step();
         return h;
+    }
+
+    /// <summary>Seven kept runs of a strong player (six-figure scores, a long run), one of them a daily run, in
+    /// <paramref name="data"/>'s runs/ folder.</summary>
+    static KeptRuns KeptRunsIn(string data)
+    {
+        var folder = new RunFolder(data, new MemoryLog());
+        for (var i = 0; i < 7; i++)
+        {
+            var tape = new RunTape();
+            tape.Add(1f / 60f, [], [], 0, 0, null);
+            var score = 987_654 - i * 11_111;
+            var ended = new DateTime(2025, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+            var daily = i == 2 ? 20251224 : 0;
+            var header = new Replay
+            {
+                Seed = 1, FirstScene = GameContent.RunScene, Width = 1080, Height = 1920,
+                Run = KeptRun.Line(score, 20 - i, ended, 3_599 - i * 300, daily, false, false, new GameRandom(i + 1).State, "died"), End = "",
+            };
+            folder.Add(score, 20 - i, daily, ended, stream => KeptRun.Write(stream, header, tape), path => RunFolder.Read(path, out _));
+        }
+        return new KeptRuns(folder);
     }
 
     /// <summary>The labels drawn this frame with text in them.</summary>

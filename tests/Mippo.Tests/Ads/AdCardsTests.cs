@@ -65,6 +65,17 @@ public class AdCardsTests
     }
 
     [Theory]
+    [InlineData(1, 0, "1 Stress Gremlin and 0 Walls of Despair.")]
+    [InlineData(0, 1, "0 Stress Gremlins and 1 Wall of Despair.")]
+    [InlineData(1, 1, "1 Stress Gremlin and 1 Wall of Despair.")]
+    [InlineData(2, 3, "2 Stress Gremlins and 3 Walls of Despair.")]
+    public void Stress_fizzed_names_one_of_a_kind_in_the_singular(int gremlins, int walls, string body)
+    {
+        var card = AdCards.Statistics(Saved(level: 2, gremlins: gremlins, walls: walls)).Single(c => c.Title == "Stress fizzed");
+        Assert.Equal(body, card.Body);
+    }
+
+    [Theory]
     [InlineData(4, false)]
     [InlineData(5, true)]
     [InlineData(20, true)]

@@ -84,13 +84,24 @@ public class RewardedContinueTests
     }
 
     [Fact]
-    public void A_failed_video_ends_the_run()
+    public void A_video_that_cannot_play_leaves_the_player_on_the_death_panel_told_so_and_free_to_end_the_run()
     {
         var f = DeadOnThePanel(service: ads => ads.FailShows = true);
-        f.Harness.Tap("ContinueRun");
+        var h = f.Harness;
+        h.Tap("ContinueRun");
+        h.StepSeconds(3f);
+        Assert.Equal("Main", h.SceneName);
+        Assert.True(f.Shown("AdOption") && f.Shown("ContinueRun"));
+        Assert.Equal(0f, f.Run.Mippo.health);
+        Assert.Contains("Ad \"rewardedVideo\" failed to play.", h.Log.Errors);
+        // Greyed and saying why, though the service says a video is ready: another press would fail the same way.
+        Assert.True(h.Ads.IsReady(AdsService.RewardedPlacement));
+        Assert.False(Offered(f));
+        Assert.Equal(DeathAdOptions.FailedHint, h.Get<Text>("ContinueHint").Value);
+
+        h.Tap("EndRunButton");
         f.StepUntilLeft();
-        Assert.Equal("Start", f.Harness.SceneName);
-        Assert.Contains("Ad \"rewardedVideo\" failed to play.", f.Harness.Log.Errors);
+        Assert.Equal("Start", h.SceneName);
     }
 
     [Fact]

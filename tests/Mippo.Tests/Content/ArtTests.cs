@@ -303,7 +303,7 @@ public class ArtTests
     [Fact]
     public void A_canvas_handed_a_finished_canvas_pixels_starts_clear()
     {
-        using (CanvasBuffers.Reuse())
+        using (CanvasBuffers.Reuse(1))
         {
             for (var round = 0; round < 3; round++)
             {

@@ -64,7 +64,23 @@ public class SoundTests
         var mippo = ZeroCrossingsPerSecond(Sounds.Voice("Mippo", lines[1]));
         var boe = ZeroCrossingsPerSecond(Sounds.Voice("Boe", lines[1]));
         Assert.True(mippo > boe * 1.5f, $"Mippo {mippo:F0}/s against Boe {boe:F0}/s");
-        Assert.Same(Sounds.Voice("Boe", lines[0]), Sounds.Voice("Boe", lines[0]));
+    }
+
+    [Fact]
+    public void A_voiced_line_is_as_long_as_it_said_and_sounds_the_same_each_time_it_is_made()
+    {
+        const string line = "Thank you, little friend. I feel so much calmer now.";
+        var clip = Sounds.Voice("Mippo", line);
+        var announced = clip.Length;
+        Assert.True(clip.MadeOnDemand);
+        Assert.False(clip.HasSamples);
+
+        var first = clip.Pcm.ToArray();
+        Assert.Equal(announced, (float)first.Length / clip.SampleRate);
+        clip.LetGo();
+        Assert.False(clip.HasSamples);
+        Assert.Equal(first, clip.Pcm.ToArray());
+        Assert.Equal(first, Sounds.Voice("Mippo", line).Pcm.ToArray());
     }
 
     [Theory]

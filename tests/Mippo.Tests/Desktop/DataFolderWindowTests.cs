@@ -36,7 +36,7 @@ public sealed class DataFolderWindowTests : IDisposable
     [WindowFact]
     public void Links_where_the_game_writes_are_never_written_through_and_every_file_lands_where_it_belongs()
     {
-        string[] planted = ["code.profile", "mippo.log", "prefs.json.tmp", "graphics.json.tmp"];
+        string[] planted = ["code.profile", "mippo.log", "prefs.json.tmp", "graphics.json.tmp", "window.json.tmp"];
         foreach (var name in planted)
         {
             File.WriteAllText(Path.Combine(root, "decoy-" + name), DecoyText);
@@ -48,7 +48,7 @@ public sealed class DataFolderWindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, result.Errors);
         foreach (var name in planted) Assert.Equal(DecoyText, File.ReadAllText(Path.Combine(root, "decoy-" + name)));
-        foreach (var name in new[] { "code.profile", "mippo.log", "prefs.json", "graphics.json", "settings.json" }) AssertPlainFile(Path.Combine(data, name));
+        foreach (var name in new[] { "code.profile", "mippo.log", "prefs.json", "graphics.json", "settings.json", "window.json" }) AssertPlainFile(Path.Combine(data, name));
         Assert.False(File.Exists(Path.Combine(data, "prefs.json.tmp")));
         Assert.False(File.Exists(Path.Combine(data, "graphics.json.tmp")));
         Assert.True(new FileInfo(Path.Combine(data, "code.profile")).Length > 1000, "the code profile is empty");

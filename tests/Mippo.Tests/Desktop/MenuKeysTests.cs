@@ -54,13 +54,14 @@ public class MenuKeysTests
     public void Tab_walks_the_main_panel_top_to_bottom_and_Esc_goes_back_one_panel()
     {
         var names = new List<string>();
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 10; i++)
         {
             keys.Press(harness.Engine, KeyboardKey.Tab);
             names.Add(harness.Engine.Ui.Selected!.Name);
         }
-        Assert.Equal(["PlayButton", "ZenButton", "SettingsButton", "StatisticsButton", "TutorialButton", "PrivacyButton", "MuteButton", "QuitButton", "PlayButton"], names);
+        Assert.Equal(["PlayButton", "ZenButton", StartScene.DailyButtonName, "SettingsButton", "StatisticsButton", "TutorialButton", "PrivacyButton", "MuteButton", "QuitButton", "PlayButton"], names);
 
+        keys.Press(harness.Engine, KeyboardKey.Tab);
         keys.Press(harness.Engine, KeyboardKey.Tab);
         keys.Press(harness.Engine, KeyboardKey.Tab);
         Press(KeyboardKey.Enter);

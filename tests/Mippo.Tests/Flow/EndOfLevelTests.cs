@@ -89,7 +89,7 @@ public class EndOfLevelTests
         var card = harness.Get<Image>("LevelCard").Color;
         foreach (var name in new[] { "LevelText", "LevelName", "Milestone0", "Milestone1", "Milestone2" })
         {
-            var contrast = FinalColors.Contrast(card, harness.Get<Text>(name).Color);
+            var contrast = Color.Contrast(card, harness.Get<Text>(name).Color);
             Assert.True(contrast >= 4f, $"level {level}: {name} has a contrast of {contrast:0.00} on its card");
         }
     }

@@ -92,10 +92,11 @@ public class EndOfRunTests
     }
 
     [Fact]
-    public void The_continue_offer_is_withdrawn_once_no_lives_are_left()
+    public void The_continue_offer_is_withdrawn_once_no_lives_are_left_and_its_place_says_so()
     {
         var f = new FlowFixture(ads: true);
         var m = f.Run.Mippo;
+        var endLabel = f.Harness.Find("EndRunButton").GetComponentInChildren<Text>(includeInactive: true)!;
         for (var death = 1; death <= 4; death++)
         {
             m.health = 0;
@@ -103,6 +104,16 @@ public class EndOfRunTests
             f.StepSeconds(1f);
             Assert.True(f.Shown("AdOption"));
             Assert.Equal(death <= 3, f.Harness.Find("ContinueRun").ActiveSelf);
+            Assert.Equal(death > 3, f.Pause.continuesSpent!.ActiveInHierarchy);
+            Assert.Equal(death > 3 ? DeathAdOptions.SpentEndLabel : "No thanks", endLabel.Value);
+            if (death == 4)
+            {
+                Assert.Equal(DeathAdOptions.SpentLine, f.Harness.Get<Text>("ContinuesSpent").Value);
+                // In the gap the offer left: under the high score, over the one button left (screen y grows upwards).
+                Rect At(string name) => f.Harness.Find(name).GetComponent<RectTransform>()!.ScreenRect;
+                Assert.True(At("BestScore").Y > At("ContinuesSpent").YMax && At("ContinuesSpent").Y > At("EndRunButton").YMax,
+                    $"the line at {At("ContinuesSpent")} is not between the high score at {At("BestScore")} and the end button at {At("EndRunButton")}");
+            }
             // Revived as a watched video would: back to running for the next death.
             m.health = 3;
             f.Harness.Find("AdOption").SetActive(false);

@@ -367,7 +367,9 @@ public class MenuTests
         Assert.True(harness.Find(StartScene.PrivacyNoticeName).ActiveInHierarchy, "nothing on screen says the page did not open");
         Assert.Equal(PrivacyLink.NoBrowserText, harness.Get<Text>("PrivacyNoticeText").Value);
         Assert.Equal(address, harness.Get<Text>("PrivacyAddress").Value);
-        Assert.Contains(harness.Log.Errors, line => line.Contains(address));
+        // The card has told the player: the log gets a plain line, not an error.
+        Assert.Contains(harness.Log.Lines, line => line.Contains(address) && line.Contains("No such file or directory"));
+        Assert.Empty(harness.Log.Errors);
         // Over the menu, the card takes the touch: the menu's buttons under it are out of reach.
         Assert.Null(harness.Engine.Ui.ReachableButton("PlayButton"));
 

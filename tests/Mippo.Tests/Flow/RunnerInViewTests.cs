@@ -6,7 +6,7 @@ using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Flow;
 
-/// <summary>What the run lays over the world keeps clear of the runner, on a small window and a large one.</summary>
+/// <summary>What the run lays over the world keeps clear of the runner, the hearts and the score, on a small window and a large one.</summary>
 public class RunnerInViewTests
 {
     /// <summary>The runner's picture as the camera sees it, in screen pixels.</summary>
@@ -30,17 +30,24 @@ public class RunnerInViewTests
 
     static Rect OnScreen(GameHarness h, string name) => h.Find(name).GetComponent<RectTransform>()!.ScreenRect;
 
+    static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
     static void AssertClear(GameHarness h, string name, string when)
     {
         var runner = RunnerOnScreen(h);
         var item = OnScreen(h, name);
-        var overlaps = item.X < runner.XMax && runner.X < item.XMax && item.Y < runner.YMax && runner.Y < item.YMax;
-        Assert.False(overlaps, $"{when}: {name} at {item} covers the runner at {runner} ({h.Engine.Screen.Width}x{h.Engine.Screen.Height})");
+        var size = $"({h.Engine.Screen.Width}x{h.Engine.Screen.Height})";
+        Assert.False(Overlap(item, runner), $"{when}: {name} at {item} covers the runner at {runner} {size}");
+        foreach (var hud in Hud)
+            Assert.False(Overlap(item, OnScreen(h, hud)), $"{when}: {name} at {item} covers {hud} at {OnScreen(h, hud)} {size}");
     }
 
-    static GameHarness Run(int width, int height, bool tutorial = false)
+    // What the player needs to see through a run: every heart and the score.
+    static readonly string[] Hud = ["Heart0", "Heart1", "Heart2", "Heart3", "Heart4", "ScoreText"];
+
+    static GameHarness Run(int width, int height, bool tutorial = false, int level = 1)
     {
-        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p => p.ReturningPlayer(1, tutorialDue: tutorial));
+        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p => p.ReturningPlayer(level, tutorialDue: tutorial));
         h.Engine.Screen.Resize(width, height);
         h.Step();
         MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
@@ -68,11 +75,15 @@ public class RunnerInViewTests
     }
 
     [Theory]
-    [InlineData(1080, 1920)]
-    [InlineData(432, 768)]
-    public void Every_tutorial_picture_of_a_first_run_leaves_the_runner_in_view(int width, int height)
+    [InlineData(1080, 1920, 1, 2)]
+    [InlineData(432, 768, 1, 2)]
+    [InlineData(1080, 1920, 2, 2)]
+    [InlineData(432, 768, 2, 2)]
+    [InlineData(1080, 1920, 3, 1)]
+    [InlineData(432, 768, 3, 1)]
+    public void Every_tutorial_picture_of_a_first_run_leaves_the_runner_the_hearts_and_the_score_in_view(int width, int height, int level, int pictures)
     {
-        var h = Run(width, height, tutorial: true);
+        var h = Run(width, height, tutorial: true, level: level);
         var info = h.Get<Image>("tutorialInfo");
         var seen = new HashSet<string>();
         for (var frame = 0; frame < 60 * 120 && h.SceneName == GameContent.RunScene; frame++)
@@ -81,6 +92,6 @@ public class RunnerInViewTests
                 AssertClear(h, "tutorialInfo", $"the tutorial's \"{picture.Name}\"");
             h.Step();
         }
-        Assert.True(seen.Count >= 2, $"only {seen.Count} tutorial pictures came up: {string.Join(", ", seen)}");
+        Assert.True(seen.Count >= pictures, $"only {seen.Count} tutorial pictures came up: {string.Join(", ", seen)}");
     }
 }

@@ -80,19 +80,23 @@ public class SettingsScreenTests
         }
     }
 
-    [Fact]
-    public void Easy_mode_and_the_root_world_say_what_they_do_in_ink_that_reads_on_the_card()
+    [Theory]
+    [InlineData(1, StartScene.RootHint)]
+    [InlineData(9, StartScene.RootHint)]
+    [InlineData(10, StartScene.RootReachedHint)]
+    [InlineData(19, StartScene.RootReachedHint)]
+    public void Easy_mode_and_the_root_world_say_what_they_do_for_the_player_s_level_in_ink_that_reads_on_the_card(int level, string rootHint)
     {
-        var h = Settings();
+        var h = Settings(p => p.ReturningPlayer(level));
         // The lower, lilac end of the card's fill.
         var card = Color.FromBytes(0xf3, 0xe6, 0xff);
-        foreach (var (name, text) in new[] { ("EasyHint", StartScene.EasyHint), ("RootHint", StartScene.RootHint) })
+        foreach (var (name, text) in new[] { ("EasyHint", StartScene.EasyHint), ("RootHint", rootHint) })
         {
             var label = h.Get<Text>(name);
             Assert.True(label.GameObject.ActiveInHierarchy && label.Enabled, $"{name} is not shown");
             Assert.Equal(text, label.Value);
-            Assert.True(FinalColors.Contrast(label.Color, card) >= 4.5f, $"{name} reads at {FinalColors.Contrast(label.Color, card):0.0}:1");
+            Assert.True(Color.Contrast(label.Color, card) >= 4.5f, $"{name} reads at {Color.Contrast(label.Color, card):0.0}:1");
         }
-        Assert.True(FinalColors.Contrast(h.Get<Text>("FpsText").Color, card) >= 4.5f);
+        Assert.True(Color.Contrast(h.Get<Text>("FpsText").Color, card) >= 4.5f);
     }
 }

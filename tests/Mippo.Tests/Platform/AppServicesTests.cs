@@ -42,13 +42,22 @@ public class AppServicesTests
     }
 
     [Fact]
-    public void A_browser_that_cannot_start_is_logged_and_quit_is_only_a_request()
+    public void A_browser_that_cannot_start_is_a_plain_line_naming_the_address_and_the_cause_and_quit_is_only_a_request()
     {
         var log = new MemoryLog();
-        var app = new AppServices(log, _ => throw new System.ComponentModel.Win32Exception("no opener"));
+        // As the runtime reports an opener missing from the path: its message names the working directory.
+        var app = new AppServices(log, _ => throw new System.ComponentModel.Win32Exception(2,
+            "An error occurred trying to start process 'xdg-open' with working directory '/home/player/games'. No such file or directory"));
 
         Assert.False(app.OpenUrl("https://example.org"));
-        Assert.Equal(["Could not open https://example.org/: no opener"], log.Errors);
+        Assert.Empty(log.Errors);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal("No web browser could be started for https://example.org/: No such file or directory.", line);
+
+        var other = new MemoryLog();
+        Assert.False(new AppServices(other, _ => throw new InvalidOperationException("no opener")).OpenUrl("https://example.org"));
+        Assert.Equal(["No web browser could be started for https://example.org/: no opener."], other.Lines);
+        Assert.Empty(other.Errors);
 
         app.Quit();
         Assert.True(app.QuitRequested);
@@ -78,5 +87,25 @@ public class AppServicesTests
         {
             root.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("0.1.0+4e5f24796dce356ca0fef6aa518a7a543567ce7a", "0.1.0", "4e5f247")]
+    [InlineData("0.1.0+abc", "0.1.0", "abc")]
+    [InlineData("0.1.0+", "0.1.0", null)]
+    [InlineData("0.1.0", "0.1.0", null)]
+    [InlineData(null, "0.0.0", null)]
+    public void The_version_says_which_commit_it_was_built_from_when_it_knows(string? built, string version, string? commit)
+    {
+        Assert.Equal((version, commit), AppServices.ParseBuild(built));
+    }
+
+    [Fact]
+    public void This_build_names_its_commit_beside_its_version()
+    {
+        // Built in a git checkout, as every build of this repository is.
+        var app = new AppServices(new MemoryLog());
+        Assert.Matches("^[0-9a-f]{7}$", app.Commit);
+        Assert.Equal($"{app.Version} (commit {app.Commit})", app.FullVersion);
     }
 }

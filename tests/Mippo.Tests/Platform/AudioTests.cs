@@ -136,4 +136,34 @@ public class AudioTests
         Assert.Equal(1f, clip.Samples[^7]);
         Assert.InRange(clip.Pcm[1], (short)16383, (short)16384);
     }
+
+    [Fact]
+    public void A_clip_made_on_demand_is_made_when_first_read_and_again_after_it_is_let_go()
+    {
+        var made = 0;
+        var clip = new AudioClip("line", 4, () =>
+        {
+            made++;
+            return [1, 2, 3, 4];
+        });
+        Assert.Equal(4f / AudioClip.DefaultRate, clip.Length);
+        Assert.False(clip.HasSamples);
+        Assert.Equal(0, made);
+
+        Assert.Equal([1, 2, 3, 4], clip.Pcm.ToArray());
+        Assert.Equal(2, clip.Samples[1] * short.MaxValue, 3);
+        Assert.Equal(1, made);
+        clip.LetGo();
+        Assert.False(clip.HasSamples);
+        clip.MakeInBackground();
+        Assert.True(SpinWait.SpinUntil(() => clip.HasSamples, TimeSpan.FromSeconds(10)));
+        Assert.Equal(2, made);
+
+        // A clip given its samples keeps them; one made at another length than announced is a fault in its maker.
+        var given = new AudioClip("beep", new short[] { 5 });
+        given.LetGo();
+        Assert.True(given.HasSamples);
+        var wrong = new AudioClip("wrong", 3, () => new short[2]);
+        Assert.Contains("2 samples instead of the 3", Assert.Throws<InvalidOperationException>(() => wrong.Pcm.Length).Message);
+    }
 }

@@ -37,11 +37,11 @@ public class EzModeTests
     {
         // The tint is the brightest the pill's face gets; the word is white.
         foreach (var colour in new[] { EzMode.On, EzMode.Off })
-            Assert.True(FinalColors.Contrast(colour, Color.White) >= 4.5f, $"white on {colour}: {FinalColors.Contrast(colour, Color.White):0.0}:1");
+            Assert.True(Color.Contrast(colour, Color.White) >= 4.5f, $"white on {colour}: {Color.Contrast(colour, Color.White):0.0}:1");
     }
 
     [Fact]
-    public void A_level_up_in_easy_mode_ends_easy_mode()
+    public void A_level_up_in_easy_mode_ends_easy_mode_and_the_new_level_shows_the_targets_its_runs_will_ask()
     {
         var fixture = LevelFixture.Boot(p =>
         {
@@ -56,5 +56,10 @@ public class EzModeTests
         Assert.True(fixture.Level.leveledUp);
         Assert.Equal(2, fixture.Prefs.GetInt("playerLvl"));
         Assert.False(fixture.Game.ezMode);
+        // The end-of-level screen reads these live texts of the new level: easy mode is over, so they name
+        // the normal targets, as the next run will.
+        fixture.Step(2);
+        Assert.Equal(["Score 1023 in one run (0%)", "Collect a total of 13  Calm Mipps (0%)", "Collect 9 Calm Mipps in one run (0%)"],
+            fixture.Level.currentMileStoneDescrip.Select(text => text ?? ""));
     }
 }

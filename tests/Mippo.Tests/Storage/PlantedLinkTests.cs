@@ -71,6 +71,26 @@ public sealed class PlantedLinkTests : IDisposable
     }
 
     [Fact]
+    public void The_controls_and_the_window_place_are_written_past_links_left_as_their_temporaries()
+    {
+        Plant(Mippo.Content.GameControls.FileName + ".tmp");
+        Plant(WindowPlacement.FileName + ".tmp");
+        var log = new MemoryLog();
+
+        var bindings = BindingsFile.Open(folder, Mippo.Content.GameControls.FileName, Mippo.Content.GameControls.Create(), log);
+        Assert.True(KeyNames.TryCode("J", out var j));
+        Assert.True(bindings.Rebind(Mippo.Content.GameControls.Jump, j).Done);
+        new WindowPlacement(10, 20, 432, 768, false, new MonitorArea("Screen", 0, 0, 1920, 1080)).Save(folder, log);
+
+        Assert.Empty(log.Errors);
+        AssertDecoyUntouched();
+        AssertPlainFile(Mippo.Content.GameControls.FileName);
+        AssertPlainFile(WindowPlacement.FileName);
+        Assert.Contains("J", BindingsFile.Open(folder, Mippo.Content.GameControls.FileName, Mippo.Content.GameControls.Create(), log).Describe(Mippo.Content.GameControls.Jump, pad: false));
+        Assert.Equal(432, WindowPlacement.Load(folder, log)!.Width);
+    }
+
+    [Fact]
     public void A_link_in_place_of_the_log_is_replaced_by_a_fresh_log_and_said()
     {
         Plant("mippo.log");

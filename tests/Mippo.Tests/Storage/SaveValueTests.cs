@@ -89,6 +89,30 @@ public sealed class SaveValueTests : IDisposable
     }
 
     [Theory]
+    [InlineData("-50")]
+    [InlineData("\"-50\"")]
+    [InlineData("-49.6")]
+    public void A_score_below_0_cannot_be_true_and_is_left_out_named_while_the_cool_down_below_0_is_kept(string written)
+    {
+        var original = $$"""{ "version": 1, "ints": { "playerLvl": 7, "highscore": {{written}}, "gremlins": 12, "coolDownTimer": -40 }, "floats": { "MasterVol": -12.5, "SFXVol": -3 } }""";
+        File.WriteAllText(FilePath, original);
+        var log = new MemoryLog();
+
+        var store = new FilePreferenceStore(folder, log, Mippo.Game.PrefKeys.Counts);
+
+        Assert.False(store.HasKey("highscore"));
+        Assert.Equal(0, store.GetInt("highscore"));
+        Assert.Equal(-40, store.GetInt("coolDownTimer"));
+        AssertTheRestKept(store);
+        Assert.Equal(["highscore"], store.LeftOutKeys);
+        var line = Assert.Single(log.Errors);
+        Assert.Contains("\"highscore\"", line);
+        Assert.Contains("cannot be below 0", line);
+        Assert.Equal(original, File.ReadAllText(store.SetAsidePath!));
+        Assert.Contains("highscore", store.TakePlayerNotice());
+    }
+
+    [Theory]
     [InlineData("\"-12.5\"", -12.5f)]
     [InlineData("\"NaN\"", float.NaN)] // how the store writes a float JSON has no number for
     [InlineData("true", null)]
@@ -125,6 +149,23 @@ public sealed class SaveValueTests : IDisposable
 
         Assert.Equal(-3f, store.GetFloat("SFXVol"));
         Assert.Contains("\"ints\"", Assert.Single(log.Errors));
+    }
+
+    [Fact]
+    public void A_value_written_outside_the_sections_is_named_and_the_file_kept_beside()
+    {
+        const string original = """{ "version": 1, "textSize": 150, "ints": { "playerLvl": 7 }, "floats": {} }""";
+        File.WriteAllText(FilePath, original);
+        var log = new MemoryLog();
+
+        var store = new FilePreferenceStore(folder, log);
+
+        Assert.Equal(7, store.GetInt("playerLvl"));
+        Assert.False(store.HasKey("textSize"));
+        Assert.Equal(["textSize"], store.LeftOutKeys);
+        Assert.Contains("outside \"ints\" and \"floats\"", Assert.Single(log.Errors));
+        Assert.Equal(original, File.ReadAllText(store.SetAsidePath!));
+        Assert.Contains("textSize", store.TakePlayerNotice());
     }
 
     [Fact]

@@ -145,8 +145,8 @@ public class TreadmillTests
         Assert.Equal(target, treadmill.maxSpeed, 3);
     }
 
-    [Fact]
-    public void A_dying_runner_glides_to_a_stop()
+    /// <summary>A level-3 track some frames into a run, its runner just out of hearts.</summary>
+    static (GameHarness Game, ObstacleChunkManager Treadmill) DyingTrack()
     {
         var game = TrackRun.Boot(3, firstRun: false);
         var runner = AddRunner(game);
@@ -154,18 +154,34 @@ public class TreadmillTests
         var treadmill = game.Treadmill();
         treadmill.MippoManagerScript = runner;
         runner.health = 0;
+        return (game, treadmill);
+    }
+
+    [Fact]
+    public void A_dying_runner_glides_to_a_stop_and_stays_stopped()
+    {
+        var (game, treadmill) = DyingTrack();
+        // Each frame glides by frame time x 3 and nothing pulls the speed back up.
         for (var i = 0; i < 5; i++)
         {
             var before = treadmill.speed;
-            var target = treadmill.maxSpeed;
-            var ramped = before > target ? before - treadmill.t * 0.05f : before;
-            if (ramped < target) ramped += treadmill.t * 0.05f;
             game.Step(1, 0.05f);
-            Assert.Equal(ramped * (1 - 0.05f * 3), treadmill.speed, 4);
+            Assert.Equal(before * (1 - 0.05f * 3), treadmill.speed, 4);
         }
-        // A frame of a third of a second or more stops it at once.
-        game.Step(1, 0.4f);
+
+        // At 60 frames a second the track comes to rest within a few seconds and no chunk creeps on.
+        game.Step(4 * 60, 1 / 60f);
         Assert.Equal(0f, treadmill.speed);
+        var chunk = treadmill.activeChunks[0]!;
+        var resting = chunk.Transform.Position;
+        game.Step(30 * 60, 1 / 60f);
+        Assert.Equal(0f, treadmill.speed);
+        Assert.Equal(resting, chunk.Transform.Position);
+
+        // A frame of a third of a second or more stops it at once.
+        var (sudden, stopped) = DyingTrack();
+        sudden.Step(1, 0.4f);
+        Assert.Equal(0f, stopped.speed);
     }
 
     [Fact]
