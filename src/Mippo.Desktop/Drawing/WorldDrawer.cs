@@ -33,14 +33,6 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     readonly List<Step> plan = new(1024);
     readonly SinkingDrawings sinking = new();
     int stepIndex;
-    // Window boxes an opaque sprite drawn later covers wholly: the floors under them are not painted there. A few
-    // of the largest, since each floor is drawn once for each piece left round them.
-    const int MostCovers = 4;
-    const float SmallestCover = 16f;
-    readonly DrawList.Box[] covers = new DrawList.Box[MostCovers];
-    readonly DrawList.Box[] near = new DrawList.Box[MostCovers];
-    readonly DrawList.Box[] pieces = new DrawList.Box[ScissorPieces.Most];
-    int coverCount;
     readonly ArtBounds art = new();
     readonly FloorCuts floors = new();
     DrawList list = null!;
@@ -76,7 +68,6 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         for (var i = 0; i < plan.Count; i++)
             if (plan[i] is { Renderer: ShapeRenderer { Shape: ShapeKind.Plane } plane, Pass: not Pass.Blended }) floors.Add(plane, plan[i].Pass == Pass.Ground);
         floors.Solve();
-        FindCovers(camera.Transform.Position.Y);
 
         list.BeginWorld(area, view, projection);
         var pass = Pass.Solid;
@@ -149,19 +140,14 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         }
     }
 
-    /// <summary>A sprite's quad in its own space: across from <c>X0</c> to <c>X1</c>, up from <c>Y0</c> to <c>Y1</c>, round its pivot.</summary>
-    static (float X0, float X1, float Y0, float Y1) QuadOf(SpriteRenderer sprite)
-    {
-        var size = sprite.Size;
-        var x0 = -sprite.Pivot.X * size.X;
-        var y0 = -sprite.Pivot.Y * size.Y;
-        return (x0, x0 + size.X, y0, y0 + size.Y);
-    }
-
     void DrawSprite(SpriteRenderer sprite)
     {
         var world = sprite.Transform.LocalToWorld;
-        var (x0, x1, y0, y1) = QuadOf(sprite);
+        var size = sprite.Size;
+        var x0 = -sprite.Pivot.X * size.X;
+        var x1 = x0 + size.X;
+        var y0 = -sprite.Pivot.Y * size.Y;
+        var y1 = y0 + size.Y;
         var color = ColorConvert.ToRaylib(sprite.Color);
         var picture = sprite.Picture;
         if (picture == null)
@@ -265,13 +251,11 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
             return;
         }
         if (floor.Hidden) return;
-        // A floor that writes depth keeps it wherever a later drawing reaches down to it: no cover there.
-        var solid = !floor.Ground;
-        if (solid && coverCount > 0) sinking.Find(plan, stepIndex, floor.Y, floor.A, floor.B, floor.C, floor.D);
         if (!floor.HasHole)
         {
-            var rows = floor.Bounded ? RowsBeyond(floor) : null;
-            FloorPart(texture, color, floor.A, uvA, floor.B, uvB, floor.C, uvC, floor.D, Vector2.Zero, rows, solid);
+            var clipped = floor.Bounded && ClipBeyond(floor);
+            Quad(texture, color, floor.A, uvA, floor.B, uvB, floor.C, uvC, floor.D, Vector2.Zero);
+            if (clipped) EndClip();
             return;
         }
         // A frame round the hole: four quads meeting corner to corner, so no edge ends partway along another.
@@ -306,152 +290,31 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 
     /// <summary>Part of a floor, its texture laid as it lies on the whole floor.</summary>
     void FloorQuad(in FloorCuts.Floor floor, Texture2D texture, Raylib_cs.Color color, Vector2 repeat, Vector3 a, Vector3 b, Vector3 c, Vector3 d) =>
-        FloorPart(texture, color, a, FloorUv(floor, repeat, a), b, FloorUv(floor, repeat, b), c, FloorUv(floor, repeat, c), d, FloorUv(floor, repeat, d), null, !floor.Ground);
-
-    /// <summary>
-    /// A floor's quad within <paramref name="rows"/> (rows of the play area from its top; all when null), left out
-    /// where an opaque sprite drawn later covers it: the same quad drawn in each scissored piece round the covers, so
-    /// every pixel it still paints is the one it painted whole. A <paramref name="solid"/> floor keeps its depth where
-    /// the sinking drawings found for it are seen.
-    /// </summary>
-    void FloorPart(Texture2D texture, Raylib_cs.Color color, Vector3 a, Vector2 ua, Vector3 b, Vector2 ub, Vector3 c, Vector2 uc, Vector3 d, Vector2 ud,
-        (float From, float To)? rows, bool solid)
-    {
-        var area = new DrawList.Box(playArea.X, playArea.Y + (rows?.From ?? 0f), playArea.X + playArea.Width, playArea.Y + (rows?.To ?? playArea.Height));
-        var seen = DrawList.Box.Empty;
-        if (!ProjectOut(a, ref seen) || !ProjectOut(b, ref seen) || !ProjectOut(c, ref seen) || !ProjectOut(d, ref seen)) seen = area;
-        seen = new DrawList.Box(MathF.Floor(seen.X0) - 1f, MathF.Floor(seen.Y0) - 1f, MathF.Ceiling(seen.X1) + 1f, MathF.Ceiling(seen.Y1) + 1f).Intersect(area);
-        var count = 0;
-        for (var i = 0; i < coverCount && !seen.IsEmpty; i++)
-        {
-            var cover = covers[i].Intersect(seen);
-            if (cover.IsEmpty || solid && Overlaps(cover, sinking.Boxes)) continue;
-            near[count++] = cover;
-        }
-        if (count == 0)
-        {
-            if (rows is { } kept)
-            {
-                list.BeginClip(new Rectangle(area.X0, area.Y0, area.X1 - area.X0, area.Y1 - area.Y0));
-                coverage.Rows(kept.From, kept.To);
-            }
-            Quad(texture, color, a, ua, b, ub, c, uc, d, ud);
-            if (rows != null) EndClip();
-            return;
-        }
-        var made = ScissorPieces.Around(seen, near.AsSpan(0, count), pieces);
-        for (var i = 0; i < made; i++)
-        {
-            var piece = pieces[i];
-            list.BeginClip(new Rectangle(piece.X0, piece.Y0, piece.X1 - piece.X0, piece.Y1 - piece.Y0));
-            coverage.Clip(piece.X0 - playArea.X, piece.Y0 - playArea.Y, piece.X1 - playArea.X, piece.Y1 - playArea.Y);
-            Quad(texture, color, a, ua, b, ub, c, uc, d, ud);
-            list.EndClip();
-        }
-        coverage.Rows(0f, playArea.Height);
-    }
-
-    static bool Overlaps(DrawList.Box box, IReadOnlyList<DrawList.Box> others)
-    {
-        for (var i = 0; i < others.Count; i++)
-            if (!box.Intersect(others[i]).IsEmpty) return true;
-        return false;
-    }
-
-    /// <summary>Grows <paramref name="box"/> by a world point's window pixel; false when it lies behind the camera.</summary>
-    bool ProjectOut(Vector3 world, ref DrawList.Box box)
-    {
-        if (!ToPixels(world, out var p)) return false;
-        var x = playArea.X + halfWidth + p.X;
-        var y = playArea.Y + halfHeight - p.Y;
-        box = new DrawList.Box(MathF.Min(box.X0, x), MathF.Min(box.Y0, y), MathF.Max(box.X1, x), MathF.Max(box.Y1, y));
-        return true;
-    }
-
-    /// <summary>
-    /// The window boxes where an opaque sprite still to come (full colour, drawn in the see-through pass, so after every
-    /// floor) wholly covers what lies behind: inside its frame's opaque core at the level it is sampled from, above
-    /// every floor by more than depth rounding reaches (so no floor's depth can hide it there), a pixel in from its
-    /// edges. None when the camera is not above the floors.
-    /// </summary>
-    void FindCovers(float eyeY)
-    {
-        coverCount = 0;
-        var highest = float.NegativeInfinity;
-        for (var i = 0; i < floors.Floors.Count; i++)
-            if (!floors.Floors[i].Hidden) highest = MathF.Max(highest, floors.Floors[i].Y);
-        if (float.IsNegativeInfinity(highest) || eyeY <= highest + SinkingDrawings.Reach) return;
-        for (var i = 0; i < plan.Count; i++)
-            if (plan[i] is { Pass: Pass.Blended, Renderer: SpriteRenderer { Picture: { } picture } sprite } && ColorConvert.ToRaylib(sprite.Color).A == 255)
-                Cover(sprite, picture, highest + SinkingDrawings.Reach);
-    }
-
-    void Cover(SpriteRenderer sprite, Picture picture, float above)
-    {
-        var world = sprite.Transform.LocalToWorld;
-        var (x0, x1, y0, y1) = QuadOf(sprite);
-        var a = Vector3.Transform(new Vector3(x0, y0, 0), world);
-        var b = Vector3.Transform(new Vector3(x1, y0, 0), world);
-        var c = Vector3.Transform(new Vector3(x1, y1, 0), world);
-        var d = Vector3.Transform(new Vector3(x0, y1, 0), world);
-        var frame = Math.Clamp(sprite.Frame, 0, picture.Frames - 1);
-        var (densest, _) = TexelsPerPixel(a, b, c, d, picture.FrameWidth, picture.Height);
-        var (cu0, cv0, cu1, cv1) = art.Core(picture, frame, ArtBounds.LevelFor(densest));
-        if (cu1 <= cu0 || cv1 <= cv0) return;
-        var qx0 = sprite.FlipX ? 1f - cu1 : cu0;
-        var qx1 = sprite.FlipX ? 1f - cu0 : cu1;
-        var bottom = 1f - cv1;
-        var top = 1f - cv0;
-        Vector3 At(float qx, float qy) => Vector3.Transform(new Vector3(Lerp(x0, x1, qx), Lerp(y0, y1, qy), 0), world);
-        // Raised off the floors: the world height runs straight up each side of the quad.
-        for (var side = 0; side < 2; side++)
-        {
-            var qx = side == 0 ? qx0 : qx1;
-            var low = At(qx, bottom).Y;
-            var high = At(qx, top).Y;
-            if (low >= above) continue;
-            if (high <= above) return;
-            bottom += (top - bottom) * (above - low) / (high - low);
-        }
-        var bl = DrawList.Box.Empty; var br = DrawList.Box.Empty; var tl = DrawList.Box.Empty; var tr = DrawList.Box.Empty;
-        if (!ProjectOut(At(qx0, bottom), ref bl) || !ProjectOut(At(qx1, bottom), ref br) || !ProjectOut(At(qx0, top), ref tl) || !ProjectOut(At(qx1, top), ref tr)) return;
-        // The largest upright box inside the four corners as seen (window y down), a pixel in.
-        var mirrored = bl.X0 > br.X0;
-        var left = mirrored ? MathF.Max(br.X0, tr.X0) : MathF.Max(bl.X0, tl.X0);
-        var right = mirrored ? MathF.Min(bl.X0, tl.X0) : MathF.Min(br.X0, tr.X0);
-        var box = new DrawList.Box(MathF.Ceiling(left + 1f), MathF.Ceiling(MathF.Max(tl.Y0, tr.Y0) + 1f),
-            MathF.Floor(right - 1f), MathF.Floor(MathF.Min(bl.Y0, br.Y0) - 1f))
-            .Intersect(new DrawList.Box(playArea.X, playArea.Y, playArea.X + playArea.Width, playArea.Y + playArea.Height));
-        if (box.X1 - box.X0 < SmallestCover || box.Y1 - box.Y0 < SmallestCover) return;
-        // Kept largest first.
-        var at = coverCount;
-        while (at > 0 && covers[at - 1].Area < box.Area) at--;
-        if (at >= MostCovers) return;
-        for (var i = Math.Min(coverCount, MostCovers - 1); i > at; i--) covers[i] = covers[i - 1];
-        covers[at] = box;
-        coverCount = Math.Min(coverCount + 1, MostCovers);
-    }
+        Quad(texture, color, a, FloorUv(floor, repeat, a), b, FloorUv(floor, repeat, b), c, FloorUv(floor, repeat, c), d, FloorUv(floor, repeat, d));
 
     /// <summary>The whole floor's texture coordinates at a point of it: u across from its left edge, v from its far edge.</summary>
     static Vector2 FloorUv(in FloorCuts.Floor floor, Vector2 repeat, Vector3 at) =>
         new(repeat.X * ((at.X - floor.A.X) / (floor.B.X - floor.A.X)), repeat.Y * (1f - (at.Z - floor.A.Z) / (floor.D.Z - floor.A.Z)));
 
     /// <summary>
-    /// The rows of the play area on the floor's side of the edge that bounds it, the row the edge crosses included (the
-    /// winner paints over that row's share, as it did over the whole overlap). Null, and nothing clipped, when the edge
-    /// is not seen whole in front of the camera.
+    /// Clips what follows to the rows of the play area on the floor's side of the edge that bounds it, the row the edge
+    /// crosses included (the winner paints over that row's share, as it did over the whole overlap). False, and
+    /// nothing clipped, when the edge is not seen whole in front of the camera.
     /// </summary>
-    (float From, float To)? RowsBeyond(in FloorCuts.Floor floor)
+    bool ClipBeyond(in FloorCuts.Floor floor)
     {
         var side = floor.BeyondEdge ? (floor.C + floor.D) * 0.5f : (floor.A + floor.B) * 0.5f;
-        if (!ToPixels(floor.EdgeA, out var ea) || !ToPixels(floor.EdgeB, out var eb) || !ToPixels(side, out var own)) return null;
+        if (!ToPixels(floor.EdgeA, out var ea) || !ToPixels(floor.EdgeB, out var eb) || !ToPixels(side, out var own)) return false;
         // Pixels from the centre, y up; rows of the play area from its top.
         var top = halfHeight - MathF.Max(ea.Y, eb.Y);
         var bottom = halfHeight - MathF.Min(ea.Y, eb.Y);
         var above = own.Y > MathF.Max(ea.Y, eb.Y);
         var from = above ? 0f : MathF.Max(0f, MathF.Floor(top));
         var to = above ? MathF.Min(playArea.Height, MathF.Ceiling(bottom)) : playArea.Height;
-        return to <= from ? null : (from, to);
+        if (to <= from) return false;
+        list.BeginClip(new Rectangle(playArea.X, playArea.Y + from, playArea.Width, to - from));
+        coverage.Rows(from, to);
+        return true;
     }
 
     void EndClip()

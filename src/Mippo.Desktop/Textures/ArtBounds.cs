@@ -35,11 +35,7 @@ public sealed class ArtBounds
     {
         public readonly Box[] Boxes = boxes;
         public readonly Rung[] Outlines = new Rung[boxes.Length * Levels * (Bands + 1)];
-        public readonly Box[] Cores = new Box[boxes.Length * Levels];
     }
-
-    // Opaque cores are found on blocks of this many texels a side: a block is opaque when all its texels are.
-    const int Block = 4;
 
     /// <summary>How far each row of each frame reaches (from the left, exclusive right; an empty row reaches nowhere),
     /// in buffers lent for the measuring.</summary>
@@ -87,19 +83,6 @@ public sealed class ArtBounds
         if (art.Boxes[frame].IsEmpty) return default;
         if (level < 0) return WholeFrame;
         return art.Outlines.AsSpan((frame * Levels + Math.Min(level, Levels - 1)) * (Bands + 1), Bands + 1);
-    }
-
-    /// <summary>
-    /// A box of the frame, as fractions of it (v from the top), where the picture sampled from mip level
-    /// <paramref name="level"/> is wholly opaque: every texel within three texels of that level round it has full
-    /// alpha, in the frame. The largest such box found on blocks of texels; empty when there is none (or no pixels).
-    /// </summary>
-    public (float U0, float V0, float U1, float V1) Core(Picture picture, int frame, int level)
-    {
-        if (level < 0) return default;
-        var box = Find(picture).Cores[Math.Clamp(frame, 0, picture.Frames - 1) * Levels + Math.Min(level, Levels - 1)];
-        if (box.IsEmpty) return default;
-        return ((float)box.Left / picture.FrameWidth, (float)box.Top / picture.Height, (float)box.Right / picture.FrameWidth, (float)box.Bottom / picture.Height);
     }
 
     static readonly Rung[] WholeFrame = [new(0f, 0f, 1f), new(1f, 0f, 1f)];
@@ -191,109 +174,7 @@ public sealed class ArtBounds
             for (var level = 0; level < Levels; level++)
                 MakeOutline(picture, boxes[f], rows, f, level, art.Outlines.AsSpan((f * Levels + level) * (Bands + 1), Bands + 1));
         }
-        if (picture.HasPixels) PixelScratch.Read(picture, (picture, art), static (state, rgba) => FindCores(state.picture, state.art, rgba));
         return art;
-    }
-
-    /// <summary>Each frame's opaque core at each level: the distance of every block from the nearest block that is not
-    /// wholly opaque (or the frame's edge), then, for each level, the largest box of blocks farther than its padding.</summary>
-    static bool FindCores(Picture picture, Art art, ReadOnlySpan<byte> rgba)
-    {
-        var across = picture.FrameWidth / Block;
-        var down = picture.Height / Block;
-        if (across == 0 || down == 0) return false;
-        var distance = ArrayPool<int>.Shared.Rent(across * down);
-        var heights = ArrayPool<int>.Shared.Rent(across + 1);
-        var stack = ArrayPool<int>.Shared.Rent(across + 1);
-        try
-        {
-            for (var f = 0; f < picture.Frames; f++)
-            {
-                BlockDistances(picture, rgba, f, across, down, distance);
-                for (var level = 0; level < Levels; level++)
-                {
-                    var (padX, padY) = Pad(picture, level);
-                    var reach = (int)MathF.Ceiling(MathF.Max(padX, padY) / Block);
-                    var (x0, y0, x1, y1) = LargestBox(distance, across, down, reach, heights, stack);
-                    art.Cores[f * Levels + level] = new Box(x0 * Block, y0 * Block, x1 * Block, y1 * Block);
-                }
-            }
-        }
-        finally
-        {
-            ArrayPool<int>.Shared.Return(distance);
-            ArrayPool<int>.Shared.Return(heights);
-            ArrayPool<int>.Shared.Return(stack);
-        }
-        return true;
-    }
-
-    /// <summary>Chessboard distance of each block to the nearest one not wholly opaque, the frame's outside counting as such.</summary>
-    static void BlockDistances(Picture picture, ReadOnlySpan<byte> rgba, int frame, int across, int down, int[] distance)
-    {
-        for (var by = 0; by < down; by++)
-        for (var bx = 0; bx < across; bx++)
-        {
-            var opaque = true;
-            for (var y = by * Block; y < (by + 1) * Block && opaque; y++)
-            {
-                var row = (y * picture.Width + frame * picture.FrameWidth + bx * Block) * 4 + 3;
-                for (var x = 0; x < Block; x++)
-                    if (rgba[row + x * 4] != 255)
-                    {
-                        opaque = false;
-                        break;
-                    }
-            }
-            distance[by * across + bx] = opaque ? int.MaxValue / 2 : 0;
-        }
-        int At(int x, int y) => x < 0 || y < 0 || x >= across || y >= down ? 0 : distance[y * across + x];
-        for (var y = 0; y < down; y++)
-        for (var x = 0; x < across; x++)
-        {
-            ref var d = ref distance[y * across + x];
-            if (d == 0) continue;
-            d = Math.Min(d, 1 + Math.Min(Math.Min(At(x - 1, y), At(x, y - 1)), Math.Min(At(x - 1, y - 1), At(x + 1, y - 1))));
-        }
-        for (var y = down - 1; y >= 0; y--)
-        for (var x = across - 1; x >= 0; x--)
-        {
-            ref var d = ref distance[y * across + x];
-            if (d == 0) continue;
-            d = Math.Min(d, 1 + Math.Min(Math.Min(At(x + 1, y), At(x, y + 1)), Math.Min(At(x + 1, y + 1), At(x - 1, y + 1))));
-        }
-    }
-
-    /// <summary>The largest box of blocks (exclusive right and bottom) whose every block lies farther than
-    /// <paramref name="reach"/> from a block that is not opaque: row by row, the tallest run up from each block, and the
-    /// widest box under that skyline.</summary>
-    static (int X0, int Y0, int X1, int Y1) LargestBox(int[] distance, int across, int down, int reach, int[] heights, int[] stack)
-    {
-        Array.Clear(heights, 0, across + 1);
-        var best = (0, 0, 0, 0);
-        var bestArea = 0;
-        for (var y = 0; y < down; y++)
-        {
-            for (var x = 0; x < across; x++) heights[x] = distance[y * across + x] > reach ? heights[x] + 1 : 0;
-            var top = 0;
-            for (var x = 0; x <= across; x++)
-            {
-                var h = x < across ? heights[x] : 0;
-                while (top > 0 && heights[stack[top - 1]] >= h)
-                {
-                    var tall = heights[stack[--top]];
-                    var from = top > 0 ? stack[top - 1] + 1 : 0;
-                    var area = tall * (x - from);
-                    if (area > bestArea)
-                    {
-                        bestArea = area;
-                        best = (from, y + 1 - tall, x, y + 1);
-                    }
-                }
-                stack[top++] = x;
-            }
-        }
-        return best;
     }
 
     static Box[] Measure(Picture picture, Rows rows, ReadOnlySpan<byte> rgba)

@@ -100,32 +100,6 @@ public class ArtBoundsTests
         return false;
     }
 
-    [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void The_opaque_core_holds_only_full_alpha_for_three_texels_of_the_level_round_it_and_a_soft_edge_is_left_out(int level)
-    {
-        // The disc with a half-see-through rim two texels wide: no core reaches into it.
-        var picture = Lollipop();
-        var rgba = picture.Rgba;
-        for (var y = 0; y < Side; y++)
-        for (var x = 0; x < Side; x++)
-        {
-            var r2 = (x - 64) * (x - 64) + (y - 52) * (y - 52);
-            if (r2 <= 40 * 40 && r2 > 38 * 38) rgba[(y * Side + x) * 4 + 3] = 128;
-        }
-        var (u0, v0, u1, v1) = new ArtBounds().Core(picture, 0, level);
-
-        Assert.True(u1 > u0 && v1 > v0, "the disc has a core");
-        var pad = 3 << level;
-        for (var y = (int)(v0 * Side) - pad; y < (int)(v1 * Side) + pad; y++)
-        for (var x = (int)(u0 * Side) - pad; x < (int)(u1 * Side) + pad; x++)
-            Assert.Equal(255, rgba[(y * Side + x) * 4 + 3]);
-        // Large enough to be worth leaving out: at least a quarter of the disc's bounding square at the finest level.
-        if (level == 0) Assert.True((u1 - u0) * (v1 - v0) * Side * Side > 80 * 80 / 4, $"core {(u1 - u0) * Side}x{(v1 - v0) * Side}");
-    }
-
     [Fact]
     public void An_empty_frame_has_no_outline_and_an_unknown_level_outlines_the_whole_frame()
     {
