@@ -15,9 +15,6 @@ namespace Mippo.Desktop;
 /// </summary>
 public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 {
-    /// <summary>A sprite covering this many window pixels or more is cut band by band down its outline; a smaller one to its box.</summary>
-    const float BandedArea = 96f * 96f;
-
     /// <summary>Depths closer than this count as equal, so the drawing order decides between them.</summary>
     const float DepthBucket = 0.01f;
 
@@ -164,55 +161,29 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var b = Vector3.Transform(new Vector3(x1, y0, 0), world);
         var c = Vector3.Transform(new Vector3(x1, y1, 0), world);
         var d = Vector3.Transform(new Vector3(x0, y1, 0), world);
-        // The quad cut to the frame's art, band by band down its outline (v from the top). The art is measured here,
+        // The quad cut to the frame's art, as fractions of the frame (v from the top). The art is measured here,
         // before the upload below lets the pixels go: measured after it, the picture would be drawn again.
         var (densest, loosest) = TexelsPerPixel(a, b, c, d, picture.FrameWidth, picture.Height);
-        var level = ArtBounds.LevelFor(densest);
-        scoped ReadOnlySpan<ArtBounds.Rung> outline;
-        Span<ArtBounds.Rung> box = stackalloc ArtBounds.Rung[2];
-        if (ScreenArea(a, b, c, d) >= BandedArea) outline = art.Outline(picture, frame, level);
-        else
-        {
-            // Small on the screen, a band saves fewer pixels than its corners cost the renderer: the art's box.
-            var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, level);
-            box[0] = new ArtBounds.Rung(cv0, cu0, cu1);
-            box[1] = new ArtBounds.Rung(cv1, cu0, cu1);
-            outline = cu1 > cu0 && cv1 > cv0 ? box : default;
-        }
-        if (outline.IsEmpty) return; // nothing of this frame shows
+        var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, ArtBounds.LevelFor(densest));
+        if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
+        // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
+        var flip = sprite.FlipX;
+        var qx0 = flip ? 1f - cu1 : cu0;
+        var qx1 = flip ? 1f - cu0 : cu1;
+        var qy0 = 1f - cv1;
+        var qy1 = 1f - cv0;
+        var u0 = (frame + (flip ? cu1 : cu0)) / picture.Frames;
+        var u1 = (frame + (flip ? cu0 : cu1)) / picture.Frames;
         // The texture is sized by the quad's nearest part, which reads the finest level.
         var texture = textures.Get(picture, loosest);
-        // Each band shares its top corners with the band above, so no pixel along a seam is drawn twice or left out.
-        var flip = sprite.FlipX;
-        Vector3 upperLeft = default, upperRight = default;
-        Vector2 upperLeftUv = default, upperRightUv = default;
-        var upperEmpty = true;
-        for (var r = 0; r < outline.Length; r++)
-        {
-            var rung = outline[r];
-            // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
-            var qx0 = flip ? 1f - rung.U1 : rung.U0;
-            var qx1 = flip ? 1f - rung.U0 : rung.U1;
-            var qy = 1f - rung.V;
-            var left = Vector3.Transform(new Vector3(Lerp(x0, x1, qx0), Lerp(y0, y1, qy), 0), world);
-            var right = Vector3.Transform(new Vector3(Lerp(x0, x1, qx1), Lerp(y0, y1, qy), 0), world);
-            var leftUv = new Vector2((frame + (flip ? rung.U1 : rung.U0)) / picture.Frames, rung.V);
-            var rightUv = new Vector2((frame + (flip ? rung.U0 : rung.U1)) / picture.Frames, rung.V);
-            var empty = rung.U1 <= rung.U0;
-            if (r > 0 && !(empty && upperEmpty))
-                Quad(texture, color, left, leftUv, right, rightUv, upperRight, upperRightUv, upperLeft, upperLeftUv);
-            (upperLeft, upperRight, upperLeftUv, upperRightUv, upperEmpty) = (left, right, leftUv, rightUv, empty);
-        }
+        Quad(texture, color,
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx0), Lerp(y0, y1, qy0), 0), world), new Vector2(u0, cv1),
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx1), Lerp(y0, y1, qy0), 0), world), new Vector2(u1, cv1),
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx1), Lerp(y0, y1, qy1), 0), world), new Vector2(u1, cv0),
+            Vector3.Transform(new Vector3(Lerp(x0, x1, qx0), Lerp(y0, y1, qy1), 0), world), new Vector2(u0, cv0));
     }
 
     static float Lerp(float from, float to, float t) => from + (to - from) * t;
-
-    /// <summary>Window pixels a quad covers, or 0 when a corner lies behind the camera.</summary>
-    float ScreenArea(Vector3 a, Vector3 b, Vector3 c, Vector3 d)
-    {
-        if (!ToPixels(a, out var pa) || !ToPixels(b, out var pb) || !ToPixels(c, out var pc) || !ToPixels(d, out var pd)) return 0f;
-        return MathF.Abs((pa.X * pb.Y - pb.X * pa.Y) + (pb.X * pc.Y - pc.X * pb.Y) + (pc.X * pd.Y - pd.X * pc.Y) + (pd.X * pa.Y - pa.X * pd.Y)) * 0.5f;
-    }
 
     /// <summary>Texels over window pixels, the denser way, along the quad's shortest edges (its far part, where it
     /// reads the coarsest level) and its longest (its near part, the finest); NaN when a corner lies behind the
