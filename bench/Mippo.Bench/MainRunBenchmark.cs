@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Mippo.Game;
+using Mippo.Platform;
 using Mippo.Tests.Harness;
 using Mippo.Tests.Track;
 
@@ -37,6 +38,10 @@ public class MainRunBenchmark
 
     [Benchmark]
     public void RunFrame() => harness.Engine.Step(1f / 60f);
+
+    /// <summary>One of the game's own fixed steps, as the hosts feed it: a 60 Hz display frame is twelve of these.</summary>
+    [Benchmark]
+    public void FixedStep() => harness.Engine.Step(FixedStepClock.StepSeconds);
 
     [GlobalCleanup]
     public void Cleanup() => Check("measuring");

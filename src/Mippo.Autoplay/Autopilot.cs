@@ -100,14 +100,18 @@ public sealed partial class Autopilot
     ObstacleChunkManager? Track => SceneLookup.Find(engine, "ObstacleManager")?.GetComponent<ObstacleChunkManager>();
     float Now => engine.Time.Time;
 
-    /// <summary>The model steps as long as the frames do; the last frame's length stands for the coming ones.</summary>
-    float FrameTime => engine.Time.UnscaledDeltaTime > 0 ? engine.Time.UnscaledDeltaTime : DefaultFrameTime;
+    /// <summary>The model steps as long as the display frames do (a touch changes once a frame); the last frame's
+    /// length stands for the coming ones.</summary>
+    float FrameTime => frameTime > 0 ? frameTime : DefaultFrameTime;
+    float frameTime;
 
     Vector2 SwipeFrom => new(engine.Screen.Width / 2f, engine.Screen.Height * 0.55f);
 
-    /// <summary>Plans touches for the coming frames, when no gesture is under way. Call once a frame, before the step.</summary>
-    public void Think()
+    /// <summary>Plans touches for the coming frames, when no gesture is under way. Call once a display frame of
+    /// <paramref name="frameSeconds"/> real seconds, before the engine steps.</summary>
+    public void Think(float frameSeconds)
     {
+        frameTime = frameSeconds;
         frames++;
         var runner = Runner;
         var track = Track;

@@ -53,10 +53,11 @@ public sealed class Autoplayer
     public IReadOnlyCollection<string> Pressed => pressed;
     readonly Queue<string> pressed = new();
 
-    /// <summary>Decides this frame's touches. Call once a frame, before the engine steps.</summary>
-    public void Think()
+    /// <summary>Decides this frame's touches. Call once a display frame of <paramref name="frameSeconds"/> real
+    /// seconds, before the engine steps (its fixed steps are shorter than a frame).</summary>
+    public void Think(float frameSeconds)
     {
-        var dt = engine.Time.UnscaledDeltaTime;
+        var dt = frameSeconds;
         if (engine.Scenes.ActiveSceneName != scene)
         {
             scene = engine.Scenes.ActiveSceneName;
@@ -70,7 +71,7 @@ public sealed class Autoplayer
         {
             seen = null;
             idleFor = 0;
-            Pilot.Think();
+            Pilot.Think(frameSeconds);
             return;
         }
         if (!Touches.IsIdle) return;

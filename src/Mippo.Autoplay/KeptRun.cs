@@ -9,7 +9,7 @@ namespace Mippo.Autoplay;
 /// A run kept in the data folder's runs/ folder: a replay file whose header has a "run" line saying where the run
 /// began (the random stream's place, the modes the menus had set) and how it ended:
 /// <code>run score=1234 level=3 ended=2025-03-14T10:22:05Z seconds=95.3 daily=20250314 easy=0 root=0 random=9e3779b9-7f4a7c15-f39cc060-5ced2c77 end=died</code>
-/// Its frames begin with the one the run scene was built in and end with the last one before it was left.
+/// Its frames are the run's fixed steps (see <see cref="RunTape"/>), from the step its play began in to the last one before it was left.
 /// </summary>
 public sealed class KeptRun
 {

@@ -31,7 +31,7 @@ public sealed class PlayReport
     }
 
     readonly Engine engine;
-    readonly List<double> stepMicros = new();
+    readonly StepCosts stepCosts = new();
     readonly List<Run> runs = new();
     readonly Dictionary<string, int> deaths = new(StringComparer.Ordinal);
     readonly Dictionary<string, int> biomes = new(StringComparer.Ordinal);
@@ -65,7 +65,11 @@ public sealed class PlayReport
         levels.Add((StartLevel, 0));
     }
 
-    public long Frames { get; private set; }
+    /// <summary>Display frames played (each pays for none or several steps).</summary>
+    public long Frames { get; set; }
+
+    /// <summary>Engine steps observed.</summary>
+    public long Steps { get; private set; }
 
     /// <summary>Seconds of play fed to the engine (the sum of the frame times): what a watcher would have sat through.</summary>
     public double GameSeconds { get; private set; }
@@ -90,9 +94,9 @@ public sealed class PlayReport
     /// <summary>After each engine step: its cost in microseconds and the bytes it allocated.</summary>
     public void Observe(double micros, long allocatedBytes)
     {
-        Frames++;
+        Steps++;
         GameSeconds += engine.Time.UnscaledDeltaTime;
-        stepMicros.Add(micros);
+        stepCosts.Add(micros);
         var loaded = engine.Scenes.ActiveSceneName != scene;
         if (loaded)
         {
@@ -121,7 +125,7 @@ public sealed class PlayReport
             if (allocatedBytes > maxRunBytes)
             {
                 maxRunBytes = allocatedBytes;
-                (worstFrame, worstAt, worstRun, worstLevel, worstScore, worstBiome) = (Frames, GameSeconds, run.Number, run.Level, run.Score, biome?.Name);
+                (worstFrame, worstAt, worstRun, worstLevel, worstScore, worstBiome) = (Steps, GameSeconds, run.Number, run.Level, run.Score, biome?.Name);
             }
         }
         if (live.health <= 0 && !died)
@@ -199,10 +203,9 @@ public sealed class PlayReport
     {
         if (current == null) return;
         var run = current;
+        // The counters stay: a summary after the end still counts the contacts of the run in progress.
         Sum(runnerCounters, run.RunnerContacts);
         Sum(bombCounters, run.BombContacts);
-        runnerCounters.Clear();
-        bombCounters.Clear();
     }
 
     static void Sum(List<ContactCounter> counters, long[] into)
@@ -230,15 +233,9 @@ public sealed class PlayReport
 
     // --- Summaries ---
 
-    public double MeanMicros => stepMicros.Count == 0 ? 0 : stepMicros.Average();
+    public double MeanMicros => stepCosts.Mean;
 
-    public double PercentileMicros(double p)
-    {
-        if (stepMicros.Count == 0) return 0;
-        var sorted = stepMicros.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p / 100 * sorted.Length) - 1, 0, sorted.Length - 1)];
-    }
+    public double PercentileMicros(double p) => stepCosts.Percentile(p);
 
     public double BytesPerRunFrame => runFrames == 0 ? 0 : (double)runBytes / runFrames;
 
@@ -310,7 +307,7 @@ public sealed class PlayReport
 
     /// <summary>The run frame that allocated most, and where it was, in a line; null when none allocated.</summary>
     public string? WorstRunFrame => maxRunBytes == 0 ? null : string.Create(CultureInfo.InvariantCulture,
-        $"Worst run frame: {maxRunBytes} bytes allocated in frame {worstFrame} ({worstAt:0.00} s of game time), run {worstRun} at level {worstLevel}, {worstScore} points{(worstBiome != null ? ", biome " + BiomeName(worstBiome) : "")}.");
+        $"Worst run step: {maxRunBytes} bytes allocated in step {worstFrame} ({worstAt:0.00} s of game time), run {worstRun} at level {worstLevel}, {worstScore} points{(worstBiome != null ? ", biome " + BiomeName(worstBiome) : "")}.");
 
     /// <summary>The report as indented JSON.</summary>
     public string ToJson(string? machine = null, int? seed = null)
@@ -322,18 +319,20 @@ public sealed class PlayReport
             if (machine != null) json.WriteString("machine", machine);
             if (seed != null) json.WriteNumber("seed", seed.Value);
             json.WriteNumber("frames", Frames);
+            json.WriteNumber("steps", Steps);
+            json.WriteNumber("stepsPerSecond", FixedStepClock.StepsPerSecond);
             json.WriteNumber("gameSeconds", Math.Round(GameSeconds, 2));
             json.WriteNumber("wallSeconds", Math.Round(WallSeconds, 2));
-            json.WriteNumber("meanMicrosecondsPerFrame", Math.Round(MeanMicros, 2));
-            json.WriteNumber("p99MicrosecondsPerFrame", Math.Round(PercentileMicros(99), 2));
-            json.WriteNumber("maxMicrosecondsPerFrame", Math.Round(PercentileMicros(100), 2));
-            json.WriteNumber("bytesAllocatedPerRunFrame", Math.Round(BytesPerRunFrame, 2));
-            json.WriteNumber("maxBytesAllocatedInARunFrame", maxRunBytes);
+            json.WriteNumber("meanMicrosecondsPerStep", Math.Round(MeanMicros, 2));
+            json.WriteNumber("p99MicrosecondsPerStep", Math.Round(PercentileMicros(99), 2));
+            json.WriteNumber("maxMicrosecondsPerStep", Math.Round(PercentileMicros(100), 2));
+            json.WriteNumber("bytesAllocatedPerRunStep", Math.Round(BytesPerRunFrame, 2));
+            json.WriteNumber("maxBytesAllocatedInARunStep", maxRunBytes);
             if (maxRunBytes > 0)
             {
-                json.WriteStartObject("worstRunFrame");
+                json.WriteStartObject("worstRunStep");
                 json.WriteNumber("bytes", maxRunBytes);
-                json.WriteNumber("frame", worstFrame);
+                json.WriteNumber("step", worstFrame);
                 json.WriteNumber("gameSeconds", Math.Round(worstAt, 2));
                 json.WriteNumber("run", worstRun);
                 json.WriteNumber("level", worstLevel);
@@ -341,7 +340,7 @@ public sealed class PlayReport
                 if (worstBiome != null) json.WriteString("biome", BiomeName(worstBiome));
                 json.WriteEndObject();
             }
-            json.WriteNumber("runFrames", runFrames);
+            json.WriteNumber("runSteps", runFrames);
 
             var finished = FinishedRuns.ToList();
             json.WriteNumber("runsFinished", finished.Count);

@@ -4,18 +4,23 @@ using Mippo.Platform;
 namespace Mippo.Autoplay;
 
 /// <summary>
-/// Steps a game without a window, one frame at a time, measuring each step (time and bytes allocated) into
-/// a <see cref="PlayReport"/>: by the autoplayer, or by the frames of a replay.
+/// Plays a game without a window, a display frame at a time, as the hosts do: each frame pays for the game's
+/// fixed steps (see <see cref="FixedStepClock"/>), and each step is measured (time and bytes allocated) into a
+/// <see cref="PlayReport"/>. Played by the autoplayer, or by the frames of a replay.
 /// </summary>
 public sealed class PlaySession
 {
     readonly Engine engine;
+    readonly IFrameInput input;
     readonly Touch[] touches = new Touch[TouchScript.MaxFingers];
+    readonly Touch[] stepTouches = new Touch[TouchMailbox.MaxTouches + 1];
     readonly Stopwatch wall = Stopwatch.StartNew();
 
-    public PlaySession(Engine engine, Autoplayer? player = null, ReplayRecorder? recorder = null)
+    /// <param name="input">The way into the game (the desktop host's keys and gestures); touches only otherwise.</param>
+    public PlaySession(Engine engine, Autoplayer? player = null, ReplayRecorder? recorder = null, IFrameInput? input = null)
     {
         this.engine = engine;
+        this.input = input ?? new FixedStepInput();
         Player = player;
         Recorder = recorder;
         Report = new PlayReport(engine);
@@ -25,21 +30,34 @@ public sealed class PlaySession
     public ReplayRecorder? Recorder { get; }
     public PlayReport Report { get; }
 
-    /// <summary>One frame played by the autoplayer.</summary>
+    /// <summary>One display frame played by the autoplayer.</summary>
     public void Autoplay(float delta)
     {
         var player = Player ?? throw new InvalidOperationException("This session has no autoplayer.");
-        player.Think();
+        player.Think(delta);
         var count = player.Touches.Next(touches);
-        Step(delta, touches.AsSpan(0, count));
+        Frame(delta, touches.AsSpan(0, count));
     }
 
-    /// <summary>One recorded frame that holds no keys (a key needs the desktop host's controls).</summary>
+    /// <summary>One recorded frame (keys need the desktop host's input).</summary>
     public void Play(ReplayFrame frame)
     {
-        if (frame.Keys.Length > 0) throw new InvalidOperationException("A frame with key presses is played by the desktop host.");
         Prepare(frame);
-        Step(frame.Delta, frame.Touches);
+        Frame(frame.Delta, frame.Touches, frame.Keys);
+    }
+
+    /// <summary>One display frame of <paramref name="delta"/> real seconds: recorded as it came, then played over
+    /// the fixed steps it pays for (none or several).</summary>
+    public void Frame(float delta, ReadOnlySpan<Touch> frameTouches, ReadOnlySpan<ReplayKey> keys = default)
+    {
+        Recorder?.Frame(delta, frameTouches, keys, engine.Screen, engine.ApplicationPaused);
+        Report.Frames++;
+        var steps = input.Frame(engine, delta, keys, frameTouches);
+        for (var i = 0; i < steps; i++)
+        {
+            var count = input.Step(engine, stepTouches);
+            Step(FixedStepClock.StepSeconds, stepTouches.AsSpan(0, count));
+        }
     }
 
     /// <summary>Applies a recorded frame's screen size and attention change, ahead of its step.</summary>
@@ -49,10 +67,10 @@ public sealed class PlaySession
         if (frame.AppPaused is { } paused) engine.NotifyApplicationPause(paused);
     }
 
-    /// <summary>Hands the touches to the engine and steps it once, measured (and recorded, when recording).</summary>
+    /// <summary>Hands the touches to the engine and steps it once by <paramref name="delta"/>, measured (a step of
+    /// the caller's choosing is not recorded: a recording holds display frames).</summary>
     public void Step(float delta, ReadOnlySpan<Touch> frameTouches)
     {
-        Recorder?.Frame(delta, frameTouches, default, engine.Screen, engine.ApplicationPaused);
         engine.Input.SetTouches(frameTouches);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();

@@ -25,7 +25,7 @@ public sealed class ReplayFrame
 /// data it began from, then every frame's input; an "end" line sums up what the recording saw, so a
 /// playback can tell whether it reproduced it. A text file, one frame a line:
 /// <code>
-/// mippo-replay 1
+/// mippo-replay 2
 /// seed 20240601
 /// ...
 /// frames
@@ -39,7 +39,9 @@ public sealed class ReplayFrame
 public sealed class Replay
 {
     public const string Magic = "mippo-replay";
-    public const int FormatVersion = 1;
+    /// <summary>Format 2: the frames are the display's, played over the game's fixed steps (a new step rate is a new format).</summary>
+    public const int FormatVersion = 2;
+    const int SteppedWithTheDisplayFormat = 1;
 
     public int Seed { get; init; }
     public string FirstScene { get; init; } = "Start";
@@ -55,13 +57,25 @@ public sealed class Replay
     /// <summary>A kept run's own line (see <see cref="KeptRun"/>): where the run began and how it ended; empty in a
     /// recording of a whole session.</summary>
     public string Run { get; init; } = "";
-    public List<ReplayFrame> Frames { get; } = new();
 
     /// <summary>The recording's own summary, or null when it stopped without one (the game was killed).</summary>
     public string? End { get; set; }
 
     /// <summary>The recording stopped without its end line (a half-written last line is left out).</summary>
     public bool CutShort { get; private set; }
+
+    /// <summary>What a playback that ended with <paramref name="played"/> says of itself; <paramref name="differs"/>
+    /// when it went otherwise than recorded.</summary>
+    public string Verdict(string played, out bool differs)
+    {
+        differs = false;
+        if (SteppedWithTheDisplay)
+            return $"Replay finished, not compared: it was recorded by an earlier version that stepped the game once a display frame (replay format {SteppedWithTheDisplayFormat}), so it does not play out the same: {played}";
+        if (End == null) return $"Replay finished (the recording has no summary to compare with): {played}";
+        if (End == played) return $"Replay finished as recorded: {played}";
+        differs = true;
+        return $"Replay finished differently from the recording.\n  recorded: {End}\n  played:   {played}";
+    }
 
     /// <summary>A store holding the starting save, for a playback that must leave the player's own save alone.</summary>
     public MemoryPreferenceStore StartingStore() => MemoryPreferenceStore.Of(StartingSave);
@@ -113,44 +127,78 @@ public sealed class Replay
 
     // --- Reading ---
 
-    /// <summary>Reads a replay file; throws <see cref="ReplayException"/> naming the file, line and column of what is wrong.</summary>
-    public static Replay Load(string path)
+    /// <summary>A frame asks for at most this much time: the live clock never measures a longer one.</summary>
+    public const float MaxFrameSeconds = (float)FixedStepClock.MaxFrameSeconds;
+
+    /// <summary>The largest screen a replay may ask for, as for --size.</summary>
+    public const int MaxScreenPixels = 16384;
+
+    /// <summary>A save has a few dozen keys; a header far longer is no recording's.</summary>
+    public const int MaxHeaderLines = 10_000;
+
+    /// <summary>Format 1 was recorded while the game stepped once a display frame, so it cannot play out the same now.</summary>
+    public bool SteppedWithTheDisplay { get; private init; }
+
+    /// <summary>How many frames the recording holds, and the seconds they add up to.</summary>
+    public int FrameCount { get; private set; }
+    public double Seconds { get; private set; }
+
+    /// <summary>The fixed steps the frames pay for, played from the first (a fixed-step clock started with them).</summary>
+    public long Steps { get; private set; }
+
+    // Reopens the frames for each playback: a recording is read as it plays, never held whole.
+    Func<ReplayLines> source = null!;
+    int framesLine;
+
+    /// <summary>The frames, read from the file as they are played.</summary>
+    public IEnumerable<ReplayFrame> Frames
     {
-        string[] lines;
-        try
+        get
         {
-            if (Directory.Exists(path)) throw new ReplayException($"{path} is a folder, not a replay file.");
-            lines = File.ReadAllLines(path, new UTF8Encoding(false, true));
+            using var lines = source();
+            while (lines.Number < framesLine) lines.Next();
+            var touches = new List<Touch>();
+            var keys = new List<ReplayKey>();
+            for (var i = 0; i < FrameCount; i++)
+            {
+                var line = lines.Next() ?? throw new ReplayException($"{lines.Name} changed while it was played: it ends after line {lines.Number}.");
+                yield return ParseFrame(lines.Name, lines.Number, line, touches, keys);
+            }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new ReplayException($"Cannot read the replay {path}: {e.Message}");
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new ReplayException($"{path} is not a Mippo replay: it is not text.");
-        }
-        return Parse(path, lines);
     }
 
-    public static Replay Parse(string name, IReadOnlyList<string> lines)
+    /// <summary>Reads a replay file through once, checking every line; throws <see cref="ReplayException"/> naming the
+    /// file, line and column of what is wrong.</summary>
+    public static Replay Load(string path) => Read(() => ReplayLines.Open(path));
+
+    /// <summary>A replay held in a string (tests).</summary>
+    public static Replay Parse(string name, string text) => Read(() => new ReplayLines(name, new StringReader(text)));
+
+    static Replay Read(Func<ReplayLines> open)
     {
-        if (lines.Count == 0 || !lines[0].StartsWith(Magic + " ", StringComparison.Ordinal))
+        using var lines = open();
+        var name = lines.Name;
+        var first = lines.Next();
+        if (first == null || !first.StartsWith(Magic + " ", StringComparison.Ordinal))
             throw new ReplayException($"{name} is not a Mippo replay: its first line should start with \"{Magic}\".");
-        if (!int.TryParse(lines[0].AsSpan(Magic.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var version))
+        if (!int.TryParse(first.AsSpan(Magic.Length + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var version))
             throw Fault(name, 1, Magic.Length + 2, "expected the format version, a whole number");
-        if (version != FormatVersion)
+        if (version is not (FormatVersion or SteppedWithTheDisplayFormat))
             throw new ReplayException($"{name} is a replay of format {version}; this game reads format {FormatVersion}.");
 
         int seed = 0, width = 0, height = 0;
         string? scene = null, game = "", run = "";
-        bool ads = false, testMode = false, autoClose = false, sawSeed = false, sawScreen = false, sawAds = false;
+        bool ads = false, testMode = false, autoClose = false, sawSeed = false, sawScreen = false, sawAds = false, sawFrames = false;
         var save = new PreferenceValues();
-        var i = 1;
-        for (; i < lines.Count && lines[i] != "frames"; i++)
+        for (var line = lines.Next(); line != null; line = lines.Next())
         {
-            var line = lines[i];
-            var n = i + 1;
+            if (line == "frames")
+            {
+                sawFrames = true;
+                break;
+            }
+            var n = lines.Number;
+            if (n > MaxHeaderLines) throw Fault(name, n, 1, $"the header goes on past {MaxHeaderLines} lines without a \"frames\" line");
             var space = line.IndexOf(' ');
             var word = space < 0 ? line : line[..space];
             var rest = space < 0 ? "" : line[(space + 1)..];
@@ -167,10 +215,7 @@ public sealed class Replay
                     scene = rest;
                     break;
                 case "screen":
-                    var size = rest.Split('x');
-                    if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-                        || !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out height) || width < 1 || height < 1)
-                        throw Fault(name, n, space + 2, "the screen should be WIDTHxHEIGHT in pixels");
+                    if (!TryScreen(rest, out width, out height)) throw Fault(name, n, space + 2, $"the screen should be WIDTHxHEIGHT in pixels, each 1 to {MaxScreenPixels}");
                     sawScreen = true;
                     break;
                 case "ads":
@@ -191,39 +236,63 @@ public sealed class Replay
                     throw Fault(name, n, 1, $"unknown header line \"{Shorten(line)}\"");
             }
         }
-        if (i >= lines.Count) throw new ReplayException($"{name} has no \"frames\" line: the header is cut short.");
+        if (!sawFrames) throw new ReplayException($"{name} has no \"frames\" line: the header is cut short.");
         if (!sawSeed || scene == null || !sawScreen || !sawAds)
             throw new ReplayException($"{name}: the header lacks {(!sawSeed ? "the seed" : scene == null ? "the first scene" : !sawScreen ? "the screen size" : "the ads flags")}.");
 
         var replay = new Replay
         {
             Seed = seed, FirstScene = scene, Width = width, Height = height, Ads = ads, AdsTestMode = testMode,
-            AdsAutoClose = autoClose, GameVersion = game, StartingSave = save, Run = run,
+            AdsAutoClose = autoClose, GameVersion = game, StartingSave = save, Run = run, SteppedWithTheDisplay = version == SteppedWithTheDisplayFormat,
+            source = open, framesLine = lines.Number,
         };
         var touches = new List<Touch>();
         var keys = new List<ReplayKey>();
-        for (i++; i < lines.Count; i++)
+        var clock = new FixedStepClock();
+        var blankLine = 0;
+        for (var line = lines.Next(); line != null; line = lines.Next())
         {
-            var line = lines[i];
             if (line.StartsWith("end", StringComparison.Ordinal))
             {
                 replay.End = line.Length > 4 ? line[4..] : "";
-                if (i + 1 < lines.Count && lines.Skip(i + 1).Any(l => l.Length > 0)) throw Fault(name, i + 2, 1, "nothing may follow the \"end\" line");
+                for (var after = lines.Next(); after != null; after = lines.Next())
+                    if (after.Length > 0) throw Fault(name, lines.Number, 1, "nothing may follow the \"end\" line");
                 break;
             }
-            if (line.Length == 0 && lines.Skip(i).All(l => l.Length == 0)) break;
+            // Blank lines may close the file, never sit between frames.
+            if (line.Length == 0)
+            {
+                if (blankLine == 0) blankLine = lines.Number;
+                continue;
+            }
+            if (blankLine > 0) throw Fault(name, blankLine, 1, "two spaces in a row, or an empty line");
+            ReplayFrame frame;
             try
             {
-                replay.Frames.Add(ParseFrame(name, i + 1, line, touches, keys));
+                frame = ParseFrame(name, lines.Number, line, touches, keys);
             }
-            catch (ReplayException) when (i == lines.Count - 1)
+            catch (ReplayException) when (lines.Next() == null)
             {
                 // A session killed mid-write leaves half a last line and no end line: play what is whole.
                 replay.CutShort = true;
+                break;
             }
+            replay.FrameCount++;
+            replay.Seconds += frame.Delta;
+            replay.Steps += clock.Advance(frame.Delta);
         }
         if (replay.End == null) replay.CutShort = true;
         return replay;
+    }
+
+    static bool TryScreen(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var size = text.Split('x');
+        return size.Length == 2
+               && int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+               && int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+               && width is >= 1 and <= MaxScreenPixels && height is >= 1 and <= MaxScreenPixels;
     }
 
     static ReplayFrame ParseFrame(string name, int n, string line, List<Touch> touches, List<ReplayKey> keys)
@@ -241,6 +310,8 @@ public sealed class Replay
             {
                 if (!float.TryParse(token, NumberStyles.Float, c, out frame.Delta) || !float.IsFinite(frame.Delta) || frame.Delta < 0)
                     throw Fault(name, n, column, $"\"{Shorten(token)}\" should be the frame's length in seconds");
+                if (frame.Delta > MaxFrameSeconds)
+                    throw Fault(name, n, column, $"a frame of {Shorten(token)} s is longer than a frame may be ({FixedStepClock.MaxFrameSeconds} s at most)");
                 first = false;
             }
             else
@@ -274,10 +345,8 @@ public sealed class Replay
                     }
                     case 'w':
                     {
-                        var size = token[1..].Split('x');
-                        if (size.Length != 2 || !int.TryParse(size[0], NumberStyles.None, c, out frame.Width)
-                            || !int.TryParse(size[1], NumberStyles.None, c, out frame.Height) || frame.Width < 1 || frame.Height < 1)
-                            throw Fault(name, n, column, $"\"{Shorten(token)}\" is not a screen size (wWIDTHxHEIGHT)");
+                        if (!TryScreen(token[1..], out frame.Width, out frame.Height))
+                            throw Fault(name, n, column, $"\"{Shorten(token)}\" is not a screen size (wWIDTHxHEIGHT, each 1 to {MaxScreenPixels})");
                         break;
                     }
                     case 'p' when token is "p0" or "p1":

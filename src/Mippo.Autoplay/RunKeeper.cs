@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
@@ -6,12 +7,13 @@ using Mippo.Platform;
 namespace Mippo.Autoplay;
 
 /// <summary>
-/// Records every run from the step its play begins in (the save as it stood when its scene was built, the random
-/// stream's place, the modes the menus had set, then every frame's input) on a <see cref="RunTape"/> in memory, and
-/// when the run is left keeps it in the <see cref="RunFolder"/> if it is among the best. The host hands it each display
-/// frame's input before stepping and tells it after each step; it reads the game and never changes it.
-/// A run's first frame is the step it began in as that step saw it (its touches, no keys: the frame's keys were the
-/// scene before's); a watched run's scene is built in the first step of a frame, so the two begin alike.
+/// Records every run in the game's fixed steps, from the step its play begins in (the save as it stood when its scene
+/// was built, the random stream's place, the modes the menus had set, then what each step was handed) on a
+/// <see cref="RunTape"/> in memory, and when the run is left keeps it in the <see cref="RunFolder"/> if it is among the
+/// best. The host tells it each display frame's keys before stepping, each step's touches as it hands them over, and
+/// each step's end; it reads the game and never changes it. Steps are what a run is made of, so it watches the same
+/// at every display rate, recorded at any. A run's first step is recorded as it saw the game (its touches, not the
+/// keys of the scene before it or of the ad that covered it), whether its scene was built in it or a covering ad let go.
 /// </summary>
 public sealed class RunKeeper : IDisposable
 {
@@ -21,19 +23,17 @@ public sealed class RunKeeper : IDisposable
     readonly ILog log;
     readonly RunTape tape = new();
     readonly Func<DateTime> clock;
-    // The frame about to be stepped, held until the step says whether a run began in it.
-    readonly Touch[] heldTouches = new Touch[64];
-    readonly ReplayKey[] heldKeys = new ReplayKey[64];
-    int heldTouchCount;
-    int heldKeyCount;
-    float heldDelta;
+    // What came in the display frame before its first step: the keys, a new screen size, a change of attention.
+    readonly List<ReplayKey> heldKeys = new();
     int heldWidth;
     int heldHeight;
     bool? heldPaused;
-    bool held;
+    // The touches the step being played was handed.
+    readonly Touch[] stepTouches = new Touch[RunTape.MaxTouchesPerFrame];
+    int stepTouchCount;
 
     bool recording;
-    // No step of the run has been played yet: the frames so far were covered by an ad, and are not the run's.
+    // No step of the run has been played yet: the steps so far were covered by an ad, and are not the run's.
     bool waitingForPlay;
     PreferenceValues? startingSave;
     GameRandomState startingRandom;
@@ -51,6 +51,7 @@ public sealed class RunKeeper : IDisposable
         this.settings = settings;
         this.log = log;
         this.clock = clock ?? (() => DateTime.UtcNow);
+        (lastWidth, lastHeight, lastPaused) = (engine.Screen.Width, engine.Screen.Height, engine.ApplicationPaused);
         engine.Scenes.Building += Building;
     }
 
@@ -63,55 +64,71 @@ public sealed class RunKeeper : IDisposable
     /// <summary>Raised when a run has been kept.</summary>
     public event Action<KeptRun>? Kept;
 
-    /// <summary>A display frame's input, before it is stepped: the screen and attention are the engine's as they are now.</summary>
-    public void Frame(float delta, ReadOnlySpan<Touch> touches, ReadOnlySpan<ReplayKey> keys)
+    /// <summary>A display frame's keys, pressed before its steps (none or several); the screen and attention are the
+    /// engine's as they are now.</summary>
+    public void Frame(ReadOnlySpan<ReplayKey> keys)
     {
-        held = true;
-        heldDelta = delta;
-        heldTouchCount = Math.Min(touches.Length, heldTouches.Length);
-        touches[..heldTouchCount].CopyTo(heldTouches);
-        heldKeyCount = Math.Min(keys.Length, heldKeys.Length);
-        keys[..heldKeyCount].CopyTo(heldKeys);
+        // A frame with no step: what it brought stands before the next step, in its own frame of no steps.
+        if (recording && !waitingForPlay) tape.Between(CollectionsMarshal.AsSpan(heldKeys), heldWidth, heldHeight, heldPaused);
+        heldKeys.Clear();
+        heldKeys.AddRange(keys);
         var screen = engine.Screen;
         (heldWidth, heldHeight) = screen.Width != lastWidth || screen.Height != lastHeight ? (screen.Width, screen.Height) : (0, 0);
         (lastWidth, lastHeight) = (screen.Width, screen.Height);
         heldPaused = engine.ApplicationPaused != lastPaused ? engine.ApplicationPaused : null;
         lastPaused = engine.ApplicationPaused;
-        if (recording && !waitingForPlay) Append();
     }
 
-    void Append()
+    /// <summary>A step is about to be played, handed <paramref name="touches"/>.</summary>
+    public void Step(ReadOnlySpan<Touch> touches)
     {
-        tape.Add(heldDelta, heldTouches.AsSpan(0, heldTouchCount), heldKeys.AsSpan(0, heldKeyCount), heldWidth, heldHeight, heldPaused);
-        if (tape.Overflowed && !toldOverflow)
-        {
-            toldOverflow = true;
-            log.Info($"This run is longer than a kept run may be ({RunTape.MaxFrames} frames); it will not be kept.");
-        }
+        stepTouchCount = Math.Min(touches.Length, stepTouches.Length);
+        touches[..stepTouchCount].CopyTo(stepTouches);
     }
 
     /// <summary>After each step of the engine.</summary>
     public void Stepped()
     {
-        // Under a covering ad the run scene stands still: its frames are the ad's, and the run begins when it closes.
-        if (!recording || !waitingForPlay || engine.Ads.IsShowing) return;
-        waitingForPlay = false;
-        var count = Math.Min(engine.Input.TouchCount, heldTouches.Length);
-        for (var i = 0; i < count; i++) heldTouches[i] = engine.Input.GetTouch(i);
-        (heldTouchCount, heldKeyCount) = (count, 0);
+        if (recording)
+        {
+            if (waitingForPlay)
+            {
+                // Under a covering ad the run scene stands still: its steps are the ad's, and the run begins when it closes,
+                // with the touches that step saw (the ad's finger is the ad's).
+                if (engine.Ads.IsShowing) Forget();
+                else
+                {
+                    waitingForPlay = false;
+                    Forget();
+                    stepTouchCount = Math.Min(engine.Input.TouchCount, stepTouches.Length);
+                    for (var i = 0; i < stepTouchCount; i++) stepTouches[i] = engine.Input.GetTouch(i);
+                }
+            }
+            if (!waitingForPlay)
+            {
+                tape.Step(stepTouches.AsSpan(0, stepTouchCount), CollectionsMarshal.AsSpan(heldKeys), heldWidth, heldHeight, heldPaused);
+                if (tape.Overflowed && !toldOverflow)
+                {
+                    toldOverflow = true;
+                    log.Info($"This run is longer than a kept run may be ({RunTape.MaxFrames} frames); it will not be kept.");
+                }
+            }
+        }
+        Forget();
+        stepTouchCount = 0;
+    }
+
+    /// <summary>What the display frame brought has gone to a step (or was another scene's).</summary>
+    void Forget()
+    {
+        heldKeys.Clear();
         (heldWidth, heldHeight, heldPaused) = (0, 0, null);
-        if (!held) heldDelta = 1f / 60f;
-        Append();
     }
 
     void Building(SceneDefinition scene)
     {
-        if (recording)
-        {
-            // The frame being stepped belongs to the scene that follows.
-            if (held && !waitingForPlay) tape.DropLast();
-            Finish();
-        }
+        // The step that builds the next scene is that scene's: the run ended with the step before it.
+        if (recording) Finish();
         if (!Enabled || scene.Name != GameContent.RunScene || GameManager.gameManagerInstance is { playingZen: true }) return;
         Begin();
     }

@@ -6,13 +6,17 @@ namespace Mippo.Content;
 
 /// <summary>
 /// The run's HUD pieces of the flow: a plate that keeps the hearts readable over any backdrop (the grown,
-/// reddened monster included), the throwing-side arrows of the tutorial, and the subtitle labels.
+/// reddened monster included), the throwing-side arrows of the tutorial, the subtitle labels, and the daily run's label.
 /// Built before the runner's hearts, so they are drawn on top of the plate.
 /// </summary>
 public static class MainHud
 {
     // Where the runner's hearts sit (top left, under the score): five hearts.
     const float PlateLeft = 18f, PlateTop = 240f, PlateWidth = 524f, PlateHeight = 110f;
+
+    // The daily run's label: the top left corner, above the hearts, left of the score and the pause button. Narrow,
+    // so it stays clear of a long score at 150 % text, it says its two words on two lines, at every size.
+    const float DailyLeft = 36f, DailyTop = 30f, DailyWidth = 164f, DailyHeight = 140f, DailyFontSize = 40f;
 
     static readonly Color PlateColour = new(0.18f, 0.1f, 0.24f, 0.55f);
     static readonly Color SubtitleHalo = new(1f, 1f, 1f, 1f);
@@ -26,6 +30,15 @@ public static class MainHud
 
         BuildThrowArrows(scene, parts);
         BuildSubtitles(scene, parts);
+        BuildDailyLabel(scene, parts);
+    }
+
+    static void BuildDailyLabel(SceneContents scene, MainParts parts)
+    {
+        var label = UiKit.Label(scene, "DailyRunLabel", parts.Canvas, new Vector2(0, 1), new Vector2(DailyLeft, -DailyTop),
+            new Vector2(DailyWidth, DailyHeight), DailyRunLabel.Caption, DailyFontSize, alignment: TextAlignment.Left);
+        label.GameObject.Add(new DailyRunLabel { label = label });
+        parts.RunOnlyHud.Add(label.GameObject);
     }
 
     /// <summary>An arrow beside each resting place of the bath bomb, pointing at it.</summary>

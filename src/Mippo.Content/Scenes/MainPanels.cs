@@ -142,10 +142,12 @@ public static class MainPanels
         card.Add(new DeathPanelScores { scoreText = score, highscoreText = best });
 
         var offer = UiKit.TextButton(scene, "ContinueRun", card, Centre, new Vector2(0, -80), "Continue", () => { }, width: 700, height: 200, fontSize: 84);
-        UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -60), new Vector2(700, 70), DeathAdOptions.ReadyHint, 42);
+        // As wide as the card's words and down to the end button's ring, which sits low enough for it: at 150 % text
+        // the line wraps in two, not shrinks.
+        UiKit.Label(scene, "ContinueHint", offer.GameObject, new Vector2(0.5f, 0), new Vector2(0, -125), new Vector2(860, 125), DeathAdOptions.ReadyHint, 42);
         var adOptions = offer.GameObject.Add(new DeathAdOptions());
         offer.AddListener(adOptions.ShowRewardedVideo);
-        var endRun = UiKit.TextButton(scene, "EndRunButton", card, Centre, new Vector2(0, -390), "No thanks", pause.EndScene, width: 480, height: 150, fontSize: 62);
+        var endRun = UiKit.TextButton(scene, "EndRunButton", card, Centre, new Vector2(0, -405), "No thanks", pause.EndScene, width: 480, height: 150, fontSize: 62);
         // Midway between the scores and the end button, where the offer stood.
         var spent = UiKit.Label(scene, "ContinuesSpent", card, Centre, new Vector2(0, -95), new Vector2(860, 100), DeathAdOptions.SpentLine, 58, DeathCauseColour);
         spent.GameObject.SetActive(false);

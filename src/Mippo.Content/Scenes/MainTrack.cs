@@ -11,6 +11,7 @@ public static class MainTrack
     public static readonly Vector3 CameraPosition = new(0, 4f, -3f);
     const float StartSpeed = 10f;
     const float RampRate = 1f;
+    const float ScoreTop = 16f, ScoreWidth = 580f, ScoreHeight = 170f;
 
     public static void Build(SceneContents scene, MainParts parts)
     {
@@ -48,7 +49,10 @@ public static class MainTrack
         });
 
         var scoreLabel = scene.Create("ScoreText", parts.Canvas);
-        scoreLabel.Add(RectTransform.At(new Vector2(0.5f, 0.92f), Vector2.Zero, new Vector2(800, 150)));
+        // Top centre, above the hearts' row and the milestone boxes, between the daily run's label and the pause
+        // button, with room for 150 % text and the plate high contrast puts under it: a score too wide for it (six
+        // figures at 150 %) is made smaller, never spills onto them.
+        scoreLabel.Add(RectTransform.At(new Vector2(0.5f, 1f), new Vector2(0, -ScoreTop), new Vector2(ScoreWidth, ScoreHeight)));
         var scoreText = scoreLabel.Add(new Text { Value = "0", FontSize = 120, Color = Color.White, Outline = true, OutlineWidth = 6 });
         manager.Add(new ScoreKeeper { scoreText = scoreText, obstacleManager = manager });
 

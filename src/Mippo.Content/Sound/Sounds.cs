@@ -44,9 +44,24 @@ public static class Sounds
         }
     }
 
+    /// <summary>Starts working out, on workers, what each streamed tune needs before it plays (its loudness and its
+    /// loop point), so that a host with a sound device starts them on time. Without one nothing of them is made.</summary>
+    public static void PrepareStreams()
+    {
+        foreach (var loop in MusicRecipes.Loops)
+            if (loop.Streamed) Get(loop.Name).MakeInBackground();
+    }
+
     /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice when it is first heard.
     /// Not kept here: its owner holds it, and a host lets its samples go once it has played them.</summary>
     public static AudioClip Voice(string speaker, string line) => VoiceSynth.Speak(speaker, line);
+
+    /// <summary>A voiced line made for mixing into a longer recording (a story's narration, the meditation's guide),
+    /// not kept: the recording it goes into is what is kept, for as long as it is.</summary>
+    public static AudioClip SpeakOnce(string speaker, string line) => VoiceSynth.Speak(speaker, line);
+
+    /// <summary>A sound made from its recipe for mixing into a longer recording, not kept.</summary>
+    public static AudioClip MakeOnce(string name) => Recipes.TryGetValue(name, out var make) ? make() : Blip(name);
 
     static AudioClip Blip(string name)
     {

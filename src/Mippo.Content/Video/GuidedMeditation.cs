@@ -49,10 +49,10 @@ public static class GuidedMeditation
     static (AudioClip, float[], float[], string[]) Make()
     {
         var voices = new AudioClip[Script.Length];
-        for (var i = 0; i < Script.Length; i++) voices[i] = Sounds.Voice(Speaker, Script[i].Line);
+        for (var i = 0; i < Script.Length; i++) voices[i] = Sounds.SpeakOnce(Speaker, Script[i].Line);
         var seconds = Script[^1].At + voices[^1].Length + Tail;
         var buffer = new SoundBuffer(seconds);
-        var bed = Sounds.Get(Bed).Samples;
+        var bed = Sounds.MakeOnce(Bed).Samples;
         for (var i = 0; i < buffer.Samples.Length; i++) buffer.Samples[i] = bed[i % bed.Length] * BedGain;
         var starts = new float[Script.Length];
         var ends = new float[Script.Length];

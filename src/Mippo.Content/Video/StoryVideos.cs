@@ -109,7 +109,7 @@ public static class StoryVideos
     {
         var buffer = new SoundBuffer(seconds);
         for (var i = 0; i < buffer.Samples.Length; i++) buffer.Samples[i] = music.Samples[i % music.Samples.Length] * MusicGain;
-        foreach (var card in cards) MixIn(buffer, Sounds.Voice(Narrator, card.Caption), card.Start + VoiceDelay, VoiceGain);
+        foreach (var card in cards) MixIn(buffer, Sounds.SpeakOnce(Narrator, card.Caption), card.Start + VoiceDelay, VoiceGain);
         buffer.FadeEnds(0.05f, 0.8f);
         buffer.Normalise(0.8f);
         return buffer.ToClip(name + "-sound");

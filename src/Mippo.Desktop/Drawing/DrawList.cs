@@ -205,6 +205,46 @@ public sealed unsafe class DrawList
         Add(c, Grow(new Box(position.X - size * 0.5f, position.Y - size * 0.5f, position.X + width + size * 0.5f, position.Y + size * 1.5f)));
     }
 
+    /// <summary>Lays the commands from <paramref name="first"/> on, drawn as if into <paramref name="from"/>, over
+    /// <paramref name="to"/> instead, scaled (a watched run played in a window of another size): the world's view
+    /// and every shape, picture and line of words with it, and where each can touch.</summary>
+    public void Fit(int first, PlayArea from, PlayArea to)
+    {
+        if (from == to) return;
+        var sx = to.Width / (float)Math.Max(1, from.Width);
+        var sy = to.Height / (float)Math.Max(1, from.Height);
+        float X(float x) => to.X + (x - from.X) * sx;
+        float Y(float y) => to.Y + (y - from.Y) * sy;
+        var span = CollectionsMarshal.AsSpan(commands);
+        for (var i = first; i < span.Length; i++)
+        {
+            ref var c = ref span[i];
+            switch (c.Kind)
+            {
+                case Kind.BeginWorld:
+                    // The view's pixels are whole: rounded, not cut, so the world fills the rectangle it is given.
+                    c.F[0] = MathF.Round(X(c.F[0])); c.F[1] = MathF.Round(Y(c.F[1]));
+                    c.F[2] = MathF.Round(c.F[2] * sx); c.F[3] = MathF.Round(c.F[3] * sy);
+                    break;
+                case Kind.Clear or Kind.BeginClip or Kind.Rectangle or Kind.RoundedRectangle or Kind.RoundedOutline:
+                    c.F[0] = X(c.F[0]); c.F[1] = Y(c.F[1]); c.F[2] *= sx; c.F[3] *= sy;
+                    if (c.Kind == Kind.RoundedOutline) c.F[5] *= sy;
+                    break;
+                case Kind.Circle:
+                    c.F[0] = X(c.F[0]); c.F[1] = Y(c.F[1]); c.F[2] *= sy;
+                    break;
+                case Kind.Texture:
+                    c.F[4] = X(c.F[4]); c.F[5] = Y(c.F[5]); c.F[6] *= sx; c.F[7] *= sy;
+                    break;
+                case Kind.Text:
+                    c.F[0] = X(c.F[0]); c.F[1] = Y(c.F[1]); c.F[2] *= sy; c.F[3] *= sy;
+                    break;
+            }
+            var b = boxes[i];
+            if (!b.IsEmpty) boxes[i] = new Box(X(b.X0), Y(b.Y0), X(b.X1), Y(b.Y1));
+        }
+    }
+
     // ---- Reading the frame back (what a test looks at) ----
 
     public int Count => commands.Count;

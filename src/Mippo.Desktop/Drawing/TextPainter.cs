@@ -50,12 +50,22 @@ public sealed unsafe class TextPainter(Font font)
         bool outline = false, RColor outlineColor = default, float outlineWidth = 0f)
     {
         if (value.Length == 0 || size < 1f || color.A == 0) return;
-        if (!layouts.TryGetValue(key, out var layout) || !string.Equals(layout.Value, value, StringComparison.Ordinal) || !Fits(layout, size, area))
-        {
-            layout = Fitted(key, value, value, size, area, null);
-            layout.Value = value;
-        }
+        var layout = KeyedLayout(key, value, area, size);
         DrawLayout(list, layout, area, layout.Size, alignment, color, outline, outlineColor, outlineWidth * layout.Size / size);
+    }
+
+    /// <summary>Where words drawn by <see cref="Draw(object, string, Rectangle, float, TextAlignment, RColor, bool, RColor, float)"/>
+    /// would stand in <paramref name="area"/>, and at what size: how an overlay finds the room its words need.</summary>
+    public (Rectangle Block, float Size) Measure(object key, string value, Rectangle area, float size, TextAlignment alignment) =>
+        BlockOf(KeyedLayout(key, value, area, size), area, alignment);
+
+    Layout KeyedLayout(object key, string value, Rectangle area, float size)
+    {
+        if (layouts.TryGetValue(key, out var layout) && string.Equals(layout.Value, value, StringComparison.Ordinal) && Fits(layout, size, area))
+            return layout;
+        layout = Fitted(key, value, value, size, area, null);
+        layout.Value = value;
+        return layout;
     }
 
     /// <summary>A label of the scene: its layout is redone only when its text changes (its version moves), and a
@@ -147,9 +157,11 @@ public sealed unsafe class TextPainter(Font font)
     public const float SmallestFit = 0.6f;
 
     /// <summary>Where a label's words stand in its box and the size they are drawn at (see <see cref="Draw(Text, Rectangle, float, TextAlignment, RColor, bool, RColor, float)"/>).</summary>
-    public (Rectangle Block, float Size) Measure(Text label, Rectangle area, float size, TextAlignment alignment)
+    public (Rectangle Block, float Size) Measure(Text label, Rectangle area, float size, TextAlignment alignment) =>
+        BlockOf(LabelLayout(label, area, size), area, alignment);
+
+    static (Rectangle Block, float Size) BlockOf(Layout layout, Rectangle area, TextAlignment alignment)
     {
-        var layout = LabelLayout(label, area, size);
         if (layout.Lines.Count == 0) return (new Rectangle(area.X + area.Width / 2f, area.Y + area.Height / 2f, 0, 0), layout.Size);
         var width = Widest(layout);
         var height = BlockHeight(layout);

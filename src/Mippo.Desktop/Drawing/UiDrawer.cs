@@ -15,10 +15,8 @@ namespace Mippo.Desktop;
 public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMeter coverage)
 {
     const float ButtonRoundness = 0.35f;
-    // High contrast: a button's ring, in canvas units; a label's plate around its words, in shares of its size
-    // (little above and below, so the plates of rows close together do not reach over each other's words).
+    // High contrast: a button's ring, in canvas units.
     const float RingGap = 3f, RingWidth = 5f;
-    const float PlateSide = 0.22f, PlateEnds = 0.08f;
     const int RoundSegments = 8;
     static readonly Color SliderTrack = new(1f, 1f, 1f, 0.35f);
     static readonly Color SliderFill = new(1f, 0.78f, 0.35f);
@@ -157,9 +155,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
             // Light ink on a plate of its own: what lies behind the words is always the plate.
             if (label.Color.A * alpha <= 0.002f || label.Length == 0) return;
             var (block, layoutSize) = text.Measure(label, rect, size, label.Alignment);
-            var (side, ends) = (MathF.Max(3f, layoutSize * PlateSide), MathF.Max(1.5f, layoutSize * PlateEnds));
-            var plate = new Rectangle(block.X - side, block.Y - ends, block.Width + 2 * side, block.Height + 2 * ends);
-            list.RoundedRectangle(plate, 0.3f, RoundSegments, ColorConvert.ToRaylib(HighContrast.Plate, alpha));
+            list.RoundedRectangle(HighContrast.PlateAround(block, layoutSize), 0.3f, RoundSegments, ColorConvert.ToRaylib(HighContrast.Plate, alpha));
             text.Draw(label, rect, size, label.Alignment, ColorConvert.ToRaylib(HighContrast.Ink(label.Color), alpha));
             return;
         }

@@ -23,6 +23,8 @@ public sealed record HostOptions
     public string? ScreenshotPath { get; init; }
     public float? QuitAfter { get; init; }
     public bool Uncapped { get; init; }
+    /// <summary>Frames a second the window is held to, in place of the display's refresh rate.</summary>
+    public int? FramesPerSecond { get; init; }
 
     /// <summary>Measuring first-time costs: log every game step over <see cref="SlowStepSeconds"/>.</summary>
     public bool SlowSteps { get; init; }
@@ -81,6 +83,8 @@ public sealed record HostOptions
           --screenshot PATH     save the last frame as a PNG when the game quits
           --quit-after SECONDS  quit by itself after that many seconds (with --headless too)
           --uncapped            no vsync and no frame cap; prints frames per second at the end
+          --fps N               hold the window to N frames a second (1 to 1000) in place of the display's refresh rate;
+                                with --headless, the display rate autoplay and a watched run play at (default 60)
           --slow-steps          log every game step over 2 ms (a scene's load frame aside)
           --texture-sizes       log at the end the largest size each picture was drawn at
           --painting MODE       auto (default: only where a frame changed), whole (every frame whole) or
@@ -126,6 +130,7 @@ public sealed record HostOptions
                     "--screenshot" => options with { ScreenshotPath = NonEmpty(flag, Value()) },
                     "--quit-after" => options with { QuitAfter = ParseSeconds(flag, Value()) },
                     "--uncapped" => options with { Uncapped = true },
+                    "--fps" => options with { FramesPerSecond = ParseRate(flag, Value()) },
                     "--slow-steps" => options with { SlowSteps = true },
                     "--texture-sizes" => options with { TextureSizes = true },
                     "--painting" => options with { Painting = ParsePainting(flag, Value()) },
@@ -200,6 +205,11 @@ public sealed record HostOptions
             : throw new FormatException($"{flag} expects a whole number, got \"{value}\".");
 
     static float ParseSeconds(string flag, string value) => ParsePositive(flag, value, "seconds");
+
+    static int ParseRate(string flag, string value) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n is >= 1 and <= 1000
+            ? n
+            : throw new FormatException($"{flag} expects a whole number of frames a second from 1 to 1000, got \"{value}\".");
 
     static float ParsePositive(string flag, string value, string unit) =>
         float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && float.IsFinite(s)

@@ -11,16 +11,21 @@ public readonly record struct PlayArea(int X, int Y, int Width, int Height)
     public const int AspectWidth = 9;
     public const int AspectHeight = 16;
 
-    public static PlayArea Fit(int windowWidth, int windowHeight)
+    public static PlayArea Fit(int windowWidth, int windowHeight) => Fit(windowWidth, windowHeight, AspectWidth, AspectHeight);
+
+    /// <summary>The largest rectangle of <paramref name="aspectWidth"/>:<paramref name="aspectHeight"/> centred in the window.</summary>
+    public static PlayArea Fit(int windowWidth, int windowHeight, int aspectWidth, int aspectHeight)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
+        aspectWidth = Math.Max(1, aspectWidth);
+        aspectHeight = Math.Max(1, aspectHeight);
         var width = windowWidth;
-        var height = (int)MathF.Round(width * (float)AspectHeight / AspectWidth);
+        var height = (int)MathF.Round(width * (float)aspectHeight / aspectWidth);
         if (height > windowHeight)
         {
             height = windowHeight;
-            width = Math.Max(1, (int)MathF.Round(height * (float)AspectWidth / AspectHeight));
+            width = Math.Max(1, (int)MathF.Round(height * (float)aspectWidth / aspectHeight));
         }
         return new PlayArea((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }

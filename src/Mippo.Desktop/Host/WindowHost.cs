@@ -20,7 +20,7 @@ public sealed class WindowHost
     const int FallbackRefreshRate = 60;
     // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor
     // too. Behind the menu it has the time to make one picture at a time, holding one canvas of scratch instead of
-    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, it races the run.
+    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, the run's scene waits for it.
     static int WarmUpThreads(bool behindMenu) => behindMenu ? 1 : Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     readonly HostOptions options;
@@ -37,9 +37,11 @@ public sealed class WindowHost
     readonly KeyGestures gestures = new();
     readonly KeyboardControls keyboard;
     readonly WindowAttention attention = new();
-    readonly Touch[] touches = new Touch[16];
+    readonly Touch[] touches = new Touch[TouchMailbox.MaxTouches + 1];
     // Made once: a lambda written in the frame would be a new delegate every frame.
     readonly Action playScript;
+    readonly Action stepInput;
+    readonly Action stepped;
     Button? hovered;
 
     // Stepping, drawing, sound.
@@ -64,6 +66,7 @@ public sealed class WindowHost
 
     // Measuring.
     readonly FrameStats stats = new();
+    readonly StepsPerFrame stepsPerFrame;
     bool firstFrame = true;
     PlayArea area;
 
@@ -82,7 +85,10 @@ public sealed class WindowHost
         this.warmUp = warmUp;
         keyboard = new KeyboardControls(gestures);
         playScript = () => script.Play(clock.Elapsed, keyboard, engine);
+        stepInput = () => play.StepInput(engine, touches);
+        stepped = () => play.Stepped(engine);
         pacer = new FramePacer(framesPerSecond, clock);
+        stepsPerFrame = new StepsPerFrame(framesPerSecond);
         step = new GameStep(engine, new StepTimer(options.SlowSteps, log), log);
         textures = new TextureCache(log);
         text = new TextPainter(font);
@@ -93,6 +99,7 @@ public sealed class WindowHost
         adsOverlay = new AdsOverlay(text, textures);
         video = new VideoDrawer(textures, text) { Display = engine.Display };
         audio = new AudioOutput(log);
+        if (audio.Enabled) Sounds.PrepareStreams();
         compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
     }
@@ -121,8 +128,11 @@ public sealed class WindowHost
         var fontWork = FontSource.PrepareAsync();
         var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
-        var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
         var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads(behindMenu: false));
+        // Started straight in a run, its scene waits for the warm-up as the menu waits for its own pictures: the
+        // warm-up's scratch is then collected before the first frame's uploads, not on top of them (about 20 MiB at
+        // the peak), and the warm-up is most of the way through by the time the window is open anyway.
+        var firstSceneWork = warmUp ?? GameContent.WarmUpMenuAsync();
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -152,7 +162,7 @@ public sealed class WindowHost
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
         var refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(0); // the loop's own pacer sleeps instead of Raylib's spinning wait
-        var framesPerSecond = options.Uncapped ? 0 : refresh > 0 ? refresh : FallbackRefreshRate;
+        var framesPerSecond = options.Uncapped ? 0 : options.FramesPerSecond ?? (refresh > 0 ? refresh : FallbackRefreshRate);
         if (remembered != null) Place(remembered, log);
         if (options.Fullscreen || remembered is { Fullscreen: true }) Raylib.ToggleBorderlessWindowed();
 
@@ -172,7 +182,7 @@ public sealed class WindowHost
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
                 FailShows = options.AdsService == AdsServiceMode.Fail,
             }),
-        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: menuWork.Wait);
+        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: firstSceneWork.Wait);
         if (engine == null)
         {
             Raylib.CloseWindow();
@@ -206,11 +216,9 @@ public sealed class WindowHost
     bool Frame()
     {
         // A story still being made holds the game's step, never the window (see StoryLoadingHold).
-        var holding = ReadInput(out var delta);
+        var holding = ReadInput(out var steps);
         if (holding) step.Skip();
-        else StepGame(delta);
-        // A kept run watched faster plays more of its recorded frames in this display frame.
-        for (var played = 1; !holding && play.MoreWatched(area, touches, played, out delta, out _); played++) StepGame(delta);
+        else StepGame(steps);
         var last = Raylib.WindowShouldClose() || engine.App.QuitRequested || clock.Elapsed >= options.QuitAfter || play.Finished || quit.Received != null;
         Draw(holding);
         Present(last);
@@ -218,10 +226,12 @@ public sealed class WindowHost
         return !last;
     }
 
-    /// <summary>Everything that arrived since the last frame reaches the game in this frame. True while the step is held.</summary>
-    bool ReadInput(out float delta)
+    /// <summary>Everything that arrived since the last frame reaches the game in this frame, over the
+    /// <paramref name="steps"/> it paid for. True while the step is held.</summary>
+    bool ReadInput(out int steps)
     {
-        delta = play.FrameTime(clock.Tick());
+        steps = 0;
+        var delta = play.FrameTime(clock.Tick());
         if (keyboard.ToggleFullscreenRequested)
         {
             keyboard.ToggleFullscreenRequested = false;
@@ -230,19 +240,22 @@ public sealed class WindowHost
         area = play.Area(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) windowed = Windowed();
         if (StoryLoadingHold.Holds(scan)) return true;
-        if (play.WatchHolds(area)) return true;
+        // The watch's strip is where it is seen.
+        if (play.WatchHolds(play.Shown(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))) return true;
         play.Prepare(engine, area, attention);
-        play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+        steps = play.Input(engine, area, delta, pointer, keyboard, playScript, touches);
+        stepsPerFrame.Count(steps, delta);
         // What is watched is not the player's to point at.
         hovered = Hover(engine, play.Watching ? new Vector2(-1, -1) : pointer.Mouse, area, hovered);
         return false;
     }
 
-    /// <summary>One frame of the engine's loop; a scene's load lets the old scene's drawing go.</summary>
-    void StepGame(float delta)
+    /// <summary>The game's fixed steps this frame paid for (see <see cref="FixedStepClock"/>); a scene's load lets the
+    /// old scene's drawing go.</summary>
+    void StepGame(int steps)
     {
-        step.Run(delta, clock.Elapsed);
-        play.Stepped(engine);
+        step.Run(steps, FixedStepClock.StepSeconds, clock.Elapsed, stepInput, stepped);
+        play.FrameDone();
         if (!step.SceneLoaded) return;
         LetStoriesGo(scan, textures);
         text.Clear();
@@ -253,27 +266,35 @@ public sealed class WindowHost
     void Draw(bool holding)
     {
         scan.Run(engine);
-        audio.Update(engine, scan);
-        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor).
-        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding));
+        audio.Update(engine, scan, hold: play.HoldsSound);
+        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor): before
+        // the drawing, so that it is gone before this frame's uploads, and after, so that their pictures' copies go.
+        var quiet = ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding);
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), quiet, textures.PixelsLetGo);
         // The frame is written down, then painted where it differs from the last (see FrameCanvas).
         canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = canvas.List;
         text.Begin(list);
         Raylib.BeginDrawing();
+        var shown = play.Shown(area, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The world covers a play area that fills the window; a clear under it would fill every pixel once more.
-        if (engine.MainCamera == null || area.Width != Raylib.GetScreenWidth() || area.Height != Raylib.GetScreenHeight())
+        if (engine.MainCamera == null || shown.Width != Raylib.GetScreenWidth() || shown.Height != Raylib.GetScreenHeight())
             list.Clear(new Rectangle(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), Raylib_cs.Color.Black);
+        var game = list.Count;
         textures.BeginFrame(area.Height);
         coverage.Begin();
         world.Draw(engine, scan, area, list);
         // A video's own buttons and labels (skip, the level reached) sit over it.
         video.Draw(scan, area, list);
         ui.Draw(engine, area, list);
-        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Scenes.Loads, area, pointer.Mouse, list);
-        play.Draw(text, area, list);
+        // A watched run's strip takes the foot, where the banner would lie under it.
+        adsOverlay.Draw(engine.Ads, engine.Prefs, engine.Display, engine.Scenes.Loads, area, pointer.Mouse, list, bannerRoom: !play.Watching);
+        // A watched run is drawn at the size it was played at, then laid over the part of the window it is seen in.
+        list.Fit(game, area, shown);
+        play.Draw(text, shown, list);
         // A watched run held still (paused, at its end) is not waiting for anything.
         if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), quiet, textures.PixelsLetGo);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>
@@ -305,6 +326,7 @@ public sealed class WindowHost
         new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
         play.Closing();
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
+        log.Info(stepsPerFrame.Report());
         if (options.Uncapped)
         {
             log.Info(stats.Report(step.SceneName));

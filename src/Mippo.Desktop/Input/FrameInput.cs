@@ -6,20 +6,30 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// One frame of input on its way into the game, the same for a live window, a replay in the window and a
-/// replay without one: the key presses first (each may queue a gesture), then the fingers or the mouse; a
-/// key's gesture plays only while no finger is down; a touch on a full-screen ad goes to the ad.
+/// One display frame of input on its way into the game's fixed steps, the same for a live window, a replay in the
+/// window and a game without one: the key presses first, once a frame (each may queue a gesture), then the fingers
+/// or the mouse, each frame's reaching one step. A key's gesture plays step by step while no finger is down; a
+/// touch on a full-screen ad goes to the ad.
 /// </summary>
-public sealed class FrameInput(KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads)
+public sealed class FrameInput(KeyboardControls keyboard, KeyGestures gestures, AdsOverlay ads) : IFrameInput
 {
-    /// <summary>Feeds the frame to <paramref name="engine"/>; <paramref name="touches"/> holds <paramref name="count"/>
-    /// touches and room for one more. Returns how many the game gets.</summary>
-    public int Apply(Engine engine, PlayArea area, float delta, ReadOnlySpan<ReplayKey> keys, Span<Touch> touches, int count)
+    readonly FixedStepInput steps = new();
+
+    /// <summary>The play area the touches are in (the window's, or the recorded screen's).</summary>
+    public PlayArea Area { get; set; }
+
+    public int Frame(Engine engine, float delta, ReadOnlySpan<ReplayKey> keys, ReadOnlySpan<Touch> touches)
     {
         foreach (var key in keys) keyboard.Press(engine, (KeyboardKey)key.Code, key.Alt, key.Shift);
-        if (count == 0 && gestures.Next(engine, new Vector2(area.Width, area.Height), delta, out var synthetic))
+        return steps.Frame(engine, delta, default, touches);
+    }
+
+    public int Step(Engine engine, Span<Touch> touches)
+    {
+        var count = steps.Step(engine, touches);
+        if (count == 0 && gestures.Next(engine, new Vector2(Area.Width, Area.Height), FixedStepClock.StepSeconds, out var synthetic))
             touches[count++] = synthetic;
-        ads.Touch(engine.Ads, area, touches[..count]);
+        ads.Touch(engine.Ads, Area, touches[..count]);
         engine.Input.SetTouches(touches[..count]);
         return count;
     }

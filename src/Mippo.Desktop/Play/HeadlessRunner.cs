@@ -87,19 +87,26 @@ public static class HeadlessRunner
             }
         }
 
-        var session = new PlaySession(engine, replay == null ? new Autoplayer(engine) : null, recorder);
+        // Without a window only the overlay's button position is used, never its drawing. One queue of gestures
+        // serves the keys and the steps, as in the window; a kept run's steps come as they were recorded.
+        var gestures = new KeyGestures();
+        var overlay = new AdsOverlay(new TextPainter(default), new TextureCache());
+        var input = new FrameInput(new KeyboardControls(gestures), gestures, overlay)
+        {
+            Area = new PlayArea(0, 0, engine.Screen.Width, engine.Screen.Height),
+        };
+        var session = new PlaySession(engine, replay == null ? new Autoplayer(engine) : null, recorder,
+            watch != null ? new KeptRunInput(watch, overlay) : input);
+        // The display rate the game is played at, in game time (a recording's frames bring their own).
+        var frameTime = options.FramesPerSecond is { } rate ? 1f / rate : FrameTime;
         var report = session.Report;
-        var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Frames.Sum(f => (double)f.Delta);
+        var target = replay == null ? (options.Minutes ?? DefaultMinutes) * 60.0 : replay.Seconds;
         log.Info(replay == null
             ? $"Autoplay without a window: {target / 60:0.##} minutes of game time, seed {seed}."
-            : $"Replaying {options.ReplayPath ?? options.WatchPath} without a window: {replay.Frames.Count} frames, seed {seed}.");
+            : $"Replaying {options.ReplayPath ?? options.WatchPath} without a window: {replay.FrameCount} frames, seed {seed}.");
 
         var progress = new Progress(console);
         var lastShown = -ProgressEverySeconds;
-        // Without a window only the overlay's button position is used, never its drawing.
-        var gestures = new KeyGestures();
-        var input = replay == null ? null : new FrameInput(new KeyboardControls(gestures), gestures, new AdsOverlay(new TextPainter(default), new TextureCache()));
-        var touches = new Touch[16];
         string? stoppedBy = null;
         bool Stopping()
         {
@@ -109,29 +116,40 @@ public static class HeadlessRunner
         }
         try
         {
-            if (replay == null)
+            if (watch != null)
+            {
+                while (!watch.Finished && !Stopping())
+                {
+                    session.Frame(frameTime, default);
+                    if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
+                }
+            }
+            else if (replay == null)
             {
                 while (report.GameSeconds < target && !Stopping())
                 {
-                    session.Autoplay(FrameTime);
+                    session.Autoplay(frameTime);
                     if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
                 }
             }
             else
             {
-                var area = new PlayArea(0, 0, engine.Screen.Width, engine.Screen.Height);
                 foreach (var frame in replay.Frames)
                 {
                     if (Stopping()) break;
-                    session.Prepare(frame);
-                    if (frame.Width > 0) area = new PlayArea(0, 0, frame.Width, frame.Height);
-                    frame.Touches.AsSpan(0, Math.Min(frame.Touches.Length, touches.Length - 1)).CopyTo(touches);
-                    // The keys and gestures take the window's path; the session then steps what reached the game.
-                    var count = input!.Apply(engine, area, frame.Delta, frame.Keys, touches, Math.Min(frame.Touches.Length, touches.Length - 1));
-                    session.Step(frame.Delta, touches.AsSpan(0, count));
+                    if (frame.Width > 0) input.Area = new PlayArea(0, 0, frame.Width, frame.Height);
+                    // The keys and gestures take the window's path.
+                    session.Play(frame);
                     if (report.WallSeconds - lastShown >= ProgressEverySeconds) progress.Show(report.ProgressLine(target), ref lastShown, report.WallSeconds);
                 }
             }
+        }
+        catch (ReplayException e)
+        {
+            // The file changed under the playback.
+            log.Error(e.Message);
+            recorder?.Dispose();
+            return 1;
         }
         catch (Exception e)
         {
@@ -149,6 +167,11 @@ public static class HeadlessRunner
             log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"Stopped early by {stoppedBy}, after {report.Frames} frames ({report.GameSeconds / 60:0.##} of {target / 60:0.##} minutes of game time, {report.WallSeconds:0.0} s)."));
         if (replay != null && stoppedBy != null) console.WriteLine($"Replay stopped before its end, so it was not compared with the recording: {report.Fingerprint()}");
+        else if (watch is { Problem: { } damaged })
+        {
+            log.Error($"The kept run stopped on a damaged frame: {damaged}");
+            exit = 1;
+        }
         else if (watch != null)
         {
             if (watch.EndedAsRecorded(out var verdict)) console.WriteLine(verdict);

@@ -76,17 +76,10 @@ public sealed class SessionStart
     };
 
     /// <summary>How a replay ended against its recording's summary: the line to show, and whether it matched
-    /// (a recording cut off before its summary has nothing to differ from).</summary>
+    /// (a recording cut off before its summary, or made before the game stepped at its own rate, is not compared).</summary>
     public bool EndedAsRecorded(string played, out string verdict)
     {
-        var recorded = Replay?.End;
-        if (recorded == null) verdict = $"Replay finished (the recording has no summary to compare with): {played}";
-        else if (recorded == played) verdict = $"Replay finished as recorded: {played}";
-        else
-        {
-            verdict = $"Replay finished differently from the recording.\n  recorded: {recorded}\n  played:   {played}";
-            return false;
-        }
-        return true;
+        verdict = Replay!.Verdict(played, out var differs);
+        return !differs;
     }
 }

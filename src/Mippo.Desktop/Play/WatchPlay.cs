@@ -8,7 +8,8 @@ using Raylib_cs;
 namespace Mippo.Desktop;
 
 /// <summary>
-/// A kept run watched in the window: its frames are fed in place of the player's, on a copy of the save it began from,
+/// A kept run watched in the window: its recorded steps are fed in place of the player's (see <see cref="KeptRunInput"/>),
+/// on a copy of the save it began from,
 /// under a strip that says what is playing and offers pause, a faster speed and the way back (and, at its end, to
 /// watch it again). Keys: Space, Enter or P pause; F or → go faster; Esc or Backspace go back. A pad: A pauses, X or Y
 /// go faster, B or Start go back. The mouse clicks the strip's buttons. Nothing the player does reaches the game.
@@ -22,9 +23,11 @@ public sealed class WatchPlay
     readonly RunKeeper? keeper;
     readonly ILog log;
     readonly Action clearGestures;
+    readonly AdsOverlay ads;
     readonly List<int> codes = new();
     readonly GamepadControls gamepad = new();
     RunWatch? watch;
+    KeptRunInput? input;
     int speed;
     bool paused;
     bool ended;
@@ -32,8 +35,9 @@ public sealed class WatchPlay
     string status = "";
     string? damaged;
 
-    public WatchPlay(KeptRuns runs, DemoStore store, RunKeeper? keeper, ILog log, Action clearGestures)
+    public WatchPlay(KeptRuns runs, DemoStore store, RunKeeper? keeper, ILog log, Action clearGestures, AdsOverlay ads)
     {
+        this.ads = ads;
         this.runs = runs;
         this.store = store;
         this.keeper = keeper;
@@ -46,8 +50,8 @@ public sealed class WatchPlay
     /// <summary>The engine is not stepped this display frame: paused, or at the run's end.</summary>
     public bool Holding => watch != null && (paused || ended);
 
-    /// <summary>Recorded frames to play in this display frame.</summary>
-    public int FramesThisDisplayFrame => watch == null || Holding ? 0 : Speeds[speed];
+    /// <summary>The way the run's steps reach the game while it is watched.</summary>
+    public IFrameInput? Input => input;
 
     /// <summary>Starts watching <paramref name="run"/>; a run of another version starts paused, saying so first.</summary>
     public bool Begin(Engine engine, KeptRun run)
@@ -61,9 +65,9 @@ public sealed class WatchPlay
         }
         watch?.Dispose();
         watch = started;
+        input = new KeptRunInput(started, ads);
         if (keeper != null) keeper.Enabled = false;
         clearGestures();
-        engine.Screen.Resize(started.Replay.Width, started.Replay.Height);
         speed = 0;
         ended = false;
         damaged = null;
@@ -77,15 +81,7 @@ public sealed class WatchPlay
         return true;
     }
 
-    /// <summary>The next recorded frame, or null at the end (then the picture holds on the run's last moment).</summary>
-    public ReplayFrame? Next() => watch?.Next();
-
-    /// <summary>The frame <see cref="Next"/> gives, not yet taken.</summary>
-    public ReplayFrame? Upcoming => watch?.Upcoming;
-
-    public float? UpcomingDelta => watch?.Upcoming?.Delta;
-
-    /// <summary>After a display frame's steps: the end is noticed, and said in the log.</summary>
+    /// <summary>After each step: the end is noticed, and said in the log (then the picture holds on the run's last moment).</summary>
     public void Stepped()
     {
         if (watch == null || ended || !watch.Finished) return;
@@ -126,8 +122,7 @@ public sealed class WatchPlay
                     Leave(engine);
                     return;
                 case WatchControl.Pause:
-                    if (ended) Again(engine);
-                    else paused = !paused;
+                    PlayOrPause(engine);
                     break;
                 case WatchControl.Faster:
                     Faster();
@@ -136,14 +131,22 @@ public sealed class WatchPlay
         }
         if (!Raylib.IsMouseButtonPressed(MouseButton.Left)) return;
         var mouse = Raylib.GetMousePosition();
-        var strip = Strip(area);
+        var strip = Strip(area, engine.Display.TextScale);
         if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 2))) Leave(engine);
         else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 1)))
         {
             if (ended) Again(engine);
             else Faster();
         }
-        else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 0)) && !ended) paused = !paused;
+        else if (Raylib.CheckCollisionPointRec(mouse, ButtonRect(strip, 0)) && !ended) PlayOrPause(engine);
+    }
+
+    /// <summary>The pause control: pauses or plays on, or at the end plays the run again.</summary>
+    public void PlayOrPause(Engine engine)
+    {
+        if (watch == null) return;
+        if (ended) Again(engine);
+        else paused = !paused;
     }
 
     enum WatchControl { None, Pause, Faster, Back }
@@ -167,9 +170,12 @@ public sealed class WatchPlay
         };
     }
 
-    void Faster()
+    /// <summary>The speed control: 1x, 2x, 4x and round again; it plays on if paused. Effects and voices sound as the
+    /// faster steps reach them, at their own pitch; the music plays on at its own pace, never sped.</summary>
+    public void Faster()
     {
         speed = (speed + 1) % Speeds.Length;
+        input!.Speed = Speeds[speed];
         paused = false;
     }
 
@@ -188,6 +194,7 @@ public sealed class WatchPlay
         watch.End();
         watch.Dispose();
         watch = null;
+        input = null;
         if (keeper != null) keeper.Enabled = true;
         clearGestures();
         runs.ReturnToList();
@@ -197,17 +204,27 @@ public sealed class WatchPlay
     static readonly Raylib_cs.Color Shade = new(20, 24, 40, 190);
     static readonly Raylib_cs.Color Face = new(80, 88, 170, 255);
     static readonly Raylib_cs.Color HoverFace = new(110, 120, 210, 255);
+    static readonly Raylib_cs.Color CardFace = new(255, 250, 246, 240);
+    static readonly Raylib_cs.Color CardInk = new(74, 43, 82, 255);
+    static readonly Raylib_cs.Color CardSoftInk = new(115, 84, 128, 255);
+    // High contrast: the strip, the buttons and the card are the opaque plate, edged light, under light words.
+    static readonly Raylib_cs.Color Plate = ColorConvert.ToRaylib(HighContrast.Plate);
+    static readonly Raylib_cs.Color PlateHover = new(40, 36, 54, 255);
+
+    DisplayOptions display = new();
 
     /// <summary>The strip at the foot of the play area: what plays, how far, and the three buttons; at the end (or
-    /// before a run of another version plays) a card in the middle says so.</summary>
-    public void Draw(TextPainter text, PlayArea area, DrawList list)
+    /// before a run of another version plays) a card in the middle says so. Both grow with the text size, and take
+    /// the dark plates of high contrast.</summary>
+    public void Draw(TextPainter text, DisplayOptions shown, PlayArea area, DrawList list)
     {
         if (watch == null) return;
+        display = shown;
         // The words are made again only when they change: once a second, or when a control is pressed.
         var state = (int)watch.Seconds * 16 + speed * 4 + (paused ? 2 : 0) + (ended ? 1 : 0);
         if (state != shownState) Refresh();
-        var strip = Strip(area);
-        list.Rectangle(strip, Shade);
+        var strip = Strip(area, shown.TextScale);
+        list.Rectangle(strip, shown.HighContrast ? Plate : Shade);
         var left = new Rectangle(strip.X + strip.Width * 0.03f, strip.Y + strip.Height * 0.08f, strip.Width * 0.64f, strip.Height * 0.36f);
         var right = new Rectangle(left.X + left.Width, left.Y, strip.Width * 0.30f, left.Height);
         text.Draw(caption, caption, left, left.Height * 0.56f, TextAlignment.Left, Raylib_cs.Color.White);
@@ -221,16 +238,16 @@ public sealed class WatchPlay
 
     void Card(TextPainter text, DrawList list, PlayArea area)
     {
-        var card = new Rectangle(area.X + area.Width * 0.08f, area.Y + area.Height * 0.36f, area.Width * 0.84f, area.Height * 0.24f);
-        list.RoundedRectangle(card, 0.2f, 10, CardFace);
+        var height = area.Height * 0.24f * display.TextScale;
+        var card = new Rectangle(area.X + area.Width * 0.08f, area.Y + area.Height * 0.48f - height / 2f, area.Width * 0.84f, height);
+        list.RoundedRectangle(card, 0.2f, 10, display.HighContrast ? Plate : CardFace);
+        if (display.HighContrast) list.RoundedOutline(card, 0.2f, 10, MathF.Max(1.5f, area.Height * 0.003f), Raylib_cs.Color.White);
         var row = card.Height / 4f;
-        text.Draw(cardTitle, cardTitle, new Rectangle(card.X, card.Y + row * 0.35f, card.Width, row), row * 0.62f, TextAlignment.Center, CardInk);
-        text.Draw(cardLines, cardLines, new Rectangle(card.X + card.Width * 0.05f, card.Y + row * 1.45f, card.Width * 0.9f, row * 2.3f), row * 0.42f, TextAlignment.Center, CardSoftInk);
+        text.Draw(cardTitle, cardTitle, new Rectangle(card.X, card.Y + row * 0.35f, card.Width, row), row * 0.62f, TextAlignment.Center, Ink(CardInk));
+        text.Draw(cardLines, cardLines, new Rectangle(card.X + card.Width * 0.05f, card.Y + row * 1.45f, card.Width * 0.9f, row * 2.3f), row * 0.42f, TextAlignment.Center, Ink(CardSoftInk));
     }
 
-    static readonly Raylib_cs.Color CardFace = new(255, 250, 246, 240);
-    static readonly Raylib_cs.Color CardInk = new(74, 43, 82, 255);
-    static readonly Raylib_cs.Color CardSoftInk = new(115, 84, 128, 255);
+    Raylib_cs.Color Ink(Raylib_cs.Color color) => display.HighContrast ? HighContrast.Ink(color) : color;
 
     int shownState = -1;
     string pauseLabel = "";
@@ -262,14 +279,25 @@ public sealed class WatchPlay
 
     static string Clock(int seconds) => string.Create(CultureInfo.InvariantCulture, $"{seconds / 60}:{seconds % 60:00}");
 
-    static void Button(TextPainter text, DrawList list, Rectangle rect, string label, Vector2 mouse)
+    void Button(TextPainter text, DrawList list, Rectangle rect, string label, Vector2 mouse)
     {
         if (label.Length == 0) return;
-        list.RoundedRectangle(rect, 0.4f, 8, Raylib.CheckCollisionPointRec(mouse, rect) ? HoverFace : Face);
+        var hovered = Raylib.CheckCollisionPointRec(mouse, rect);
+        if (display.HighContrast)
+        {
+            list.RoundedRectangle(rect, 0.4f, 8, hovered ? PlateHover : Plate);
+            list.RoundedOutline(rect, 0.4f, 8, MathF.Max(1.5f, rect.Height * 0.05f), Raylib_cs.Color.White);
+        }
+        else list.RoundedRectangle(rect, 0.4f, 8, hovered ? HoverFace : Face);
         text.Draw(label, label, rect, rect.Height * 0.55f, TextAlignment.Center, Raylib_cs.Color.White);
     }
 
-    static Rectangle Strip(PlayArea area) => new(area.X, area.Y + area.Height * 0.89f, area.Width, area.Height * 0.11f);
+    /// <summary>Taller, with all in it, for larger text: the words keep their share of it.</summary>
+    static Rectangle Strip(PlayArea area, float textScale)
+    {
+        var height = area.Height * 0.11f * textScale;
+        return new(area.X, area.Y + area.Height - height, area.Width, height);
+    }
 
     static Rectangle ButtonRect(Rectangle strip, int index)
     {

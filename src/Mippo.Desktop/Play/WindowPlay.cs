@@ -32,7 +32,9 @@ public sealed class WindowPlay : IDisposable
     DemoStore? demoStore;
     bool demoRequested;
     bool demoEnding;
-    int next;
+    // A replay is read as it plays: the frame the coming display frame plays, null once all are played.
+    IEnumerator<ReplayFrame>? frames;
+    ReplayFrame? upcoming;
     // The person's own runs, kept and watched (none while a whole session is recorded: its replay has no room for them).
     readonly KeptRuns? keptRuns;
     RunKeeper? keeper;
@@ -47,17 +49,39 @@ public sealed class WindowPlay : IDisposable
         replay = start.Replay;
         mode = replay != null ? Mode.Replay : options.Autoplay ? Mode.Autoplay : Mode.Live;
         this.log = log;
+        if (replay != null)
+        {
+            frames = replay.Frames.GetEnumerator();
+            ReadFrame();
+        }
         keepKey = (key, alt, shift) => keys.Add(new ReplayKey((int)key, alt, shift));
         if (mode == Mode.Live && options.RecordPath == null && dataFolder != null) keptRuns = new KeptRuns(new RunFolder(dataFolder, log, writable));
     }
 
-    /// <summary>A kept run is being watched: its recorded frames play, and the window shows its strip.</summary>
+    /// <summary>A kept run is being watched: its recorded steps play, and the window shows its strip.</summary>
     public bool Watching => watching is { Active: true };
+
+    /// <summary>A watched run held still (paused, at its end): its music, effects and voices hold with it.</summary>
+    public bool HoldsSound => watching is { Holding: true };
 
     public Replay? Recording => replay;
 
     /// <summary>A replay has played its last frame.</summary>
-    public bool Finished => mode == Mode.Replay && next >= replay!.Frames.Count;
+    public bool Finished => mode == Mode.Replay && upcoming == null;
+
+    void ReadFrame()
+    {
+        try
+        {
+            upcoming = frames!.MoveNext() ? frames.Current : null;
+        }
+        catch (ReplayException e)
+        {
+            // The file changed under the playback: it ends here, said so.
+            log.Error(e.Message);
+            upcoming = null;
+        }
+    }
 
     /// <summary>The settings the game runs with: the menu offers the demo only to a person playing without a
     /// recording (a demo's switch of saves is not part of one).</summary>
@@ -83,7 +107,7 @@ public sealed class WindowPlay : IDisposable
         if (keptRuns != null)
         {
             keeper = new RunKeeper(engine, keptRuns.Folder, start.Settings, log);
-            watching = new WatchPlay(keptRuns, demoStore!, keeper, log, gestures.Clear);
+            watching = new WatchPlay(keptRuns, demoStore!, keeper, log, gestures.Clear, ads);
             if (start.Watch is { } run) keptRuns.Request(run);
         }
         if (options.Daily is { } day && GameManager.gameManagerInstance is { } game)
@@ -109,23 +133,23 @@ public sealed class WindowPlay : IDisposable
         if (recorder != null || replay != null) report = new PlayReport(engine);
         if (replay != null)
         {
-            log.Info($"Replaying {options.ReplayPath}: {replay.Frames.Count} frames, seed {replay.Seed}" +
+            log.Info($"Replaying {options.ReplayPath}: {replay.FrameCount} frames, seed {replay.Seed}" +
                      (replay.CutShort ? " (the recording was cut short)." : "."));
             if (replay.GameVersion != engine.App.Version)
                 log.Info($"The recording was made by version {replay.GameVersion}; this is {engine.App.Version}, so it may play out differently.");
         }
     }
 
-    /// <summary>This frame's length: the recording's in a replay or a watched run, the clock's otherwise. A kept run the
-    /// player asked to watch begins here, at a frame's start.</summary>
+    /// <summary>This frame's length: the recording's in a replay, the clock's otherwise (a kept run watched plays its
+    /// steps at the display's pace). A kept run the player asked to watch begins here, at a frame's start.</summary>
     public float FrameTime(float measured)
     {
         if (watching != null && demoStore is { InDemo: false } && keptRuns!.TakeRequest() is { } run) watching.Begin(engine!, run);
-        if (watching is { Active: true } watch) return watch.UpcomingDelta ?? measured;
-        return mode == Mode.Replay && next < replay!.Frames.Count ? replay.Frames[next].Delta : measured;
+        return upcoming?.Delta ?? measured;
     }
 
-    /// <summary>The rectangle of the window the game is drawn in: a watched run keeps the size it was played at.</summary>
+    /// <summary>The rectangle of the window the game is drawn for: a watched run keeps the size it was played at
+    /// (its touches fell there), and is shown fitted to the window (<see cref="Shown"/>).</summary>
     public PlayArea Area(int windowWidth, int windowHeight)
     {
         var fitted = PlayArea.Fit(windowWidth, windowHeight);
@@ -134,36 +158,24 @@ public sealed class WindowPlay : IDisposable
         return new PlayArea((windowWidth - width) / 2, (windowHeight - height) / 2, width, height);
     }
 
+    /// <summary>Where <paramref name="area"/> is seen in the window: itself, or for a watched run the largest
+    /// rectangle of its shape the window holds, so a run played in a larger window is seen whole, and one played in a
+    /// smaller one fills the window as play does.</summary>
+    public PlayArea Shown(PlayArea area, int windowWidth, int windowHeight) =>
+        Watching ? PlayArea.Fit(windowWidth, windowHeight, area.Width, area.Height) : area;
+
     /// <summary>While a kept run is watched: its controls are read, and true holds the game still (paused, at its end,
     /// or on the frame it starts again).</summary>
     public bool WatchHolds(PlayArea area) => watching is { Active: true } && watching.ReadControls(engine!, area);
 
-    /// <summary>A kept run watched faster plays more recorded frames in one display frame: the next one's length, or
-    /// false when this display frame has played its share.</summary>
-    public bool MoreWatched(PlayArea area, Span<Touch> touches, int played, out float delta, out int count)
-    {
-        delta = 0;
-        count = 0;
-        if (watching is not { Active: true } watch || played >= watch.FramesThisDisplayFrame || watch.UpcomingDelta is not { } next) return false;
-        delta = next;
-        Prepare(engine!, area, null!);
-        count = Input(engine!, area, delta, null!, null!, null!, touches);
-        return true;
-    }
-
     /// <summary>The screen size and the player's attention: the recording's in a replay, the window's otherwise.</summary>
     public void Prepare(Engine engine, PlayArea area, WindowAttention attention)
     {
-        if (watching is { Active: true, Upcoming: { } watched })
-        {
-            if (watched.Width > 0) engine.Screen.Resize(watched.Width, watched.Height);
-            if (watched.AppPaused is { } away) engine.NotifyApplicationPause(away);
-            return;
-        }
+        // A watched run's sizes and attention come with its steps.
+        if (Watching) return;
         if (mode == Mode.Replay)
         {
-            if (next >= replay!.Frames.Count) return;
-            var frame = replay.Frames[next];
+            if (upcoming is not { } frame) return;
             if (frame.Width > 0) engine.Screen.Resize(frame.Width, frame.Height);
             if (frame.AppPaused is { } paused) engine.NotifyApplicationPause(paused);
             return;
@@ -172,34 +184,31 @@ public sealed class WindowPlay : IDisposable
         attention.Update(engine);
     }
 
-    /// <summary>Reads who plays, feeds the game this frame's touches (into <paramref name="touches"/>) and records them.</summary>
+    /// <summary>Reads who plays, records it and hands this display frame's keys and touches (read into
+    /// <paramref name="touches"/>) to the game's input; returns how many fixed steps the frame pays for.</summary>
     public int Input(Engine engine, PlayArea area, float delta, PointerInput pointer, KeyboardControls keyboard, Action playScript, Span<Touch> touches)
     {
+        input!.Area = area;
+        if (report != null) report.Frames++;
         keys.Clear();
         var count = 0;
         switch (mode)
         {
             case Mode.Replay:
-                if (next < replay!.Frames.Count)
+                if (upcoming is { } frame)
                 {
-                    var frame = replay.Frames[next++];
                     keys.AddRange(frame.Keys);
                     count = Math.Min(frame.Touches.Length, touches.Length - 1);
                     frame.Touches.AsSpan(0, count).CopyTo(touches);
+                    ReadFrame();
                 }
                 break;
             case Mode.Autoplay:
-                autoplayer!.Think();
+                autoplayer!.Think(delta);
                 count = autoplayer.Touches.Next(touches);
                 break;
-            case Mode.Live when watching is { Active: true }:
-                if (watching.Next() is { } watched)
-                {
-                    keys.AddRange(watched.Keys);
-                    count = Math.Min(watched.Touches.Length, touches.Length - 1);
-                    watched.Touches.AsSpan(0, count).CopyTo(touches);
-                }
-                return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
+            case Mode.Live when watching is { Input: { } watched }:
+                return watched.Frame(engine, delta, default, default);
             case Mode.Live when demoStore is { InDemo: true }:
                 // Any key or button takes the demo over, bound or not.
                 ReadKeys(engine, keys, raw: true);
@@ -212,7 +221,7 @@ public sealed class WindowPlay : IDisposable
                     keys.Clear();
                     break;
                 }
-                autoplayer!.Think();
+                autoplayer!.Think(delta);
                 count = autoplayer.Touches.Next(touches);
                 break;
             default:
@@ -231,11 +240,24 @@ public sealed class WindowPlay : IDisposable
                 if (GamepadControls.TryRead(out var pad)) ReadPad(engine, pad, keys);
                 count = pointer.Read(area, touches);
                 recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-                keeper?.Frame(delta, touches[..count], System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys));
-                return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches, count);
+                keeper?.Frame(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys));
+                return input!.Frame(engine, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[handled..], touches[..count]);
         }
         recorder?.Frame(delta, touches[..count], keys.ToArray(), engine.Screen, engine.ApplicationPaused);
-        return input!.Apply(engine, area, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches, count);
+        return input!.Frame(engine, delta, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys), touches[..count]);
+    }
+
+    /// <summary>Before each fixed step: its touches (into <paramref name="touches"/>), handed to the game: a watched
+    /// run's recorded ones, or the player's, which a run being kept records.</summary>
+    public void StepInput(Engine engine, Span<Touch> touches)
+    {
+        if (watching is { Input: { } watched })
+        {
+            watched.Step(engine, touches);
+            return;
+        }
+        var count = input!.Step(engine, touches);
+        keeper?.Step(touches[..count]);
     }
 
     /// <summary>The menu's "Watch Mippo": the autoplayer takes over on a copy of the save until a key, a button or a click.</summary>
@@ -292,10 +314,12 @@ public sealed class WindowPlay : IDisposable
             Mode.Replay => ReplayCaption,
             _ => demoStore is { InDemo: true } && autoplayer != null ? DemoCaption : null,
         };
-        watching?.Draw(text, area, list);
+        var display = engine!.Display;
+        watching?.Draw(text, display, area, list);
         if (caption == null) return;
-        var strip = new Rectangle(area.X, area.Y + area.Height * 0.955f, area.Width, area.Height * 0.04f);
-        list.Rectangle(strip, CaptionShade);
+        var height = area.Height * 0.04f * display.TextScale;
+        var strip = new Rectangle(area.X, area.Y + area.Height * 0.995f - height, area.Width, height);
+        list.Rectangle(strip, display.HighContrast ? ColorConvert.ToRaylib(HighContrast.Plate) : CaptionShade);
         text.Draw(caption, caption, strip, strip.Height * 0.62f, TextAlignment.Center, Raylib_cs.Color.White);
     }
 
@@ -324,15 +348,19 @@ public sealed class WindowPlay : IDisposable
         }
     }
 
-    /// <summary>After the engine's step: the summary a recording ends with, and a replay is checked against.</summary>
+    /// <summary>After each of the engine's steps: what a recording sums up at its end, and a replay is checked against.</summary>
     public void Stepped(Engine engine)
     {
         if (demoEnding && engine.Scenes.ActiveSceneName == GameContent.FirstScene) FinishDemo(engine);
         keeper?.Stepped();
         watching?.Stepped();
-        if (report == null) return;
-        report.Observe(0, 0);
-        if (mode == Mode.Replay && next == replay!.Frames.Count) Compare();
+        report?.Observe(0, 0);
+    }
+
+    /// <summary>After a display frame's steps: a replay that has played its last frame is checked.</summary>
+    public void FrameDone()
+    {
+        if (Finished) Compare();
     }
 
     bool compared;
@@ -359,5 +387,6 @@ public sealed class WindowPlay : IDisposable
             if (recorder.Problem == null) log.Info($"Recorded {recorder.Frames} frames to {recorder.Path}.");
         }
         recorder?.Dispose();
+        frames?.Dispose();
     }
 }

@@ -83,8 +83,9 @@ public sealed class AdsManager : Component, IAdsListener
     IEnumerator<Wait> ShowBannerWhenInitialized()
     {
         while (service is { IsInitialized: false }) yield return Wait.GameSeconds(BannerRetrySeconds);
-        // A scene that hid the banner meanwhile (a video, a run) keeps it hidden.
-        if (!bannerHidden) ShowBanner();
+        // A scene that hid the banner meanwhile (a video, a run) keeps it hidden; one that showed it meanwhile (a run
+        // that stood still before the service was up) keeps it where it put it, clear of the run's score.
+        if (!bannerHidden && !bannerIsShowing) ShowBanner();
     }
 
     protected override void Update()

@@ -6,7 +6,7 @@ namespace Mippo.Platform;
 /// and holds the last picture. Playing again after the end starts over. Switched off, it stops and
 /// must prepare again. A clip made on a worker is begun while the player prepares; if it is not made when the
 /// preparing ends, the step waits for it (a host that must keep drawing holds its step instead, see
-/// <see cref="WaitsForClip"/>).
+/// <see cref="WaitsForClip"/>). A clip made on first use is let go when its player is destroyed.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -79,4 +79,8 @@ public sealed class VideoPlayer : Component
         IsPlaying = false;
         LoopPointReached?.Invoke(this);
     }
+
+    // A clip made on first use goes with its player (its scene): a long session keeps no story it has shown, and
+    // one shown again is made again.
+    protected internal override void OnDestroy() => Clip?.Release();
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text;
 using Mippo.Desktop;
 using Mippo.Platform;
@@ -8,7 +9,7 @@ using RColor = Raylib_cs.Color;
 namespace Mippo.Tests.Access;
 
 /// <summary>
-/// A frame of the game's drawers (the video, then the canvases, lowest first) written down without a window and
+/// A frame of the game's drawers (the video, then the canvases, lowest first, then the ads) written down without a window and
 /// painted again here in software from their draw lists: flat shapes, pictures from their own pixels, the scissor.
 /// Each line of words drawn is kept with what it lay on and what was drawn over it afterwards, so a test sees what
 /// the player sees: a word under a neighbouring button, ink too faint for what is behind it. The world is not
@@ -17,10 +18,14 @@ namespace Mippo.Tests.Access;
 public sealed unsafe class DrawnFrame
 {
     /// <summary>A line of words as drawn (an outline's passes and the fill together): the box of its glyphs in window
-    /// pixels, its ink, the canvas it belongs to (-1 for the video), the contrast of its ink with what lay behind its
+    /// pixels, its ink, the canvas it belongs to (-1 for the video, <see cref="AdsLayer"/> for the ads), the contrast of its ink with what lay behind its
     /// glyphs, and how much of them later drawing covers, and by what.</summary>
     /// <param name="Glyphs">Where each glyph's picture lands, every pass.</param>
-    public sealed record Line(string Text, Rectangle Box, RColor Ink, int Layer, float Contrast, bool OnUnknown, float Covered, string CoveredBy, List<Rectangle> Glyphs);
+    /// <param name="Size">The size the words were drawn at, in window pixels.</param>
+    public sealed record Line(string Text, Rectangle Box, RColor Ink, int Layer, float Contrast, bool OnUnknown, float Covered, string CoveredBy, List<Rectangle> Glyphs, float Size);
+
+    /// <summary>The layer of the ads overlay, over every canvas.</summary>
+    public const int AdsLayer = 1000;
 
     public readonly List<Line> Lines = new();
     public int Width { get; }
@@ -76,6 +81,11 @@ public sealed unsafe class DrawnFrame
             ui.Draw(engine, area, list, only: canvases[layer]);
             frame.Paint(list, layer);
         }
+
+        list.Begin(width, height);
+        painter.Begin(list);
+        new AdsOverlay(painter, textures).Draw(engine.Ads, engine.Prefs, engine.Display, engine.Scenes.Loads, area, new Vector2(-1, -1), list);
+        frame.Paint(list, AdsLayer);
         frame.Settle();
         return frame;
     }
@@ -256,7 +266,7 @@ public sealed unsafe class DrawnFrame
             Lines[line] = last with { Box = Union([last.Box, box]), Ink = ink, Contrast = MathF.Min(last.Contrast, contrast), OnUnknown = last.OnUnknown || onUnknown };
             last.Glyphs.AddRange(glyphs);
         }
-        else Lines.Add(new Line(text, box, ink, layer, contrast, onUnknown, 0f, "", glyphs));
+        else Lines.Add(new Line(text, box, ink, layer, contrast, onUnknown, 0f, "", glyphs, size));
         foreach (var glyph in glyphs)
             Each(glyph, (_, _, index) =>
             {

@@ -24,8 +24,9 @@ public class HighContrastTests
                     if (!drawn.Contains(word, StringComparison.Ordinal)) faults.Add($"{stop.Name}: \"{shown.Label.Value}\" ({shown.Label.Name}) is not drawn");
             foreach (var line in frame.Lines)
             {
-                // Words on their way out (a fade caught midway) are not read.
-                if (line.Ink.A < 128) continue;
+                // Words on their way out (a fade caught midway) are not read, nor the scene under a full-screen ad,
+                // whose shade high contrast makes opaque.
+                if (line.Ink.A < 128 || (stop.Harness.Ads.IsShowing && line.Layer != DrawnFrame.AdsLayer)) continue;
                 lines++;
                 if (line.OnUnknown) faults.Add($"{stop.Name}: \"{line.Text}\" lies on the world, on no plate");
                 else if (line.Contrast < 4.5f) faults.Add($"{stop.Name}: \"{line.Text}\" at {line.Contrast:0.0}:1 against what lies behind it");

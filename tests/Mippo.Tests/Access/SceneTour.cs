@@ -8,7 +8,8 @@ namespace Mippo.Tests.Access;
 
 /// <summary>
 /// Every screen a player meets, each booted through the harness with the real scenes and brought to rest: the menu
-/// and each of its pages, a run, the pause and death cards, the end-of-run and zen screens, the stories. For each,
+/// and each of its pages, a run, the pause, level-up and death cards, the ads over them, the end-of-run and zen screens, the
+/// stories. For each,
 /// the labels shown, walked as the UI drawer walks them (active canvases, parents first, group opacity carried down).
 /// </summary>
 public static class SceneTour
@@ -24,11 +25,7 @@ public static class SceneTour
     /// the page itself, reads them from the save).</summary>
     public static IEnumerable<Stop> Stops(int textSize = 100, bool highContrast = false, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight)
     {
-        Action<IPreferenceStore> display = p =>
-        {
-            p.SetInt(PrefKeys.TextSize, textSize);
-            p.SetInt(PrefKeys.HighContrast, highContrast ? 1 : 0);
-        };
+        var display = Display(textSize, highContrast);
         foreach (var page in MenuPages)
         {
             var h = Boot(GameContent.FirstScene, display, width, height);
@@ -43,9 +40,11 @@ public static class SceneTour
         try
         {
             var runs = KeptRunsIn(kept);
-            var later = Boot(GameContent.FirstScene, display, width, height, level: 6, runs: runs);
-            later.StepSeconds(1.5f);
-            yield return new Stop("menu at level 6", later);
+            // With advertising on: the banner over the top of the menu.
+            var later = Boot(GameContent.FirstScene, display, width, height, level: 6, ads: true, runs: runs);
+            later.StepUntil(() => later.Ads.BannerVisible, 60 * 5, "the menu's banner");
+            later.StepSeconds(0.5f);
+            yield return new Stop("menu at level 6, under the banner", later);
             later.Get<MenuManager>("MenuManager").NewMenu(later.Find(BestRunsPanel.PanelName));
             later.StepSeconds(1.5f);
             yield return new Stop("menu: " + BestRunsPanel.PanelName, later);
@@ -64,12 +63,29 @@ public static class SceneTour
         run.StepSeconds(1f);
         yield return new Stop("the pause card", run);
 
+        var levelUp = Boot(GameContent.RunScene, display, width, height, level: 3);
+        levelUp.StepSeconds(1f);
+        foreach (var key in PrefKeys.MileStoneBools) levelUp.Prefs.SetInt(key, 1);
+        levelUp.StepUntil(() => levelUp.Find("LvlUpButtons").ActiveInHierarchy, 60 * 5, "the level-up card");
+        levelUp.StepSeconds(2f);
+        yield return new Stop("the level-up card", levelUp);
+
+        // The daily run, from the menu's button: its label up in the corner of the HUD.
+        var daily = Boot(GameContent.FirstScene, display, width, height, level: 3);
+        daily.Step(3);
+        daily.Tap(StartScene.DailyButtonName);
+        daily.StepUntil(() => daily.SceneName == GameContent.RunScene, 200, "the daily run to load");
+        daily.StepSeconds(6.5f);
+        yield return new Stop("the daily run, the panel gone", daily);
+
         var death = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
         death.StepSeconds(1f);
         MippoManager.mippoManagerInstance!.health = 0;
         MippoManager.mippoManagerInstance.Die(false);
         death.StepSeconds(2f);
         yield return new Stop("the death card", death);
+
+        foreach (var stop in AdStops(display, width, height)) yield return stop;
 
         foreach (var scene in (string[])["Lose", "ZenEnd"])
         {
@@ -93,6 +109,42 @@ public static class SceneTour
             }
         }
     }
+
+    /// <summary>The ads over a run: the banner under the pause card, an interstitial, and the rewarded video the
+    /// death card offers, while it may be skipped and at its end.</summary>
+    public static IEnumerable<Stop> AdStops(int textSize = 100, bool highContrast = false, int width = GameHarness.ScreenWidth, int height = GameHarness.ScreenHeight) =>
+        AdStops(Display(textSize, highContrast), width, height);
+
+    static IEnumerable<Stop> AdStops(Action<IPreferenceStore> display, int width, int height)
+    {
+        var paused = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
+        paused.StepSeconds(3f);
+        paused.Tap("PauseButton");
+        paused.StepUntil(() => paused.Ads.BannerVisible, 60 * 5, "the banner under the pause card");
+        paused.StepSeconds(0.5f);
+        yield return new Stop("the pause card under the banner", paused);
+        paused.Ads.Show(AdsService.InterstitialPlacement);
+        paused.StepUntil(() => paused.Ads.CanSkip, 60 * 10, "the interstitial to offer its skip");
+        yield return new Stop("an interstitial", paused);
+
+        var dead = Boot(GameContent.RunScene, display, width, height, level: 3, ads: true);
+        dead.StepSeconds(3f);
+        MippoManager.mippoManagerInstance!.health = 0;
+        MippoManager.mippoManagerInstance.Die(false);
+        dead.StepUntil(() => dead.Find("ContinueRun").ActiveInHierarchy && dead.Ads.IsReady(AdsService.RewardedPlacement), 60 * 5, "the death card's offer");
+        dead.StepSeconds(0.5f);
+        dead.Tap("ContinueRun");
+        dead.StepUntil(() => dead.Ads.CanSkip, 60 * 10, "the rewarded video to offer its skip");
+        yield return new Stop("a rewarded video", dead);
+        dead.StepUntil(() => dead.Ads.CanClose, 60 * 30, "the rewarded video's end");
+        yield return new Stop("a rewarded video at its end", dead);
+    }
+
+    static Action<IPreferenceStore> Display(int textSize, bool highContrast) => p =>
+    {
+        p.SetInt(PrefKeys.TextSize, textSize);
+        p.SetInt(PrefKeys.HighContrast, highContrast ? 1 : 0);
+    };
 
     static VideoPlayer Video(GameHarness h)
     {
@@ -124,7 +176,7 @@ public static class SceneTour
         for (var i = 0; i < 7; i++)
         {
             var tape = new RunTape();
-            tape.Add(1f / 60f, [], [], 0, 0, null);
+            tape.Add(12, [], [], 0, 0, null);
             var score = 987_654 - i * 11_111;
             var ended = new DateTime(2025, 12, 24, 12, 0, 0, DateTimeKind.Utc);
             var daily = i == 2 ? 20251224 : 0;

@@ -56,6 +56,22 @@ public class BannerTests
         Assert.DoesNotContain(cards, c => c.StartsWith("Calm Mipps gathered", StringComparison.Ordinal) || c.StartsWith("Your best run", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_run_that_ends_before_the_ads_service_is_up_keeps_the_banner_at_its_foot()
+    {
+        var f = new FlowFixture(ads: true);
+        var h = f.Harness;
+        Assert.False(h.Ads.IsInitialized, "the ads service was up already: the case below would prove nothing");
+        // Out of hearts at once: the track glides to its stop in game time, while the service comes up.
+        f.Run.Mippo.graceTime = 0f;
+        f.Run.Mippo.health = 0f;
+        f.Run.Mippo.Die(false);
+        h.StepUntil(() => h.Find("AdOptionCard").ActiveInHierarchy && h.Ads.BannerVisible, 200, "the death card and the banner");
+        f.StepSeconds(2f);
+
+        Assert.Equal(AdsManager.RunBannerPosition, h.Ads.BannerPosition);
+    }
+
     static Rect InWindow(Rect play, PlayArea area) => new(area.X + play.X, area.Y + area.Height - play.Y - play.Height, play.Width, play.Height);
 
     static bool Overlap(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
@@ -74,19 +90,25 @@ public class BannerTests
         return new Rect(card.X, card.Y + inset, card.Width, card.Height - 2 * inset);
     }
 
-    public static TheoryData<int, int, string> StillCards => new()
+    public static TheoryData<int, int, string, int> StillCards()
     {
-        { 1080, 1920, "pause" }, { 1080, 1920, "level-up" }, { 1080, 1920, "death" },
-        { 432, 768, "pause" }, { 432, 768, "level-up" }, { 432, 768, "death" },
-    };
+        var cases = new TheoryData<int, int, string, int>();
+        foreach (var (width, height) in new[] { (1080, 1920), (432, 768) })
+        foreach (var card in new[] { "pause", "level-up", "death" })
+        foreach (var textSize in new[] { 100, 150 })
+            cases.Add(width, height, card, textSize);
+        return cases;
+    }
 
     [Theory]
     [MemberData(nameof(StillCards))]
-    public void While_a_run_stands_still_the_banner_leaves_the_score_hearts_milestones_and_card_in_view(int width, int height, string card)
+    public void While_a_run_stands_still_the_banner_leaves_the_score_hearts_milestones_and_card_in_view(int width, int height, string card, int textSize)
     {
         var f = new FlowFixture(ads: true);
         var h = f.Harness;
         h.Engine.Screen.Resize(width, height);
+        // The banner grows with the text size.
+        h.Engine.Display.TextScale = textSize / 100f;
         f.StepSeconds(3f);
         var cardName = "PausePanelCard";
         switch (card)
@@ -107,13 +129,13 @@ public class BannerTests
         h.StepUntil(() => h.Find(cardName).ActiveInHierarchy && h.Ads.BannerVisible, 200, $"the {card} card and the banner");
 
         var area = PlayArea.Fit(width, height);
-        var strip = AdsOverlay.BannerRect(area, h.Ads.BannerPosition);
+        var strip = AdsOverlay.BannerRect(area, h.Ads.BannerPosition, h.Engine.Display.TextScale);
         var banner = new Rect(strip.X, strip.Y, strip.Width, strip.Height);
         foreach (var name in new[] { "ScoreText", "HeartsPlate", "StarDisplay", "PauseButton", cardName })
         {
             var item = InWindow(h.Find(name).GetComponent<RectTransform>()!.ScreenRect, area);
             if (name == cardName) item = CardAsSeen(item);
-            Assert.False(Overlap(banner, item), $"on the {card} card the banner at {banner} covers {name} at {item}");
+            Assert.False(Overlap(banner, item), $"on the {card} card at {textSize} % the banner at {banner} covers {name} at {item}");
         }
 
         // Under the next scene the banner is back in its usual place.

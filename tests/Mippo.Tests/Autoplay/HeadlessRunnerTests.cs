@@ -40,21 +40,22 @@ public class HeadlessRunnerTests : IDisposable
         using var json = JsonDocument.Parse(File.ReadAllText(report));
         var root = json.RootElement;
         Assert.Equal(30 * 60, root.GetProperty("frames").GetInt32());
+        Assert.Equal(30 * FixedStepClock.StepsPerSecond, root.GetProperty("steps").GetInt32());
         Assert.Equal(30, root.GetProperty("gameSeconds").GetDouble(), 1);
-        foreach (var key in new[] { "machine", "wallSeconds", "meanMicrosecondsPerFrame", "p99MicrosecondsPerFrame", "bytesAllocatedPerRunFrame",
+        foreach (var key in new[] { "machine", "wallSeconds", "meanMicrosecondsPerStep", "p99MicrosecondsPerStep", "bytesAllocatedPerRunStep",
                      "deathsByCause", "runnerContactsByLayer", "bathBombContactsByLayer", "blissStretches", "levelsReached" })
             Assert.True(root.TryGetProperty(key, out _), $"the report has no \"{key}\"");
-        // The run frame that allocated most is named with where it was, or there is none to name.
-        var most = root.GetProperty("maxBytesAllocatedInARunFrame").GetInt64();
+        // The run step that allocated most is named with where it was, or there is none to name.
+        var most = root.GetProperty("maxBytesAllocatedInARunStep").GetInt64();
         if (most > 0)
         {
-            var worst = root.GetProperty("worstRunFrame");
+            var worst = root.GetProperty("worstRunStep");
             Assert.Equal(most, worst.GetProperty("bytes").GetInt64());
-            Assert.InRange(worst.GetProperty("frame").GetInt64(), 1, 30 * 60);
+            Assert.InRange(worst.GetProperty("step").GetInt64(), 1, 30 * FixedStepClock.StepsPerSecond);
             Assert.Equal(3, worst.GetProperty("level").GetInt32());
-            Assert.Contains($"Worst run frame: {most} bytes allocated in frame {worst.GetProperty("frame").GetInt64()}", console.ToString());
+            Assert.Contains($"Worst run step: {most} bytes allocated in step {worst.GetProperty("step").GetInt64()}", console.ToString());
         }
-        else Assert.False(root.TryGetProperty("worstRunFrame", out _));
+        else Assert.False(root.TryGetProperty("worstRunStep", out _));
         var runs = root.GetProperty("runs");
         Assert.True(runs.GetArrayLength() >= 1);
         Assert.True(runs[0].GetProperty("score").GetInt32() > 0, "the first run scored nothing");

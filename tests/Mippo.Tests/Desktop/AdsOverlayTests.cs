@@ -27,7 +27,7 @@ public class AdsOverlayTests
     public void A_touch_lifted_on_the_button_skips_once_skipping_is_offered()
     {
         var overlay = new AdsOverlay(null!, null!);
-        var button = AdsOverlay.ButtonRect(Area);
+        var button = AdsOverlay.ButtonRect(Area, 1f);
         var centre = new Vector2(button.X + button.Width / 2, button.Y + button.Height / 2);
 
         var early = ShowingInterstitial(played: 1f);

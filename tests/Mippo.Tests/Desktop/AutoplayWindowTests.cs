@@ -37,4 +37,24 @@ public sealed class AutoplayWindowTests : IDisposable
         Assert.True(replay.ExitCode == 0, $"replay: exit code {replay.ExitCode}: {replay.Errors}");
         Assert.Contains("Replay finished as recorded", replay.Output);
     }
+
+    [WindowFact]
+    public void A_run_played_with_keys_in_the_window_replays_as_recorded_without_a_window()
+    {
+        using var display = XDisplay.Open();
+        var data = Path.Combine(folder, "keys");
+        Directory.CreateDirectory(data);
+        // A player past the story and the tutorials, straight into a run.
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"version":1,"ints":{"playerLvl":3,"firstPlay":0,"firstRunThisLvl":0},"floats":{}}""");
+        var recording = Path.Combine(folder, "keys.replay");
+
+        var result = DesktopProcess.Run(["--data-dir", data, "--seed", "12", "--size", "360x640", "--scene", "Main", "--record", recording,
+            "--script", "wait:1.5,right,wait:0.7,left,wait:0.7,left,wait:0.6,jump,wait:0.8,right,wait:0.5,slide,wait:0.9,flick,wait:1,quit"], display.Name, timeoutSeconds: 90);
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        Assert.Contains(" k262", File.ReadAllText(recording)); // the keys are in the recording
+        var replay = DesktopProcess.Run(["--headless", "--replay", recording, "--data-dir", data], timeoutSeconds: 90);
+        Assert.True(replay.ExitCode == 0, $"replay: exit code {replay.ExitCode}: {replay.Errors}");
+        Assert.Contains("Replay finished as recorded", replay.Output);
+    }
 }

@@ -57,6 +57,32 @@ public class DrawListTests
     static readonly DrawList.Box Whole = new(0, 0, Width, Height);
 
     [Fact]
+    public void A_frame_drawn_at_a_larger_size_is_fitted_whole_into_a_smaller_window_world_shapes_pictures_and_words_alike()
+    {
+        // A run watched in a window three quarters the size it was played at.
+        var to = new PlayArea(0, 0, Width * 3 / 4, Height * 3 / 4);
+        var list = new Frame().Write(new DrawList());
+        var bob = new Frame { RunnerHeight = 0.1f }.Write(new DrawList());
+        list.Fit(0, Area, to);
+        bob.Fit(0, Area, to);
+
+        var inside = new DrawList.Box(-3, -3, to.Width + 3, to.Height + 3);
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Kind == DrawList.Kind.BeginWorld) Assert.Equal(new PlayArea(0, 0, to.Width, to.Height), new PlayArea((int)c.F[0], (int)c.F[1], (int)c.F[2], (int)c.F[3]));
+            if (c.Kind == DrawList.Kind.Text) Assert.Equal(30f * 0.75f, c.F[2], 3);
+            if (c.Kind == DrawList.Kind.RoundedRectangle) Assert.Equal((75f, 450f, 150f, 45f), (c.F[0], c.F[1], c.F[2], c.F[3]));
+            if (c.Kind == DrawList.Kind.Texture) Assert.Equal((225f, 600f, 48f, 24f), (c.F[4], c.F[5], c.F[6], c.F[7]));
+        }
+        // Where the runner bobs is found where it is now seen, within the smaller window.
+        var changed = bob.Changes(list);
+        Assert.False(changed.IsEmpty);
+        Assert.True(changed.Intersect(inside) == changed, $"{changed} reaches outside the {to.Width}x{to.Height} the frame was fitted to");
+        Assert.True(changed.Area < 0.1f * to.Width * to.Height, $"{changed} is most of the window");
+    }
+
+    [Fact]
     public void The_same_frame_again_changes_nothing()
     {
         Assert.True(Changes(new Frame(), new Frame()).IsEmpty);

@@ -15,17 +15,17 @@ public class GameStepTests
         var log = new MemoryLog();
         var step = new GameStep(harness.Engine, new StepTimer(logSlow: true, log), log);
 
-        step.Run(GameHarness.DefaultFrameTime, now: 0);
+        step.Run(1, GameHarness.DefaultFrameTime, now: 0);
         Assert.False(step.SceneLoaded);
 
         // Into a run, then the run again (as a tutorial's retry does): each load builds a whole track, far past a slow step.
         foreach (var scene in new[] { GameContent.RunScene, GameContent.RunScene })
         {
             harness.Engine.Scenes.LoadScene(scene);
-            step.Run(GameHarness.DefaultFrameTime, now: 1);
+            step.Run(1, GameHarness.DefaultFrameTime, now: 1);
             Assert.True(step.SceneLoaded, $"the load of \"{scene}\" went unseen");
             Assert.Equal(0, step.Seconds);
-            step.Run(GameHarness.DefaultFrameTime, now: 2);
+            step.Run(1, GameHarness.DefaultFrameTime, now: 2);
             Assert.False(step.SceneLoaded, "a frame after the load was taken for another");
         }
 

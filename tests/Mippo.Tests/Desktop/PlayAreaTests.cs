@@ -15,6 +15,16 @@ public class PlayAreaTests
         Assert.Equal(new PlayArea(x, y, w, h), PlayArea.Fit(windowW, windowH));
     }
 
+    [Theory]
+    [InlineData(540, 960, 720, 1280, 0, 0, 540, 960)]      // played in a larger window: seen whole, smaller
+    [InlineData(1080, 1920, 540, 960, 0, 0, 1080, 1920)]   // played in a smaller one: it fills the window
+    [InlineData(1920, 1080, 1080, 1920, 656, 0, 608, 1080)] // a portrait run in a landscape window
+    [InlineData(600, 600, 1000, 1000, 0, 0, 600, 600)]     // a square one stays square
+    public void A_watched_run_is_seen_in_the_largest_rectangle_of_its_own_shape_the_window_holds(int windowW, int windowH, int playedW, int playedH, int x, int y, int w, int h)
+    {
+        Assert.Equal(new PlayArea(x, y, w, h), PlayArea.Fit(windowW, windowH, playedW, playedH));
+    }
+
     [Fact]
     public void Window_points_become_play_area_pixels_from_the_bottom_left()
     {

@@ -17,7 +17,7 @@ public sealed class BestRunsListTests : IDisposable
     void Keep(RunFolder folder, int score, int level, string version, int dailyDay = 0)
     {
         var tape = new RunTape();
-        tape.Add(1f / 60f, [], [], 0, 0, null);
+        tape.Add(12, [], [], 0, 0, null);
         var ended = new DateTime(2025, 3, 14, 12, 0, 0, DateTimeKind.Utc).AddSeconds(score);
         var header = new Replay
         {

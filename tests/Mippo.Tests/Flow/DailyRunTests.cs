@@ -80,6 +80,47 @@ public class DailyRunTests
     }
 
     [Fact]
+    public void The_daily_run_says_so_in_its_hud_clear_of_the_runner_the_hearts_the_score_and_the_buttons_and_a_plain_run_does_not()
+    {
+        var game = Menu(3);
+        game.Tap(StartScene.DailyButtonName);
+        game.StepUntil(() => game.SceneName == GameContent.RunScene, 200, "the daily run to load");
+        game.StepSeconds(4f);
+        var label = game.Get<Text>("DailyRunLabel");
+        Assert.True(label.Enabled && label.GameObject.ActiveInHierarchy, "the daily run's label is not shown");
+        Assert.Equal(DailyRunLabel.Caption, label.Value);
+        var box = label.GameObject.GetComponent<RectTransform>()!.ScreenRect;
+        var screen = game.Engine.Screen;
+        Assert.True(box.X >= 0 && box.Y >= 0 && box.X + box.Width <= screen.Width && box.Y + box.Height <= screen.Height, $"the label at {box} leaves the screen");
+        string[] neighbours = ["ScoreText", "HeartsPlate", "PauseButton", "StarDisplay", "StarCaption", .. MippoManager.mippoManagerInstance!.hearts.Select(h => h.GameObject.Name)];
+        foreach (var name in neighbours)
+        {
+            var other = game.Find(name).GetComponent<RectTransform>()!.ScreenRect;
+            var overlaps = box.X < other.X + other.Width && other.X < box.X + box.Width && box.Y < other.Y + other.Height && other.Y < box.Y + box.Height;
+            Assert.False(overlaps, $"the label at {box} overlaps {name} at {other}");
+        }
+        // The runner, from its feet to above its head, is seen well below it.
+        var runner = MippoManager.mippoManagerInstance!.Transform.Position;
+        var camera = game.Engine.MainCamera!;
+        foreach (var up in (float[])[0f, 2f])
+            Assert.True(camera.WorldToScreenPoint(runner + new System.Numerics.Vector3(0, up, 0)).Y < box.Y, "the runner reaches up to the label");
+
+        // The next run from the end-of-run screen's menu is a plain one.
+        var runnerNow = MippoManager.mippoManagerInstance!;
+        runnerNow.health = 0;
+        runnerNow.Die(false);
+        game.StepUntil(() => game.SceneName == "Lose", 60 * 20, "the end-of-run screen");
+        game.Step(30);
+        game.Tap("MainMenuButton");
+        game.StepUntil(() => game.SceneName == GameContent.FirstScene, 200, "the menu");
+        game.Step(3);
+        game.Tap("PlayButton");
+        game.StepUntil(() => game.SceneName == GameContent.RunScene, 400, "a plain run to load");
+        game.StepSeconds(1f);
+        Assert.False(game.Get<Text>("DailyRunLabel").Enabled, "a plain run says it is the daily run");
+    }
+
+    [Fact]
     public void The_daily_run_skips_the_opening_and_the_tutorial_which_stay_due()
     {
         var prefs = new MemoryPreferenceStore();

@@ -2,6 +2,8 @@ using System.Numerics;
 using Mippo.Content;
 using Mippo.Game;
 using Mippo.Platform;
+using Mippo.Desktop;
+using Mippo.Tests.Access;
 using Mippo.Tests.Harness;
 
 namespace Mippo.Tests.Flow;
@@ -53,6 +55,54 @@ public class RunnerInViewTests
         MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
         return h;
     }
+
+    /// <summary>
+    /// At 150 % text a five-figure score, drawn by the window's own drawer (in high contrast with the plate under it),
+    /// stays in its place at the top: clear of every heart and their plate, the milestone boxes, the pause button, the
+    /// daily run's label and
+    /// the runner, on a small window and a large one.
+    /// </summary>
+    [MeasuringFontTheory]
+    [InlineData(1080, 1920, false)]
+    [InlineData(1080, 1920, true)]
+    [InlineData(432, 768, false)]
+    [InlineData(432, 768, true)]
+    public void At_150_per_cent_a_five_figure_score_leaves_the_hearts_the_milestones_the_pause_button_and_the_runner_in_view(int width, int height, bool highContrast)
+    {
+        var h = GameHarness.Boot(GameContent.RunScene, settings: new GameSettings { Ads = false }, prefill: p =>
+        {
+            p.ReturningPlayer(3);
+            p.SetInt(PrefKeys.TextSize, 150);
+            p.SetInt(PrefKeys.HighContrast, highContrast ? 1 : 0);
+        });
+        h.Engine.Screen.Resize(width, height);
+        h.Step();
+        MippoManager.mippoManagerInstance!.graceTime = float.MaxValue;
+        h.StepSeconds(4f);
+        GameManager.gameManagerInstance!.score = 98_765;
+        h.Step();
+
+        var font = MeasuringFontTheoryAttribute.Font!.Value;
+        var score = h.Get<Text>("ScoreText");
+        var scale = score.GetComponent<RectTransform>()!.FindCanvas()!.Scale;
+        var line = DrawnFrame.Of(h.Engine, font).Lines.Single(l => l.Text == score.Value);
+        Assert.Equal("98765", line.Text);
+        Assert.True(line.Size >= score.FontSize * scale * 1.3f, $"the score is drawn at {line.Size:0.0} px, hardly larger than at 100 %");
+        var drawn = line.Box;
+        if (highContrast)
+        {
+            var box = InWindow(h, score.GetComponent<RectTransform>()!.ScreenRect);
+            var (block, size) = new TextPainter(font).Measure(score, box, score.FontSize * scale * 1.5f, score.Alignment);
+            drawn = HighContrast.PlateAround(block, size);
+        }
+        var seen = new Rect(drawn.X, height - drawn.Y - drawn.Height, drawn.Width, drawn.Height);
+        foreach (var name in new[] { "Heart0", "Heart1", "Heart2", "Heart3", "Heart4", "HeartsPlate", "StarBox0", "StarBox1", "StarBox2", "StarCaption", "PauseButton", "DailyRunLabel" })
+            Assert.False(Overlap(seen, OnScreen(h, name)), $"the score at {seen} reaches {name} at {OnScreen(h, name)} ({width}x{height})");
+        Assert.False(Overlap(seen, RunnerOnScreen(h)), $"the score at {seen} covers the runner at {RunnerOnScreen(h)}");
+        Assert.True(seen.Y >= 0 && seen.YMax <= height && seen.X >= 0 && seen.XMax <= width, $"the score at {seen} runs off the screen");
+    }
+
+    static Raylib_cs.Rectangle InWindow(GameHarness h, Rect r) => new(r.X, h.Engine.Screen.Height - r.Y - r.Height, r.Width, r.Height);
 
     [Theory]
     [InlineData(1080, 1920)]

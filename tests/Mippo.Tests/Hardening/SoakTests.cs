@@ -16,10 +16,15 @@ public class SoakTests(ITestOutputHelper output)
     const float Frame = 1f / 60f;
 
     [Fact]
-    public void Autoplay_across_the_scenes_from_a_fresh_save_holds_up()
+    public async Task Autoplay_across_the_scenes_from_a_fresh_save_holds_up()
     {
         var minutes = HardeningLength.Pick(1, 60);
         var sampleEvery = HardeningLength.Pick(5, 300);
+        // What a session keeps once made, made first as the hosts make it before their clock starts: every picture
+        // and sound, and the guided meditation (made once the menu offers zen mode, then kept for a zen run to
+        // start at once). Whatever grows after that is something the game keeps that it should not.
+        await GameContent.WarmUpAsync(Environment.ProcessorCount);
+        _ = GuidedMeditation.Recording;
         var game = GameHarness.Boot("Start", seed: 99, ads: new AdsService { AutoClose = true });
         var session = new PlaySession(game.Engine, new Autoplayer(game.Engine));
         var report = session.Report;
@@ -44,9 +49,9 @@ public class SoakTests(ITestOutputHelper output)
         Assert.Contains(report.Runs, r => r.Score > 0);
         Assert.True(samples.Count >= 2, $"the session never came back to a run after an end-of-level screen: {report.Fingerprint()}");
         // Flat: after the first sample (every picture, sound and scene made once), the heap may grow only by
-        // what the report itself keeps (a number a frame) and collection noise.
+        // collection noise (the report sums up the steps in a fixed room).
         var baseline = samples[0].Bytes;
-        var allowance = 8_000_000 + report.Frames * sizeof(double);
+        const long allowance = 8_000_000;
         Assert.True(samples.Max(s => s.Bytes) <= baseline + allowance, $"managed memory grew from {baseline / 1e6:0.0} MB:\n{lines}");
 
         // The first level is cleared within half a minute: even the short soak goes through every screen of a level-up.

@@ -36,6 +36,31 @@ public class VideoTests
     }
 
     [Fact]
+    public void A_clip_made_later_goes_with_its_scene_and_is_made_again_when_shown_again()
+    {
+        var makings = 0;
+        var clip = new VideoClip("Later", () =>
+        {
+            makings++;
+            return new VideoClip("Later", 1f, [new VideoCard(0, 1, null, "Once more", Color.White)]);
+        });
+        var kept = new VideoClip("AtOnce", 1f, [new VideoCard(0, 1, null, "Kept", Color.White)]);
+        SceneDefinition Story(string name, int index, VideoClip shown) => new(name, index, scene => scene.Create("Video").Add(new VideoPlayer { Clip = shown }));
+        var harness = GameHarness.WithScenes("Story", [Story("Story", 0, clip), Story("Other", 1, kept)]);
+        harness.StepUntil(() => clip.IsMade, 60, "the story to be made");
+
+        harness.Engine.Scenes.LoadScene("Other");
+        harness.Step(2);
+        Assert.False(clip.IsMade); // a long session keeps no story it has shown
+        Assert.True(kept.IsMade);
+
+        harness.Engine.Scenes.LoadScene("Story");
+        harness.StepUntil(() => clip.IsMade, 60, "the story to be made again");
+        Assert.Equal("Once more", clip.Cards[0].Caption);
+        Assert.Equal(2, makings);
+    }
+
+    [Fact]
     public void A_player_without_a_clip_never_becomes_prepared_or_ends()
     {
         var player = new VideoPlayer();

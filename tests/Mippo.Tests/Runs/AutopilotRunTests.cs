@@ -40,7 +40,7 @@ public class AutopilotRunTests(ITestOutputHelper output)
         while (game.Engine.Time.Time - start < RunSeconds)
         {
             var planned = pilot.Trouble;
-            pilot.Think();
+            pilot.Think(game.FrameTime);
             game.Step();
             var time = game.Engine.Time.Time - start;
             if (runner.health < health)

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Mippo.Autoplay;
 using Mippo.Content;
 using Mippo.Desktop;
@@ -8,17 +7,18 @@ namespace Mippo.Tests.Runs;
 
 /// <summary>
 /// A headless session as the window plays one: the player's save behind a store that can switch to a copy, the runs
-/// kept in a folder of the test's own, the autoplayer at the controls (or nobody), and kept runs watched in the same
-/// game through the window's input path.
+/// kept in a folder of the test's own, the autoplayer at the controls (or nobody), display frames at a chosen rate
+/// paying for the game's fixed steps through the window's input path, and kept runs watched in the same game, at a
+/// display rate of their own. A report follows every step, so each run's score and contacts can be held against the
+/// same run watched.
 /// </summary>
 public sealed class KeptRunSession : IDisposable
 {
-    public const float FrameTime = 1f / 60f;
-
-    readonly Touch[] touches = new Touch[16];
+    readonly Touch[] touches = new Touch[TouchScript.MaxFingers];
+    readonly Touch[] stepTouches = new Touch[TouchMailbox.MaxTouches + 1];
     readonly KeyGestures gestures = new();
+    readonly AdsOverlay ads = new(new TextPainter(default), new TextureCache());
     readonly FrameInput input;
-    readonly PlayArea area;
 
     public KeptRunSession(string dataFolder, int seed = 20240601, bool ads = false, MemoryPreferenceStore? save = null, Func<DateTime>? clock = null,
         Func<DateOnly>? today = null)
@@ -36,8 +36,12 @@ public sealed class KeptRunSession : IDisposable
             Ads = new AdsService { AutoClose = true },
         }, Settings, GameContent.FirstScene, out var problem) ?? throw new InvalidOperationException(problem);
         Keeper = new RunKeeper(Engine, Folder, Settings, Log, clock);
-        input = new FrameInput(new KeyboardControls(gestures), gestures, new AdsOverlay(new TextPainter(default), new TextureCache()));
-        area = new PlayArea(0, 0, Engine.Screen.Width, Engine.Screen.Height);
+        Report = new PlayReport(Engine);
+        Engine.Scenes.Building += Building;
+        input = new FrameInput(new KeyboardControls(gestures), gestures, this.ads)
+        {
+            Area = new PlayArea(0, 0, Engine.Screen.Width, Engine.Screen.Height),
+        };
     }
 
     public MemoryPreferenceStore Save { get; }
@@ -48,29 +52,56 @@ public sealed class KeptRunSession : IDisposable
     public GameSettings Settings { get; }
     public Engine Engine { get; }
     public RunKeeper Keeper { get; }
+    public PlayReport Report { get; }
     public Autoplayer? Player { get; set; }
+
+    /// <summary>Display frames a second the player plays at.</summary>
+    public int Rate { get; set; } = 60;
+
+    /// <summary>Keys the player presses in the display frame a number of them begins: their frame number, and the key.</summary>
+    public Func<long, ReplayKey[]>? Keys { get; set; }
 
     /// <summary>The player presses the cards' buttons but leaves the runner alone in a run.</summary>
     public bool HandsOffInRuns { get; set; }
 
+    long frame;
+    int stepInFrame;
+
+    /// <summary>For each run scene built, which step of its display frame built it (0: the first).</summary>
+    public List<int> RunBuiltAtStep { get; } = new();
+
+    void Building(SceneDefinition scene)
+    {
+        if (scene.Name == GameContent.RunScene) RunBuiltAtStep.Add(stepInFrame);
+    }
+
     bool InRun() => Engine.Scenes.ActiveSceneName == GameContent.RunScene && Mippo.Game.MippoManager.mippoManagerInstance is { health: > 0 }
                     && Mippo.Game.PauseManager.pauseManagerInstance is { isPaused: false } && Engine.Time.TimeScale > 0;
 
-    /// <summary>Frames of the player's own play (the autoplayer's touches, when there is one), recorded as the window records them.</summary>
+    /// <summary>Display frames of the player's own play (the autoplayer's touches, when there is one), recorded as the
+    /// window records them: the frame's keys before its steps, each step's touches as it is handed them.</summary>
     public void Play(int frames)
     {
-        for (var i = 0; i < frames; i++)
+        var delta = 1f / Rate;
+        for (var i = 0; i < frames; i++, frame++)
         {
             var count = 0;
             if (Player != null && !(HandsOffInRuns && InRun()))
             {
-                Player.Think();
+                Player.Think(delta);
                 count = Player.Touches.Next(touches);
             }
-            Keeper.Frame(FrameTime, touches.AsSpan(0, count), default);
-            Engine.Input.SetTouches(touches.AsSpan(0, count));
-            Engine.Step(FrameTime);
-            Keeper.Stepped();
+            ReadOnlySpan<ReplayKey> keys = Keys?.Invoke(frame) ?? [];
+            Keeper.Frame(keys);
+            var steps = input.Frame(Engine, delta, keys, touches.AsSpan(0, count));
+            for (stepInFrame = 0; stepInFrame < steps; stepInFrame++)
+            {
+                var handed = input.Step(Engine, stepTouches);
+                Keeper.Step(stepTouches.AsSpan(0, handed));
+                Engine.Step(FixedStepClock.StepSeconds);
+                Keeper.Stepped();
+                Report.Observe(0, 0);
+            }
         }
     }
 
@@ -85,31 +116,43 @@ public sealed class KeptRunSession : IDisposable
         return done();
     }
 
-    /// <summary>Watches <paramref name="run"/> to its last frame in this game, as the window does; returns the watch, ended
-    /// unless <paramref name="leaveRunning"/>.</summary>
-    public RunWatch Watch(KeptRun run, bool leaveRunning = false)
+    /// <summary>The report's run that was kept as <paramref name="kept"/> (runs are told apart by their score and end).</summary>
+    public PlayReport.Run RunKeptAs(KeptRun kept) =>
+        Report.Runs.Last(r => r.Score == kept.Score && (r.End.StartsWith(kept.End, StringComparison.Ordinal) || (kept.End == "left" && r.End == "still running")));
+
+    /// <summary>Watches <paramref name="run"/> to its last step in this game, as the window does, at <paramref name="rate"/>
+    /// display frames a second, <paramref name="speed"/> steps a step of time; returns the watch, ended unless
+    /// <paramref name="leaveRunning"/>, and the report's run of it.</summary>
+    public (RunWatch Watch, PlayReport.Run Played) Watch(KeptRun run, int rate = 60, int speed = 1, bool leaveRunning = false)
     {
         Keeper.Enabled = false;
         var watch = RunWatch.Begin(Engine, run, Store.BeginCopy, Store.EndDemo, out var problem) ?? throw new InvalidOperationException(problem);
         gestures.Clear();
-        while (watch.Next() is { } frame)
+        var watching = new KeptRunInput(watch, ads) { Speed = speed };
+        while (!watch.Finished)
         {
-            if (frame.Width > 0) Engine.Screen.Resize(frame.Width, frame.Height);
-            if (frame.AppPaused is { } paused) Engine.NotifyApplicationPause(paused);
-            var count = Math.Min(frame.Touches.Length, touches.Length - 1);
-            frame.Touches.AsSpan(0, count).CopyTo(touches);
-            count = input.Apply(Engine, area, frame.Delta, frame.Keys, touches, count);
-            Engine.Input.SetTouches(touches.AsSpan(0, count));
-            Engine.Step(frame.Delta);
+            var steps = watching.Frame(Engine, 1f / rate, default, default);
+            for (var s = 0; s < steps; s++)
+            {
+                watching.Step(Engine, stepTouches);
+                Engine.Step(FixedStepClock.StepSeconds);
+                Report.Observe(0, 0);
+            }
         }
+        Report.Finish();
+        var played = Report.Runs[^1];
         if (!leaveRunning)
         {
             watch.End();
-            Engine.Step(FrameTime);
+            Play(1);
             Keeper.Enabled = true;
         }
-        return watch;
+        return (watch, played);
     }
 
-    public void Dispose() => Keeper.Dispose();
+    public void Dispose()
+    {
+        Engine.Scenes.Building -= Building;
+        Keeper.Dispose();
+    }
 }

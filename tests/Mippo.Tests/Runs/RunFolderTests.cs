@@ -18,8 +18,8 @@ public sealed class RunFolderTests : IDisposable
     {
         var when = ended ?? Noon;
         var tape = new RunTape();
-        tape.Add(1f / 60f, [], [], 0, 0, null);
-        tape.Add(1f / 60f, [new Touch(0, TouchPhase.Began, new System.Numerics.Vector2(540, 900))], [new ReplayKey(262, false, false)], 0, 0, null);
+        tape.Add(12, [], [], 0, 0, null);
+        tape.Add(12, [new Touch(0, TouchPhase.Began, new System.Numerics.Vector2(540, 900))], [new ReplayKey(262, false, false)], 0, 0, null);
         var save = new PreferenceValues();
         save.SetInt("playerLvl", level);
         var header = new Replay

@@ -32,7 +32,7 @@ public class WholeGameTests(ITestOutputHelper output)
             for (; !until(); frames++)
             {
                 if (frames >= FrameLimit) Assert.Fail($"Gave up waiting for {what} after {frames} frames; scenes so far: {string.Join(" → ", scenes)}; presses: {string.Join(", ", player.Pressed)}.");
-                player.Think();
+                player.Think(GameHarness.DefaultFrameTime);
                 player.Touches.Apply(harness.Engine.Input);
                 harness.Engine.Step(GameHarness.DefaultFrameTime);
                 if (harness.SceneName != scenes[^1]) scenes.Add(harness.SceneName);

@@ -21,40 +21,48 @@ public class DailyTrackTests
     }
 
     /// <param name="jumpEvery">Seconds between the extra jumps this player makes on top of the autopilot's play (0: none).</param>
-    static Laid Track(DateOnly day, int seed, Action<IPreferenceStore> save, float jumpEvery = 0f, float seconds = 60f)
+    /// <param name="rate">Display frames a second, each paying for the game's fixed steps as the hosts play them.</param>
+    static Laid Track(DateOnly day, int seed, Action<IPreferenceStore> save, float jumpEvery = 0f, float seconds = 60f, int rate = 60)
     {
         var game = GameHarness.Boot("Start", seed, new GameSettings { Ads = false, Today = () => day }, prefill: save);
         game.Step(3);
         game.Tap(StartScene.DailyButtonName);
         game.StepUntil(() => game.SceneName == GameContent.RunScene, 120, "the daily run to load");
         var player = new Autoplayer(game.Engine);
-        var touches = new Touch[16];
+        var input = new FixedStepInput();
+        var touches = new Touch[TouchScript.MaxFingers];
+        var stepTouches = new Touch[TouchMailbox.MaxTouches + 1];
         var track = game.Get<ObstacleChunkManager>("ObstacleManager");
         var laid = new Laid(new List<string>(), new List<string>());
         var slots = new GameObject?[2];
         GameObject? biome = null;
         var nextJump = jumpEvery;
-        for (var t = 0f; t < seconds; t += GameHarness.DefaultFrameTime)
+        var frame = 1f / rate;
+        for (var t = 0f; t < seconds; t += frame)
         {
-            player.Think();
+            player.Think(frame);
             if (jumpEvery > 0 && t >= nextJump && player.Touches.IsIdle && !player.Touches.IsDown())
             {
                 nextJump += jumpEvery;
                 player.Touches.Swipe(new System.Numerics.Vector2(540, 500), System.Numerics.Vector2.UnitY, 500, 5);
             }
-            game.Input.SetTouches(touches.AsSpan(0, player.Touches.Next(touches)));
-            game.Engine.Step(GameHarness.DefaultFrameTime);
-            if (track.biom != biome && track.biom != null && track.listOfBiomChunks.Count > 0)
+            var steps = input.Frame(game.Engine, frame, default, touches.AsSpan(0, player.Touches.Next(touches)));
+            for (var step = 0; step < steps; step++)
             {
-                biome = track.biom;
-                laid.Biomes.Add(biome.Name + ": " + string.Join(" ", track.listOfBiomChunks.Select(c => c.Name)));
-            }
-            for (var s = 0; s < 2; s++)
-            {
-                var chunk = track.activeChunks[s];
-                if (chunk == null || chunk == slots[s]) continue;
-                slots[s] = chunk;
-                laid.Chunks.Add(chunk.Transform.Parent!.GameObject.Name + "/" + chunk.Name);
+                input.Step(game.Engine, stepTouches);
+                game.Engine.Step(FixedStepClock.StepSeconds);
+                if (track.biom != biome && track.biom != null && track.listOfBiomChunks.Count > 0)
+                {
+                    biome = track.biom;
+                    laid.Biomes.Add(biome.Name + ": " + string.Join(" ", track.listOfBiomChunks.Select(c => c.Name)));
+                }
+                for (var s = 0; s < 2; s++)
+                {
+                    var chunk = track.activeChunks[s];
+                    if (chunk == null || chunk == slots[s]) continue;
+                    slots[s] = chunk;
+                    laid.Chunks.Add(chunk.Transform.Parent!.GameObject.Name + "/" + chunk.Name);
+                }
             }
         }
         return laid;
@@ -70,17 +78,18 @@ public class DailyTrackTests
     static void Level(IPreferenceStore prefs, int level, bool tutorialDue) => prefs.ReturningPlayer(level, tutorialDue);
 
     [Fact]
-    public void Two_daily_runs_of_a_day_played_differently_from_different_saves_lay_the_same_first_minute_of_track()
+    public void Two_daily_runs_of_a_day_played_differently_from_different_saves_at_different_rates_lay_the_same_first_minute_of_track()
     {
         // One player with a tutorial due and the other with a long history behind them; the second jumps every few
-        // seconds besides, so bombs, pickups and spoken lines come otherwise. Their random sources differ too.
-        var first = Track(Day, 11, p => Level(p, 3, tutorialDue: true));
+        // seconds besides, so bombs, pickups and spoken lines come otherwise, and plays on a 144 Hz display. Their
+        // random sources differ too.
+        var first = Track(Day, 11, p => Level(p, 3, tutorialDue: true), rate: 10);
         var second = Track(Day, 9_999, p =>
         {
             Level(p, 3, tutorialDue: false);
             p.SetInt(PrefKeys.Highscore, 12_345);
             p.SetInt(PrefKeys.TotalScore, 98_765);
-        }, jumpEvery: 2.5f);
+        }, jumpEvery: 2.5f, rate: 144);
 
         // Chunk for chunk until a bliss stretch, which the score brings; a hurt runner runs faster, so one may have
         // come further, and the shorter is where the longer began. The biomes drawn, each in its own order, are the
