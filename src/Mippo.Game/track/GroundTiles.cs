@@ -33,7 +33,16 @@ public sealed class GroundTiles
         }
     }
 
-    internal void Leave(GroundTile ground) => members.Remove(ground);
+    // By reference: List.Remove would make the type's equality comparer the first time a chunk leaves, mid-run.
+    internal void Leave(GroundTile ground)
+    {
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (!ReferenceEquals(members[i], ground)) continue;
+            members.RemoveAt(i);
+            return;
+        }
+    }
 
     internal void LayAll()
     {
