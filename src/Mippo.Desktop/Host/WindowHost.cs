@@ -227,7 +227,10 @@ public sealed class WindowHost
     bool ReadInput(out int steps)
     {
         steps = 0;
-        var delta = play.FrameTime(clock.Tick());
+        var measured = clock.Tick();
+        // The window's own frames, whatever a recording's frame times say.
+        engine.Time.DisplayFrame(measured);
+        var delta = play.FrameTime(measured);
         if (keyboard.ToggleFullscreenRequested)
         {
             keyboard.ToggleFullscreenRequested = false;
