@@ -124,7 +124,7 @@ static class EffectRecipes
         var b = new SoundBuffer(1.5f);
         string[] notes = ["C6", "E6", "G6", "C7"];
         for (var i = 0; i < notes.Length; i++)
-            Instruments.Bell(b, (int)(i * 0.07f * Rate), Pitch.Frequency(notes[i]), 0.1f, 0.8f - i * 0.1f);
+            Instruments.Play(b, Instruments.Bell, (int)(i * 0.07f * Rate), Pitch.Frequency(notes[i]), 0.1f, 0.8f - i * 0.1f);
         b.AddReverb(0.25f, 0.6f);
         return Finish(b, "calm-collect", 0.6f);
     }
@@ -165,8 +165,8 @@ static class EffectRecipes
     {
         var b = new SoundBuffer(1.4f);
         Whoosh(b, 0, 0.45f, 61, u => 700f + 900f * u, u => Hump(MathF.Sqrt(u)) * 0.7f, 0.9f);
-        Instruments.Bell(b, (int)(0.08f * Rate), Pitch.Frequency("G5"), 0.2f, 0.5f);
-        Instruments.Bell(b, (int)(0.2f * Rate), Pitch.Frequency("D6"), 0.2f, 0.35f);
+        Instruments.Play(b, Instruments.Bell, (int)(0.08f * Rate), Pitch.Frequency("G5"), 0.2f, 0.5f);
+        Instruments.Play(b, Instruments.Bell, (int)(0.2f * Rate), Pitch.Frequency("D6"), 0.2f, 0.35f);
         b.AddReverb(0.35f);
         return Finish(b, "zen-poof", 0.55f);
     }
@@ -193,7 +193,7 @@ static class EffectRecipes
     static AudioClip Tick()
     {
         var b = new SoundBuffer(0.09f);
-        Instruments.Marimba(b, 0, Pitch.Frequency("E6"), 0.02f, 1f);
+        Instruments.Play(b, Instruments.Marimba, 0, Pitch.Frequency("E6"), 0.02f, 1f);
         return Finish(b, "tick", 0.45f);
     }
 
@@ -217,8 +217,8 @@ static class EffectRecipes
     static AudioClip Pickup()
     {
         var b = new SoundBuffer(0.9f);
-        Instruments.Bell(b, 0, Pitch.Frequency("B5"), 0.05f, 0.8f);
-        Instruments.Bell(b, (int)(0.08f * Rate), Pitch.Frequency("E6"), 0.1f, 1f);
+        Instruments.Play(b, Instruments.Bell, 0, Pitch.Frequency("B5"), 0.05f, 0.8f);
+        Instruments.Play(b, Instruments.Bell, (int)(0.08f * Rate), Pitch.Frequency("E6"), 0.1f, 1f);
         return Finish(b, "pickup", 0.6f);
     }
 }

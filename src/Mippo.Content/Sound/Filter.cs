@@ -32,4 +32,18 @@ public sealed class Filter(FilterMode mode, int sampleRate)
             _ => input - k * v1 - v2,
         };
     }
+
+    /// <summary>Back to a fresh filter's state.</summary>
+    public void Restart()
+    {
+        ic1 = ic2 = 0f;
+        cutoffNow = resonanceNow = -1f;
+        a1 = a2 = a3 = k = 0f;
+    }
+
+    public void CopyFrom(Filter other)
+    {
+        (ic1, ic2, cutoffNow, resonanceNow) = (other.ic1, other.ic2, other.cutoffNow, other.resonanceNow);
+        (a1, a2, a3, k) = (other.a1, other.a2, other.a3, other.k);
+    }
 }

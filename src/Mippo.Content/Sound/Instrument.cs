@@ -1,4 +1,5 @@
 namespace Mippo.Content.Synth;
 
-/// <summary>Plays one note into a buffer: start sample, frequency (Hz), held length (s), loudness 0 to 1.</summary>
-public delegate void Instrument(SoundBuffer buffer, int start, float frequency, float seconds, float velocity);
+/// <summary>Makes the voice of one note: the sample rate, its start sample (some seed their noise from it), frequency
+/// (Hz), held length (s) and loudness 0 to 1.</summary>
+public delegate NoteVoice Instrument(int sampleRate, int start, float frequency, float seconds, float velocity);

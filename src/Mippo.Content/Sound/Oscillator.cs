@@ -6,6 +6,7 @@ namespace Mippo.Content.Synth;
 /// </summary>
 public sealed class Oscillator(Waveform waveform, int sampleRate, float phase = 0f)
 {
+    readonly float startPhase = phase;
     float phase = phase;
 
     /// <summary>Duty cycle of the square wave, 0 to 1.</summary>
@@ -30,6 +31,14 @@ public sealed class Oscillator(Waveform waveform, int sampleRate, float phase = 
                 if (q >= 1f) q -= 1f;
                 return (p < PulseWidth ? 1f : -1f) + Blep(p, step) - Blep(q, step);
         }
+    }
+
+    public void Restart() => phase = startPhase;
+
+    public void CopyFrom(Oscillator other)
+    {
+        phase = other.phase;
+        PulseWidth = other.PulseWidth;
     }
 
     static float Blep(float t, float dt)

@@ -28,6 +28,16 @@ public sealed class Reverb
         this.damping = damping;
     }
 
+    /// <summary>Takes the state of another room made with the same rate and size.</summary>
+    public void CopyFrom(Reverb other)
+    {
+        for (var i = 0; i < combs.Length; i++) other.combs[i].CopyTo(combs[i], 0);
+        for (var i = 0; i < allPasses.Length; i++) other.allPasses[i].CopyTo(allPasses[i], 0);
+        other.combAt.CopyTo(combAt, 0);
+        other.combLow.CopyTo(combLow, 0);
+        other.allPassAt.CopyTo(allPassAt, 0);
+    }
+
     public float Process(float input)
     {
         var sum = 0f;

@@ -44,6 +44,14 @@ public static class Sounds
         }
     }
 
+    /// <summary>Starts working out, on workers, what each streamed tune needs before it plays (its loudness and its
+    /// loop point), so that a host with a sound device starts them on time. Without one nothing of them is made.</summary>
+    public static void PrepareStreams()
+    {
+        foreach (var loop in MusicRecipes.Loops)
+            if (loop.Streamed) Get(loop.Name).MakeInBackground();
+    }
+
     /// <summary>A voiced line: a babble made from the subtitle text in the speaker's voice when it is first heard.
     /// Not kept here: its owner holds it, and a host lets its samples go once it has played them.</summary>
     public static AudioClip Voice(string speaker, string line) => VoiceSynth.Speak(speaker, line);

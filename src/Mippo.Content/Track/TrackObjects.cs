@@ -156,7 +156,8 @@ public static class TrackObjects
     public static GameObject Ground(GameObject chunk, string picture, float length)
     {
         var ground = new GameObject("Ground", chunk);
-        // A little longer than the chunk so two chunks never show a seam between them.
+        // A little longer than the chunk so two chunks never show a gap between them; the picture runs on from the
+        // chunk in front.
         ground.Add(new ShapeRenderer
         {
             Shape = ShapeKind.Plane,
@@ -165,6 +166,7 @@ public static class TrackObjects
             Picture = Art.Get(picture),
             TextureScale = length / TrackLayout.TrackWidth,
         });
+        ground.Add(new GroundTile());
         return ground;
     }
 

@@ -180,6 +180,13 @@ public sealed unsafe class AudioOutput : IDisposable
     public static AudioClip? ClipToHold(AudioSource source)
     {
         var clip = source.Clip;
+        // A streamed tune plays once its stream is ready: what it needs first is done on a worker, not in a frame.
+        if (clip is { Streams: true })
+        {
+            if (clip.StreamReady) return clip;
+            clip.MakeInBackground();
+            return null;
+        }
         if (clip is not { MadeOnDemand: true }) return clip;
         if (!source.ClipPlaying && !source.IsPaused) return null;
         if (clip.HasSamples) return clip;
@@ -190,7 +197,7 @@ public sealed unsafe class AudioOutput : IDisposable
     /// <summary>A line made on demand that no voice holds any more: its sound and its samples go.</summary>
     void LetGoIfUnheard(AudioClip? clip)
     {
-        if (clip is not { MadeOnDemand: true }) return;
+        if (clip is not { MadeOnDemand: true } || clip.Streams) return;
         foreach (var voice in voices.Values)
             if (voice.Holds(clip)) return;
         if (sounds.Remove(clip, out var sound)) Raylib.UnloadSound(sound);

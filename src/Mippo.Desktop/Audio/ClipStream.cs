@@ -5,7 +5,8 @@ namespace Mippo.Desktop;
 
 /// <summary>
 /// Plays a long clip through a Raylib stream fed from the clip's own 16-bit samples, so it is never held a
-/// second time in the device's format (32-bit float stereo, about nine times the size). Raylib keeps two
+/// second time in the device's format (32-bit float stereo, about nine times the size); a streamed clip's samples
+/// are made as they are fed. Raylib keeps two
 /// halves of <see cref="BufferFrames"/> each; <see cref="Pump"/> refills whichever the device has finished.
 /// </summary>
 public sealed unsafe class ClipStream : IDisposable
@@ -18,8 +19,14 @@ public sealed unsafe class ClipStream : IDisposable
     /// <summary>Seconds in each half: a frame may stall this long before anything is missed.</summary>
     const float BufferSeconds = 0.5f;
 
+    /// <summary>A streamed clip's next half is made a sixteenth a frame (a few milliseconds each half otherwise, all
+    /// in one frame); the rest, if the device wants it sooner, when it wants it.</summary>
+    const int StreamedSlices = 16;
+
     readonly ClipFeed feed;
     readonly short[] buffer;
+    readonly int slice;
+    int filled;
     AudioStream stream;
     bool disposed;
 
@@ -27,11 +34,12 @@ public sealed unsafe class ClipStream : IDisposable
     {
         feed = new ClipFeed(clip);
         buffer = new short[BufferFrames(clip.SampleRate)];
+        slice = clip.Streams ? Math.Max(1, buffer.Length / StreamedSlices) : buffer.Length;
         Raylib.SetAudioStreamBufferSizeDefault(buffer.Length);
         stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 16, 1);
     }
 
-    public static bool Suits(AudioClip clip) => clip.Length >= MinSeconds;
+    public static bool Suits(AudioClip clip) => clip.Streams || clip.Length >= MinSeconds;
 
     public static int BufferFrames(int sampleRate) => Math.Max(1024, (int)(sampleRate * BufferSeconds));
 
@@ -48,6 +56,7 @@ public sealed unsafe class ClipStream : IDisposable
     {
         Raylib.StopAudioStream(stream);
         feed.Rewind();
+        filled = 0;
         Playing = true;
         Pump();
         Raylib.PlayAudioStream(stream);
@@ -61,20 +70,31 @@ public sealed unsafe class ClipStream : IDisposable
     {
         Raylib.StopAudioStream(stream);
         feed.Rewind();
+        filled = 0;
         Playing = false;
     }
 
     public void SetVolume(float gain) => Raylib.SetAudioStreamVolume(stream, gain);
 
-    /// <summary>Refills every half the device has played (at most both).</summary>
+    /// <summary>Refills every half the device has played (at most both), then makes a slice of the next.</summary>
     public void Pump()
     {
         if (!Playing) return;
         for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
-            feed.Fill(buffer);
+            FillAhead(buffer.Length);
             fixed (short* data = buffer) Raylib.UpdateAudioStream(stream, data, buffer.Length);
+            filled = 0;
         }
+        FillAhead(slice);
+    }
+
+    void FillAhead(int count)
+    {
+        count = Math.Min(count, buffer.Length - filled);
+        if (count == 0) return;
+        feed.Fill(buffer.AsSpan(filled, count));
+        filled += count;
     }
 
     public void Dispose()

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Mippo.Platform;
 using Raylib_cs;
 
@@ -26,7 +27,9 @@ public static unsafe class FontSource
         internal Rectangle* Recs;
         internal int Width;
         internal int Height;
-        internal byte[] Chain = [];
+        // In native memory, handed back as soon as it is uploaded: a managed copy (5 MiB at this size) would wait
+        // for the collector through the window's opening, the start's peak.
+        internal byte* Chain;
         internal int Levels;
     }
 
@@ -37,6 +40,7 @@ public static unsafe class FontSource
     public static Font? Measuring()
     {
         if (Prepare() is not { } prepared) return null;
+        NativeMemory.Free(prepared.Chain);
         return new Font { BaseSize = LoadSize, GlyphCount = prepared.GlyphCount, GlyphPadding = GlyphPadding, Recs = prepared.Recs, Glyphs = prepared.Glyphs };
     }
 
@@ -70,8 +74,16 @@ public static unsafe class FontSource
             return null;
         }
         var prepared = new Prepared { Path = path, Glyphs = glyphs, GlyphCount = codepoints.Length, Recs = recs, Width = atlas.Width, Height = atlas.Height };
-        prepared.Levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * GrayAlphaChannels), atlas.Width, atlas.Height, ref prepared.Chain, GrayAlphaChannels);
+        var bytes = MipChain.Bytes(atlas.Width, atlas.Height, GrayAlphaChannels);
+        prepared.Chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+        prepared.Levels = MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * GrayAlphaChannels), atlas.Width, atlas.Height, new Span<byte>(prepared.Chain, bytes), GrayAlphaChannels);
         Raylib.UnloadImage(atlas);
+        // Each glyph's own bitmap is a second copy of the atlas: drawing and measuring read only the glyphs' metrics.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         return prepared;
     }
 
@@ -81,19 +93,17 @@ public static unsafe class FontSource
         var prepared = preparing.GetAwaiter().GetResult();
         if (prepared != null)
         {
-            Texture2D texture;
-            fixed (byte* pixels = prepared.Chain)
+            var image = new Raylib_cs.Image
             {
-                var image = new Raylib_cs.Image
-                {
-                    Data = pixels,
-                    Width = prepared.Width,
-                    Height = prepared.Height,
-                    Mipmaps = prepared.Levels,
-                    Format = PixelFormat.UncompressedGrayAlpha,
-                };
-                texture = Raylib.LoadTextureFromImage(image);
-            }
+                Data = prepared.Chain,
+                Width = prepared.Width,
+                Height = prepared.Height,
+                Mipmaps = prepared.Levels,
+                Format = PixelFormat.UncompressedGrayAlpha,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            NativeMemory.Free(prepared.Chain);
+            prepared.Chain = null;
             if (texture.Id != 0)
             {
                 Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -215,20 +215,21 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var texture = shape.Picture != null ? textures.GetTiled(shape.Picture) : textures.White;
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
         var color = ColorConvert.ToRaylib(shape.Color);
-        var uvA = new Vector2(0, repeat.Y);
-        var uvB = new Vector2(repeat.X, repeat.Y);
-        var uvC = new Vector2(repeat.X, 0);
+        var uvD = shape.TextureOffset;
+        var uvA = uvD + new Vector2(0, repeat.Y);
+        var uvB = uvD + new Vector2(repeat.X, repeat.Y);
+        var uvC = uvD + new Vector2(repeat.X, 0);
         if (!floors.TryGet(shape, out var floor))
         {
             FloorCuts.Corners(shape, out var a, out var b, out var c, out var d);
-            Quad(texture, color, a, uvA, b, uvB, c, uvC, d, Vector2.Zero);
+            Quad(texture, color, a, uvA, b, uvB, c, uvC, d, uvD);
             return;
         }
         if (floor.Hidden) return;
         if (!floor.HasHole)
         {
             var clipped = floor.Bounded && ClipBeyond(floor);
-            Quad(texture, color, floor.A, uvA, floor.B, uvB, floor.C, uvC, floor.D, Vector2.Zero);
+            Quad(texture, color, floor.A, uvA, floor.B, uvB, floor.C, uvC, floor.D, uvD);
             if (clipped) EndClip();
             return;
         }
@@ -256,8 +257,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         Quad(texture, color, a, FloorUv(floor, repeat, a), b, FloorUv(floor, repeat, b), c, FloorUv(floor, repeat, c), d, FloorUv(floor, repeat, d));
 
     /// <summary>The whole floor's texture coordinates at a point of it: u across from its left edge, v from its far edge.</summary>
-    static Vector2 FloorUv(in FloorCuts.Floor floor, Vector2 repeat, Vector3 at) =>
-        new(repeat.X * ((at.X - floor.A.X) / (floor.B.X - floor.A.X)), repeat.Y * (1f - (at.Z - floor.A.Z) / (floor.D.Z - floor.A.Z)));
+    static Vector2 FloorUv(in FloorCuts.Floor floor, Vector2 repeat, Vector3 at) => floor.Shape.TextureOffset +
+        new Vector2(repeat.X * ((at.X - floor.A.X) / (floor.B.X - floor.A.X)), repeat.Y * (1f - (at.Z - floor.A.Z) / (floor.D.Z - floor.A.Z)));
 
     /// <summary>
     /// Clips what follows to the rows of the play area on the floor's side of the edge that bounds it, the row the edge
@@ -309,7 +310,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         var repeat = shape.Picture != null ? TextureRepeat(shape) : Vector2.One;
         var top = shape.Picture != null ? textures.GetTiled(shape.Picture) : white;
         var lit = ColorConvert.ToRaylib(Shade(baseColor, p010, p110, p011));
-        Quad(top, lit, p010, new Vector2(0, repeat.Y), p110, new Vector2(repeat.X, repeat.Y), p111, new Vector2(repeat.X, 0), p011, Vector2.Zero);
+        var o = shape.TextureOffset;
+        Quad(top, lit, p010, o + new Vector2(0, repeat.Y), p110, o + new Vector2(repeat.X, repeat.Y), p111, o + new Vector2(repeat.X, 0), p011, o);
     }
 
     static Vector2 TextureRepeat(ShapeRenderer shape)

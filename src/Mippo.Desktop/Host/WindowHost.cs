@@ -20,7 +20,7 @@ public sealed class WindowHost
     const int FallbackRefreshRate = 60;
     // The background making of pictures and sounds leaves most cores to the renderer, which draws on the processor
     // too. Behind the menu it has the time to make one picture at a time, holding one canvas of scratch instead of
-    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, it races the run.
+    // one for each worker (about 10 MiB less at the menu's peak); started straight in a run, the run's scene waits for it.
     static int WarmUpThreads(bool behindMenu) => behindMenu ? 1 : Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     readonly HostOptions options;
@@ -99,6 +99,7 @@ public sealed class WindowHost
         adsOverlay = new AdsOverlay(text, textures);
         video = new VideoDrawer(textures, text) { Display = engine.Display };
         audio = new AudioOutput(log);
+        if (audio.Enabled) Sounds.PrepareStreams();
         compactor = new ScratchCompactor(log);
         play.Begin(engine, options, keyboard, gestures, adsOverlay);
     }
@@ -127,8 +128,11 @@ public sealed class WindowHost
         var fontWork = FontSource.PrepareAsync();
         var iconWork = WindowIcon.DrawAsync();
         var startsInMenu = start.FirstScene == GameContent.FirstScene;
-        var menuWork = startsInMenu ? GameContent.WarmUpMenuAsync() : Task.CompletedTask;
         var warmUp = startsInMenu ? null : GameContent.WarmUpAsync(WarmUpThreads(behindMenu: false));
+        // Started straight in a run, its scene waits for the warm-up as the menu waits for its own pictures: the
+        // warm-up's scratch is then collected before the first frame's uploads, not on top of them (about 20 MiB at
+        // the peak), and the warm-up is most of the way through by the time the window is open anyway.
+        var firstSceneWork = warmUp ?? GameContent.WarmUpMenuAsync();
 
         // ---- The window ----
         // A replay plays in the window size it was recorded in.
@@ -178,7 +182,7 @@ public sealed class WindowHost
                 NeverReady = options.AdsService == AdsServiceMode.NeverReady,
                 FailShows = options.AdsService == AdsServiceMode.Fail,
             }),
-        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: menuWork.Wait);
+        }, settings, start.FirstScene, out var sceneProblem, beforeLoad: firstSceneWork.Wait);
         if (engine == null)
         {
             Raylib.CloseWindow();
@@ -266,8 +270,10 @@ public sealed class WindowHost
     {
         scan.Run(engine);
         audio.Update(engine, scan, hold: play.HoldsSound);
-        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor).
-        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding));
+        // The warm-up's and a story's scratch is handed back outside a running game (see ScratchCompactor): before
+        // the drawing, so that it is gone before this frame's uploads, and after, so that their pictures' copies go.
+        var quiet = ScratchCompactor.IsQuiet(step.SceneName, firstFrame, step.SceneLoaded, holding);
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), quiet, textures.PixelsLetGo);
         // The frame is written down, then painted where it differs from the last (see FrameCanvas).
         canvas.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var list = canvas.List;
@@ -291,6 +297,7 @@ public sealed class WindowHost
         play.Draw(text, shown, list);
         // A watched run held still (paused, at its end) is not waiting for anything.
         if (holding && !play.Watching) StoryLoadingHold.DrawMark(area, clock.Elapsed, list);
+        compactor.Frame(warmUp is { IsCompleted: true }, StoryLoadingHold.Making(scan), quiet, textures.PixelsLetGo);
     }
 
     /// <summary>Paints the frame, shows it (the last one saved first, when asked) and waits until the next is due.</summary>

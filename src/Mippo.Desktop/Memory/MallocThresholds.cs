@@ -32,6 +32,24 @@ public static partial class MallocThresholds
         }
     }
 
+    /// <summary>Hands the freed room inside the C heaps back (every thread's, not only the top of each), at a quiet
+    /// moment: what was made once at the start (the font's glyphs, the pictures' packing) leaves holes the
+    /// driver's per-frame blocks never fill.</summary>
+    public static void GiveBackFreed()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            MallocTrim(0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int MallOpt(int parameter, int value);
 }

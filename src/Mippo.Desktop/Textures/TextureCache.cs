@@ -49,6 +49,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Bytes the uploaded textures take in the driver, and what they would take uploaded whole.</summary>
     public (long Uploaded, long Whole) Bytes { get; private set; }
 
+    /// <summary>Bytes of pictures' pixels let go once uploaded, so far: garbage for the collector.</summary>
+    public long PixelsLetGo { get; private set; }
+
     /// <summary>A new frame in a play area this high: textures replaced in the last one are given back now that
     /// it is painted.</summary>
     public void BeginFrame(int playAreaHeight)
@@ -125,7 +128,8 @@ public sealed unsafe class TextureCache : IDisposable
         // renderer pays for at every pixel, and no difference to see at these sizes.
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, wrap);
-        picture.ReleasePixels();
+        var whole = picture.HasPixels && !picture.IsPacked;
+        if (picture.ReleasePixels() && whole) PixelsLetGo += (long)picture.Width * picture.Height * 4;
         Tally(picture, skip, +1);
         texture.Width = picture.Width;
         texture.Height = picture.Height;

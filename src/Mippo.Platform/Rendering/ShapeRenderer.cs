@@ -12,4 +12,8 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Optional picture laid over the top face, repeated every <see cref="TextureScale"/> units.</summary>
     public Picture? Picture { get; set; }
     public float TextureScale { get; set; } = 1f;
+
+    /// <summary>Where the picture starts, in repeats: added to the face's texture coordinates, which run across from
+    /// its left edge and along from its far (+z) edge.</summary>
+    public Vector2 TextureOffset { get; set; }
 }

@@ -33,19 +33,10 @@ public class WarmUpTests
     }
 
     [Fact]
-    public void Every_picture_a_run_shows_from_its_first_frame_is_kept_whole()
+    public async Task After_the_warm_up_every_picture_waits_packed_the_runs_own_too()
     {
-        var harness = GameHarness.Boot(GameContent.RunScene);
-        harness.Step();
-        var renderers = new List<Renderer>();
-        foreach (var root in harness.Engine.Roots) root.GetComponentsInChildren(renderers);
-        var shown = renderers.Where(r => r.IsActiveAndEnabled)
-            .Select(r => r switch { SpriteRenderer sprite => sprite.Picture, ShapeRenderer shape => shape.Picture, _ => null })
-            .OfType<Picture>().ToHashSet();
-
-        Assert.NotEmpty(shown);
-        var whole = MainScene.Pictures.Select(Art.Get).Append(PlayerBuilderLooks.Strip).ToHashSet();
-        var packed = shown.Where(p => !whole.Contains(p)).Select(p => p.Name).Order().ToList();
-        Assert.True(packed.Count == 0, $"A run's first frame shows pictures the warm-up packs: {string.Join(", ", packed)}.");
+        await GameContent.WarmUpAsync(1);
+        var whole = Art.Names.Where(name => !Art.Get(name).IsPacked).ToList();
+        Assert.True(whole.Count == 0, $"Kept whole after the warm-up: {string.Join(", ", whole)}.");
     }
 }

@@ -13,6 +13,22 @@ public class ClipFeedTests
         return new AudioClip("ramp", pcm);
     }
 
+    /// <summary>The same ramp made as it is read, as a streamed tune is: it insists on being read in order.</summary>
+    sealed class RampReader(int length) : ClipReader
+    {
+        int next;
+
+        public override void Read(int position, Span<short> into)
+        {
+            Assert.True(position == 0 || position == next, $"read at {position}, not at the start or {next}");
+            Assert.True(position + into.Length <= length, "read past the end");
+            for (var i = 0; i < into.Length; i++) into[i] = (short)(position + i + 1);
+            next = position + into.Length;
+        }
+    }
+
+    static AudioClip StreamedRamp(int length) => new("ramp", length, () => () => new RampReader(length));
+
     /// <summary>Buffers read one after another, as the device plays them.</summary>
     static List<short> Play(ClipFeed feed, int bufferLength, int buffers)
     {
@@ -33,9 +49,12 @@ public class ClipFeedTests
     [InlineData(3, 8)] // a buffer longer than the clip wraps more than once
     public void LoopingClipIsHeardInOrderWithoutGapsAcrossBuffersAndLoops(int clipLength, int bufferLength)
     {
-        var feed = new ClipFeed(Ramp(clipLength)) { Loop = true };
-        var heard = Play(feed, bufferLength, 7);
-        for (var i = 0; i < heard.Count; i++) Assert.Equal(i % clipLength + 1, heard[i]);
+        foreach (var clip in new[] { Ramp(clipLength), StreamedRamp(clipLength) })
+        {
+            var feed = new ClipFeed(clip) { Loop = true };
+            var heard = Play(feed, bufferLength, 7);
+            for (var i = 0; i < heard.Count; i++) Assert.Equal(i % clipLength + 1, heard[i]);
+        }
     }
 
     [Fact]
@@ -57,15 +76,18 @@ public class ClipFeedTests
     [Fact]
     public void RewindStartsOverAndLoopCanBeTurnedOnMidway()
     {
-        var feed = new ClipFeed(Ramp(4));
-        var buffer = new short[3];
-        feed.Fill(buffer);
-        feed.Rewind();
-        feed.Fill(buffer);
-        Assert.Equal(new short[] { 1, 2, 3 }, buffer);
-        feed.Loop = true;
-        feed.Fill(buffer);
-        Assert.Equal(new short[] { 4, 1, 2 }, buffer);
+        foreach (var clip in new[] { Ramp(4), StreamedRamp(4) })
+        {
+            var feed = new ClipFeed(clip);
+            var buffer = new short[3];
+            feed.Fill(buffer);
+            feed.Rewind();
+            feed.Fill(buffer);
+            Assert.Equal(new short[] { 1, 2, 3 }, buffer);
+            feed.Loop = true;
+            feed.Fill(buffer);
+            Assert.Equal(new short[] { 4, 1, 2 }, buffer);
+        }
     }
 
     [Fact]

@@ -27,6 +27,25 @@ public class HeldClipTests
     }
 
     [Fact]
+    public void A_streamed_tune_is_held_once_a_worker_has_prepared_its_stream_and_is_never_made_whole()
+    {
+        var prepared = new ManualResetEventSlim();
+        var tune = new AudioClip("tune", AudioClip.DefaultRate * 30, () =>
+        {
+            prepared.Wait(TimeSpan.FromSeconds(10));
+            return () => throw new InvalidOperationException("no reader is opened here");
+        });
+        var (_, source) = Boot(tune);
+        source.Play();
+        Assert.Null(AudioOutput.ClipToHold(source));
+        Assert.False(tune.StreamReady);
+        prepared.Set();
+        Assert.True(SpinWait.SpinUntil(() => tune.StreamReady, TimeSpan.FromSeconds(10)));
+        Assert.Same(tune, AudioOutput.ClipToHold(source));
+        Assert.False(tune.HasSamples);
+    }
+
+    [Fact]
     public void A_line_made_on_demand_is_held_from_when_it_is_made_until_it_stops()
     {
         var line = new AudioClip("line", AudioClip.DefaultRate, () => new short[AudioClip.DefaultRate]);

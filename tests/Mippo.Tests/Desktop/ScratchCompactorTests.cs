@@ -42,4 +42,28 @@ public class ScratchCompactorTests
         Assert.True(ScratchCompactor.IsQuiet(GameContent.RunScene, firstFrame: true, sceneLoaded: false, holding: false));
         Assert.True(ScratchCompactor.IsQuiet(GameContent.RunScene, firstFrame: false, sceneLoaded: false, holding: true));
     }
+
+    [Fact]
+    public void Pictures_let_go_after_their_upload_are_collected_in_a_quiet_frame_once_they_add_up()
+    {
+        var collections = new List<int>();
+        var sweeps = new List<int>();
+        var frame = 0;
+        var compactor = new ScratchCompactor(new MemoryLog(), () => collections.Add(frame), () => sweeps.Add(frame));
+        const long MiB = ScratchCompactor.LetGoWorthCollecting;
+        // The run's first frame: before its drawing nothing is let go, after it its uploads' copies are.
+        compactor.Frame(false, false, quiet: true, picturesLetGo: 0);
+        compactor.Frame(false, false, quiet: true, picturesLetGo: 3 * MiB);
+        // In the run a few more, too few to count, then enough: swept beside the game, never compacted there.
+        frame = 1;
+        compactor.Frame(false, false, quiet: false, picturesLetGo: 3 * MiB + MiB / 2);
+        frame = 2;
+        compactor.Frame(false, false, quiet: false, picturesLetGo: 4 * MiB + MiB / 2);
+        compactor.Frame(false, false, quiet: false, picturesLetGo: 4 * MiB + MiB / 2);
+        // Leaving the run: compacted then.
+        frame = 3;
+        compactor.Frame(false, false, quiet: true, picturesLetGo: 4 * MiB + MiB / 2);
+        Assert.Equal([0, 3], collections);
+        Assert.Equal([2], sweeps);
+    }
 }
