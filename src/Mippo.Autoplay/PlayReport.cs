@@ -239,6 +239,11 @@ public sealed class PlayReport
 
     public double BytesPerRunFrame => runFrames == 0 ? 0 : (double)runBytes / runFrames;
 
+    /// <summary>Frames of play measured for allocation: in a run, alive, unpaused, not a scene's building frame.</summary>
+    public long RunFrames => runFrames;
+
+    public long MostBytesInARunFrame => maxRunBytes;
+
     /// <summary>Contacts by layer over all runs, runner and bomb together.</summary>
     public long[] ContactsByLayer(bool bomb)
     {

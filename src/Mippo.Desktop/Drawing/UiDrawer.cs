@@ -25,6 +25,7 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
     static readonly Color FocusRing = new(1f, 0.95f, 0.4f);
 
     readonly List<Canvas> canvases = new();
+    readonly ArtBounds art = new();
     PlayArea area;
     DrawList list = null!;
     Component? selected;
@@ -95,19 +96,25 @@ public sealed class UiDrawer(TextureCache textures, TextPainter text, CoverageMe
         var tint = ColorConvert.ToRaylib(color, alpha);
         if (tint.A == 0) return;
         QuadCount++;
-        coverage.AddRectangle(rect.Width, rect.Height);
         var picture = image.Picture;
         if (picture == null)
         {
+            coverage.AddRectangle(rect.Width, rect.Height);
             if (button != null) list.RoundedRectangle(rect, ButtonRoundness, RoundSegments, tint);
             else list.Rectangle(rect, tint);
             return;
         }
         var frame = Math.Clamp(image.Frame, 0, picture.Frames - 1);
-        var source = new Rectangle(frame * picture.FrameWidth, 0, picture.FrameWidth, picture.Height);
         if (image.PreserveAspect) rect = Fit(rect, picture.FrameWidth, picture.Height);
-        var texture = textures.Get(picture, MathF.Max(picture.FrameWidth / MathF.Abs(rect.Width), picture.Height / MathF.Abs(rect.Height)));
-        list.Texture(texture, 0, source, rect, tint);
+        var texelsPerPixel = MathF.Max(picture.FrameWidth / MathF.Abs(rect.Width), picture.Height / MathF.Abs(rect.Height));
+        // Cut to the frame's art, as a world sprite is: measured before the upload below lets the pixels go.
+        var (u0, v0, u1, v1) = art.Cut(picture, frame, ArtBounds.LevelFor(texelsPerPixel));
+        if (u1 <= u0 || v1 <= v0) return;
+        var source = new Rectangle((frame + u0) * picture.FrameWidth, v0 * picture.Height, (u1 - u0) * picture.FrameWidth, (v1 - v0) * picture.Height);
+        var shown = new Rectangle(rect.X + u0 * rect.Width, rect.Y + v0 * rect.Height, (u1 - u0) * rect.Width, (v1 - v0) * rect.Height);
+        coverage.AddRectangle(shown.Width, shown.Height);
+        var texture = textures.Get(picture, texelsPerPixel);
+        list.Texture(texture, 0, source, shown, tint);
     }
 
     static bool Shows(Color color, float alpha) => color.A * alpha > 0.01f;

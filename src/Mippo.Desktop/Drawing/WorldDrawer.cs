@@ -28,6 +28,8 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
 
     readonly List<Item> items = new(1024);
     readonly List<Step> plan = new(1024);
+    readonly SinkingDrawings sinking = new();
+    int stepIndex;
     readonly ArtBounds art = new();
     readonly FloorCuts floors = new();
     DrawList list = null!;
@@ -56,6 +58,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         halfWidth = area.Width * 0.5f;
         halfHeight = area.Height * 0.5f;
         coverage.View(viewProjection, area.Width, area.Height);
+        sinking.View(viewProjection, area);
         Plan(scan.Renderers, view, plan);
 
         floors.Begin(camera.Transform.Position);
@@ -74,6 +77,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
                 pass = step.Pass;
             }
             if (coverage.Enabled) coverage.Layer = CoverageLayers.Of(step.Renderer);
+            stepIndex = i;
             DrawItem(step.Renderer);
         }
         list.EndWorld();
@@ -160,7 +164,7 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         // The quad cut to the frame's art, as fractions of the frame (v from the top). The art is measured here,
         // before the upload below lets the pixels go: measured after it, the picture would be drawn again.
         var (densest, loosest) = TexelsPerPixel(a, b, c, d, picture.FrameWidth, picture.Height);
-        var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, MipLevel(densest));
+        var (cu0, cv0, cu1, cv1) = art.Cut(picture, frame, ArtBounds.LevelFor(densest));
         if (cu1 <= cu0 || cv1 <= cv0) return; // nothing of this frame shows
         // Quad fractions, left to right and bottom to top; a mirrored sprite shows the frame's right at its left.
         var flip = sprite.FlipX;
@@ -180,13 +184,6 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
     }
 
     static float Lerp(float from, float to, float t) => from + (to - from) * t;
-
-    /// <summary>
-    /// The mip level the renderer will sample a quad from, or one coarser (a level rounds to nearest, and a quad seen
-    /// at a slant packs its texels tighter at its far edge). −1 when its size is not known, and the quad is drawn whole.
-    /// </summary>
-    static int MipLevel(float texelsPerPixel) =>
-        float.IsNaN(texelsPerPixel) ? -1 : Math.Max(0, (int)MathF.Ceiling(MathF.Log2(texelsPerPixel) + 0.5f));
 
     /// <summary>Texels over window pixels, the denser way, along the quad's shortest edges (its far part, where it
     /// reads the coarsest level) and its longest (its near part, the finest); NaN when a corner lies behind the
@@ -244,12 +241,23 @@ public sealed class WorldDrawer(TextureCache textures, CoverageMeter coverage)
         if (ic.Z < floor.Z1) FloorQuad(floor, texture, color, repeat, floor.C, floor.D, id, ic);
         if (id.X > floor.X0) FloorQuad(floor, texture, color, repeat, floor.D, floor.A, ia, id);
         if (floor.Ground) return;
-        // The hole keeps the floor's depth, which hides whatever sinks below it (the bomb dipping into the track), and
-        // costs no shading: the floors over it paint its colour.
+        // The hole keeps the floor's depth, which hides whatever sinks below it (the bomb dipping into the track): only
+        // where a drawing still to come reaches down to the floor, as the same quad cut by the scissor, so each depth
+        // there is the one the whole hole would have written. The floors over it paint its colour.
+        sinking.Find(plan, stepIndex, floor.Y, ia, ib, ic, id);
+        if (sinking.Boxes.Count == 0) return;
         list.DepthOnly(true);
-        list.Quad(texture, color, ia, Vector2.Zero, ib, Vector2.Zero, ic, Vector2.Zero, id, Vector2.Zero);
+        for (var i = 0; i < sinking.Boxes.Count; i++)
+        {
+            var box = sinking.Boxes[i];
+            list.BeginClip(new Rectangle(box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0));
+            list.Quad(texture, color, ia, Vector2.Zero, ib, Vector2.Zero, ic, Vector2.Zero, id, Vector2.Zero);
+            list.EndClip();
+            coverage.Clip(box.X0 - playArea.X, box.Y0 - playArea.Y, box.X1 - playArea.X, box.Y1 - playArea.Y);
+            coverage.AddDepthOnly(ia, ib, ic, id);
+        }
+        coverage.Rows(0f, playArea.Height);
         list.DepthOnly(false);
-        coverage.AddDepthOnly(ia, ib, ic, id);
     }
 
     /// <summary>Part of a floor, its texture laid as it lies on the whole floor.</summary>

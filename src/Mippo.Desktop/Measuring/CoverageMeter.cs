@@ -18,6 +18,8 @@ public sealed class CoverageMeter
     float height;
     float rowsFrom;
     float rowsTo;
+    float columnsFrom;
+    float columnsTo;
 
     public bool Enabled { get; set; }
 
@@ -50,6 +52,17 @@ public sealed class CoverageMeter
     {
         rowsFrom = from;
         rowsTo = to;
+        columnsFrom = 0f;
+        columnsTo = width;
+    }
+
+    /// <summary>Only the box from (<paramref name="x0"/>, <paramref name="y0"/>) to (<paramref name="x1"/>, <paramref name="y1"/>)
+    /// (pixels of the play area from its top left) counts, as a scissor keeps it; <see cref="Rows"/> ends it.</summary>
+    public void Clip(float x0, float y0, float x1, float y1)
+    {
+        Rows(y0, y1);
+        columnsFrom = x0;
+        columnsTo = x1;
     }
 
     /// <summary>The sky: the world's background, cleared.</summary>
@@ -101,8 +114,8 @@ public sealed class CoverageMeter
         for (var i = 0; i < count; i++)
             screen[i] = new Vector2((front[i].X / front[i].W + 1f) * 0.5f * width, (front[i].Y / front[i].W + 1f) * 0.5f * height);
         Span<Vector2> scratch = stackalloc Vector2[MaxVertices * 2];
-        count = ClipAxis(screen, count, scratch, 0, 0f, true);
-        count = ClipAxis(screen, count, scratch, 0, width, false);
+        count = ClipAxis(screen, count, scratch, 0, MathF.Max(0f, columnsFrom), true);
+        count = ClipAxis(screen, count, scratch, 0, MathF.Min(width, columnsTo), false);
         count = ClipAxis(screen, count, scratch, 1, height - rowsTo, true);
         count = ClipAxis(screen, count, scratch, 1, height - rowsFrom, false);
         var area = 0f;

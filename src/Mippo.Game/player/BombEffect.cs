@@ -17,7 +17,8 @@ public sealed class BombEffect : Component
     public AudioClip[] soundEffects = [];
     public AudioSource? audioSource;
 
-    readonly List<Collider> found = new();
+    // Room for a crowded blast from the start.
+    readonly List<Collider> found = new(32);
 
     protected override void Start()
     {

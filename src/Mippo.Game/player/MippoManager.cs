@@ -90,6 +90,16 @@ public sealed class MippoManager : Component
     public DialogueTrigger? dialogueTrigger;
     public ObstacleChunkManager? obstacleChunkManagerScript;
 
+    // The timed steps, made once with the runner: a slide or a blink in a run allocates nothing.
+    readonly Action endSlide, blinkFromTop, blinkAfterHiding;
+
+    public MippoManager()
+    {
+        endSlide = EndSlide;
+        blinkFromTop = BlinkFromTop;
+        blinkAfterHiding = BlinkAfterHiding;
+    }
+
     // The run has been handed to the run-end flow for this life; cleared when health comes back (a continued run).
     bool runEnded;
 
@@ -239,17 +249,22 @@ public sealed class MippoManager : Component
         if (MathF.Abs(dy) >= swipeThresh && !hasMoved && signedDirY < 0)
         {
             if (!isGrounded) fall = true;
-            else StartCoroutine(Slide());
+            else StartSlide();
         }
     }
 
-    /// <summary>The slide: low collider and look for a moment. Every downward swipe frame on the ground starts one.</summary>
-    public IEnumerator<Wait> Slide()
+    /// <summary>The slide: low collider and look for a moment. Every downward swipe frame on the ground starts one,
+    /// and each one's end stands the runner up.</summary>
+    void StartSlide()
     {
         isSliding = true;
         PlaySound(2);
         SetFlag("SlideBool", true);
-        yield return Wait.GameSeconds(SlideSeconds);
+        Invoke(endSlide, SlideSeconds);
+    }
+
+    void EndSlide()
+    {
         isSliding = false;
         SetFlag("SlideBool", false);
     }
@@ -371,7 +386,7 @@ public sealed class MippoManager : Component
         health -= 1;
         graceTime = gracePeriod - (float)ContactAge;
         hitMoment = ContactMoment;
-        StartCoroutine(FlashSprites());
+        startFlash();
         var game = GameManager.gameManagerInstance;
         if (game == null) return;
         game.obstaclesRanInto += 1;
@@ -440,25 +455,38 @@ public sealed class MippoManager : Component
         lives -= 1;
     }
 
-    public void startFlash() => StartCoroutine(FlashSprites());
-
-    /// <summary>Blinks the runner while grace lasts.</summary>
-    public IEnumerator<Wait> FlashSprites()
+    /// <summary>Blinks the runner while grace lasts. One blink at a time: a hit while it blinks (two at one moment, a
+    /// continue) lets it blink on for the new grace, where two blinks would undo each other's steps and show it whole.</summary>
+    public void startFlash()
     {
-        while (graceTime > 0)
+        if (!IsInvoking(blinkFromTop) && !IsInvoking(blinkAfterHiding)) BlinkFromTop();
+    }
+
+    void BlinkFromTop()
+    {
+        if (graceTime <= 0 || sprite == null) return;
+        if (sprite.Enabled)
         {
-            if (sprite == null) yield break;
-            if (sprite.Enabled)
-            {
-                sprite.Enabled = false;
-                yield return Wait.GameSeconds(FlashStep);
-            }
-            if (!sprite.Enabled)
-            {
-                sprite.Enabled = true;
-                yield return Wait.GameSeconds(FlashStep);
-            }
+            sprite.Enabled = false;
+            Invoke(blinkAfterHiding, FlashStep);
         }
+        else
+        {
+            sprite.Enabled = true;
+            Invoke(blinkFromTop, FlashStep);
+        }
+    }
+
+    // Shown again by something else meanwhile (grace ran out): straight back to the top.
+    void BlinkAfterHiding()
+    {
+        if (sprite == null || sprite.Enabled)
+        {
+            BlinkFromTop();
+            return;
+        }
+        sprite.Enabled = true;
+        Invoke(blinkFromTop, FlashStep);
     }
 
     // The label's text is rebuilt only when the number changes: every pickup and passing contact lands here.

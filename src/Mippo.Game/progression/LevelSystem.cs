@@ -70,6 +70,8 @@ public sealed class LevelSystem : Component
         totalScore = Prefs.GetInt(PrefKeys.ThisLvlTotalScore, 0);
         previousMileStoneDescrip = BuildCompletedTexts(lvlValues);
         PrepareLiveTexts(currentPlayerLvl);
+        // A level gained in this run shows the next level's wordings from that frame on.
+        if (currentPlayerLvl < maxLvl) PrepareLiveTexts(currentPlayerLvl + 1);
 
         // Displays take their first look before the first per-frame step: let them see what is already reached.
         for (var i = 0; i < currentMileStoneBools.Length; i++)

@@ -53,9 +53,16 @@ public sealed class BillboardGroup
     }
 
     // In place, not swapped with the last: a sprite below another turns after it, as it came in.
+    // By reference: the list's own search makes an equality comparer the first time, in a run's frame.
     internal void Leave(Billboard billboard)
     {
-        if (members.Remove(billboard) && billboard.UnderAnother()) nested--;
+        for (var i = 0; i < members.Count; i++)
+        {
+            if (!ReferenceEquals(members[i], billboard)) continue;
+            members.RemoveAt(i);
+            if (billboard.UnderAnother()) nested--;
+            return;
+        }
     }
 
     /// <summary>Turns every member to the main camera, once a frame.</summary>

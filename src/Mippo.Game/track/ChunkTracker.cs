@@ -11,8 +11,11 @@ public sealed class ChunkTracker : Component
     GameObject? shownFirst, shownSecond, shownTemp;
     bool shown;
     // Put together in place: chunks change every few seconds all run long.
-    char[] composed = new char[128];
+    char[] composed = new char[256];
     int used;
+
+    // The label's room is made with the scene, not when a longer name first comes.
+    protected override void Start() => chunkText?.Reserve(composed.Length);
 
     protected override void Update()
     {

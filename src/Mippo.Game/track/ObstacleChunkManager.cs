@@ -50,7 +50,8 @@ public sealed class ObstacleChunkManager : Component
     public int biomIndex;
     public float maxSpeedScalar;
 
-    readonly List<ObstacleCollisionDetection> obstacles = new();
+    // Room for a crowded chunk's obstacles from the start, so a run grows nothing.
+    readonly List<ObstacleCollisionDetection> obstacles = new(64);
     // The day's run draws its track from a stream of its own, so a spoken line or a bomb never changes the track ahead.
     GameRandom? dailyStream;
     int daySeed;
@@ -64,7 +65,7 @@ public sealed class ObstacleChunkManager : Component
     protected override void Start()
     {
         MippoManagerScript = mippo?.GetComponent<MippoManager>();
-        listOfBiomChunks = new List<GameObject>();
+        listOfBiomChunks = new List<GameObject>(MostChunks(ObjectPooler.SharedInstance));
 
         var stored = Prefs.GetInt(PrefKeys.FirstRunThisLvl, 0);
         firstRunThisLvl = stored == 1;
@@ -132,6 +133,15 @@ public sealed class ObstacleChunkManager : Component
 
     // No runner in the scene (a bare track) counts as a healthy one.
     float Health => MippoManagerScript?.health ?? ZenHealth;
+
+    // Room for the longest biome from the start: a longer one first met mid-run would grow the list.
+    static int MostChunks(ObjectPooler? pool)
+    {
+        var most = 0;
+        if (pool == null) return most;
+        foreach (var biome in pool.pooledObjects) most = Math.Max(most, biome.Transform.Children.Count);
+        return most;
+    }
 
     void storeBiomChunks(GameObject biome, bool shuffle)
     {

@@ -18,10 +18,13 @@ public sealed class AdsService
 
     const int PlacementCount = 3;
 
-    readonly List<IAdsListener> listeners = new();
-    readonly List<IAdsListener> delivering = new();
-    readonly List<AdsEvent> pending = new();
-    readonly List<AdsEvent> due = new();
+    // Room from the start: a placement that becomes ready in the middle of a run grows no list.
+    const int Room = 8;
+
+    readonly List<IAdsListener> listeners = new(Room);
+    readonly List<IAdsListener> delivering = new(Room);
+    readonly List<AdsEvent> pending = new(Room);
+    readonly List<AdsEvent> due = new(Room);
     readonly bool[] ready = new bool[PlacementCount];
     readonly float[] loadLeft = new float[PlacementCount];
     bool initializing;
@@ -223,7 +226,7 @@ public sealed class AdsService
             for (var i = 0; i < delivering.Count; i++)
             {
                 var listener = delivering[i];
-                if (!listeners.Contains(listener)) continue;
+                if (!Listening(listener)) continue;
                 switch (e.Kind)
                 {
                     case AdsEventKind.Ready: listener.OnAdsReady(e.Placement); break;
@@ -234,6 +237,14 @@ public sealed class AdsService
             }
         }
         due.Clear();
+    }
+
+    // By reference: the list's own search makes an equality comparer the first time, in a run's frame.
+    bool Listening(IAdsListener listener)
+    {
+        for (var i = 0; i < listeners.Count; i++)
+            if (ReferenceEquals(listeners[i], listener)) return true;
+        return false;
     }
 
     static int IndexOf(string placementId) => placementId switch

@@ -78,6 +78,9 @@ public sealed class Animator : Component
         Sample();
     }
 
+    // Bound as its scene is built: a pooled object first shown mid-run (an altar) binds nothing then.
+    protected internal override void Prepare() => EnsureBound();
+
     protected internal override void OnEnable()
     {
         // Back on after being switched off: start over, as a freshly shown object would.

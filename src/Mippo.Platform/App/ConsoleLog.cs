@@ -43,16 +43,20 @@ public sealed class ConsoleLog : ILog, IDisposable
     public void Error(string line)
     {
         Console.Error.WriteLine(line);
-        ToFile("ERROR " + line);
+        ToFile(line, "ERROR ");
     }
 
     // A log file that stops taking lines (disk full, removed drive) must not take the game down with it.
-    void ToFile(string line)
+    // The time is written from a buffer, not a string: a line the game logs in a run (the arrow zone's) allocates nothing.
+    void ToFile(string line, string mark = "")
     {
         if (file == null) return;
         try
         {
-            file.Write(now().ToString("yyyy-MM-dd HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture));
+            Span<char> time = stackalloc char[32];
+            now().TryFormat(time, out var written, "yyyy-MM-dd HH:mm:ss.fff'Z' ", System.Globalization.CultureInfo.InvariantCulture);
+            file.Write(time[..written]);
+            file.Write(mark);
             file.WriteLine(line);
         }
         catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException)

@@ -3,7 +3,8 @@ namespace Mippo.Platform;
 /// <summary>The mixer, the global output volume and the sources that exist, for the host to play.</summary>
 public sealed class AudioSystem
 {
-    readonly List<AudioSource> sources = new();
+    // Room for a run's sources from the start: pooled objects switch theirs on and off all run long.
+    readonly List<AudioSource> sources = new(64);
     float globalVolume = 1f;
 
     public AudioMixer Mixer { get; } = new();
@@ -21,8 +22,24 @@ public sealed class AudioSystem
     /// <summary>The sources that are switched on, in the order they came on.</summary>
     public IReadOnlyList<AudioSource> Sources => sources;
 
-    internal void Add(AudioSource source) { if (!sources.Contains(source)) sources.Add(source); }
-    internal void Remove(AudioSource source) => sources.Remove(source);
+    internal void Add(AudioSource source)
+    {
+        if (IndexOf(source) < 0) sources.Add(source);
+    }
+
+    internal void Remove(AudioSource source)
+    {
+        var index = IndexOf(source);
+        if (index >= 0) sources.RemoveAt(index);
+    }
+
+    // By reference: the list's own search makes the type's equality comparer the first time, in a run's frame.
+    int IndexOf(AudioSource source)
+    {
+        for (var i = 0; i < sources.Count; i++)
+            if (ReferenceEquals(sources[i], source)) return i;
+        return -1;
+    }
 
     /// <summary>The gain a source's clip is heard at: its volume, its group, the master and the global volume.</summary>
     public float EffectiveGain(AudioSource source) => source.Volume * Mixer.GroupGain(source.Group) * GlobalVolume;

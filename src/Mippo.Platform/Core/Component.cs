@@ -51,6 +51,14 @@ public abstract class Component
         hasUpdate = componentClass.HasUpdate;
     }
 
+    /// <summary>
+    /// Called once for every component of a scene as the scene is built, and of a template's copy as it is
+    /// instantiated, before any creation step and whether or not its object is active. What a component makes
+    /// ready here (bound data, buffers) is not left for the frame it is first switched on, in the middle of a run.
+    /// It may read its own object and the objects below it, not other components' state.
+    /// </summary>
+    protected internal virtual void Prepare() { }
+
     // Notifications. The engine calls these; game classes override the ones they need.
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }
@@ -80,6 +88,14 @@ public abstract class Component
     public Sequence StartCoroutine(IEnumerator<Wait> routine) => Engine.Sequences.Start(this, routine);
 
     public void StopAllCoroutines() => Engine.Sequences.StopAll(this);
+
+    /// <summary>Calls <paramref name="step"/> after <paramref name="seconds"/> of game time, as a timed sequence
+    /// would resume (stopped with this component's sequences). Keep the delegate in a field: then a call made
+    /// during play allocates nothing.</summary>
+    public void Invoke(Action step, float seconds) => Engine.Sequences.Invoke(this, step, seconds);
+
+    /// <summary>Whether a call of <paramref name="step"/> is waiting.</summary>
+    public bool IsInvoking(Action step) => Engine.Sequences.IsInvoking(this, step);
 
     public GameObject? Find(string name) => Engine.Find(name);
 

@@ -8,14 +8,18 @@ namespace Mippo.Platform;
 /// </summary>
 public sealed class Engine
 {
+    // Room for a run's components switching on from the start: a chunk or biome coming on brings hundreds at once,
+    // and growing these lists then would allocate in that frame.
+    const int Room = 1024;
+
     readonly List<GameObject> roots = new();
     readonly List<Component> components = new();
     // Live, started components with a per-frame step, in run order: the frame walks only these, so
     // switched-off pool objects and pictures without behaviour cost nothing.
-    readonly List<Component> updating = new();
+    readonly List<Component> updating = new(Room);
     readonly List<Component> added = new();
-    readonly List<Component> pendingStart = new();
-    readonly List<Component> startBatch = new();
+    readonly List<Component> pendingStart = new(Room);
+    readonly List<Component> startBatch = new(Room);
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> scratch = new();
     readonly List<Camera> cameras = new();
@@ -185,6 +189,7 @@ public sealed class Engine
             Join(root);
             root.CollectComponents(sceneComponents);
         }
+        Prepare(sceneComponents);
         Awaken(sceneComponents);
     }
 
@@ -195,9 +200,18 @@ public sealed class Engine
         Join(created);
         var list = new List<Component>();
         created.CollectComponents(list);
+        Prepare(list);
         Awaken(list);
         return created;
     }
+
+    void Prepare(List<Component> list)
+    {
+        foreach (var component in list) PrepareAdded(component);
+    }
+
+    /// <summary>A component joining the world, with its scene or on its own (added to a live object).</summary>
+    internal void PrepareAdded(Component component) => component.Prepare();
 
     void Join(GameObject root)
     {
@@ -271,7 +285,7 @@ public sealed class Engine
             startBatch.Clear();
             startBatch.AddRange(pendingStart);
             pendingStart.Clear();
-            startBatch.Sort(RunOrderComparer.Instance);
+            startBatch.Sort(RunOrderComparer.Comparison);
             foreach (var component in startBatch)
             {
                 if (component.started || !component.wasLive || component.doomed) continue;
@@ -369,6 +383,8 @@ public sealed class Engine
     sealed class RunOrderComparer : IComparer<Component>
     {
         public static readonly RunOrderComparer Instance = new();
+        // A sort given the comparer object would wrap it in a fresh delegate every time.
+        public static readonly Comparison<Component> Comparison = Instance.Compare;
 
         public int Compare(Component? a, Component? b) =>
             a!.order != b!.order ? a.order.CompareTo(b.order) : a.sequence.CompareTo(b.sequence);

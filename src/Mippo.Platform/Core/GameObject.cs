@@ -95,6 +95,7 @@ public sealed class GameObject
         if (engine != null)
         {
             engine.RegisterComponent(component);
+            engine.PrepareAdded(component);
             RefreshComponent(component);
         }
         return component;

@@ -25,8 +25,9 @@ public sealed class PhysicsWorld
     // Room for the colliders of the busiest track from the start, so a run does not grow the lists below.
     const int ColliderRoom = 256;
     readonly List<Collider> colliders = new(ColliderRoom);
-    readonly List<Rigidbody> bodies = new();
-    readonly List<Collider> bodyColliders = new();
+    // Room from the start, as for the colliders: the runner and the bomb, and the colliders under them.
+    readonly List<Rigidbody> bodies = new(16);
+    readonly List<Collider> bodyColliders = new(64);
     // Every collider's swept box, by its place in `colliders`, side by side: the pair search rules most pairs out
     // from these alone, without reaching into the colliders.
     SweptBox[] swept = new SweptBox[ColliderRoom];
@@ -62,6 +63,12 @@ public sealed class PhysicsWorld
 
     /// <summary>The game clock of the placements the last step found.</summary>
     public double PlacedClock => sweepTo;
+
+    public PhysicsWorld()
+    {
+        // The pair table's first look-up makes its key comparer: here, not at a run's first contact.
+        contactsByPair.ContainsKey(0);
+    }
 
     static Stack<Contact> SpareContacts(int count)
     {

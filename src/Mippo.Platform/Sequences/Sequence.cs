@@ -7,10 +7,12 @@ public sealed class Sequence
     internal Wait current;
     internal double resumeAt;
     internal int startedFrame;
+    // A timed call (Component.Invoke) instead of a routine: made once and reused, never handed out.
+    internal Action? call;
 
     internal Sequence(Component owner) => Owner = owner;
 
-    public Component Owner { get; }
+    public Component Owner { get; internal set; }
     public bool IsRunning { get; internal set; } = true;
 
     public void Stop() => IsRunning = false;

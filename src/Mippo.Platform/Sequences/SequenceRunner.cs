@@ -3,10 +3,21 @@ namespace Mippo.Platform;
 /// <summary>Resumes timed sequences once a frame, after the per-frame steps.</summary>
 public sealed class SequenceRunner
 {
-    readonly List<Sequence> running = new();
+    // Room for a busy run's sequences and timed calls from the start, so play grows neither list.
+    const int Room = 64;
+    const int SpareCalls = 16;
+
+    readonly List<Sequence> running = new(Room);
+    readonly Stack<Sequence> spareCalls = new(Room);
     readonly GameTime time;
 
-    internal SequenceRunner(GameTime time) => this.time = time;
+    internal SequenceRunner(GameTime time)
+    {
+        this.time = time;
+        for (var i = 0; i < SpareCalls; i++) spareCalls.Push(new Sequence(null!) { call = Idle });
+    }
+
+    static readonly Action Idle = static () => { };
 
     public int Count => running.Count;
 
@@ -22,6 +33,32 @@ public sealed class SequenceRunner
         running.Add(sequence);
         Advance(sequence);
         return sequence;
+    }
+
+    /// <summary>Calls <paramref name="step"/> after <paramref name="seconds"/> of game time, in the same pass as the
+    /// sequences (after those already waiting), unless its owner is switched off or stops its sequences first.
+    /// Its entry is reused, so a call made with a delegate kept in a field allocates nothing.</summary>
+    internal void Invoke(Component owner, Action step, float seconds)
+    {
+        if (!owner.GameObject.ActiveInHierarchy) return;
+        var entry = spareCalls.Count > 0 ? spareCalls.Pop() : new Sequence(owner);
+        entry.Owner = owner;
+        entry.call = step;
+        entry.IsRunning = true;
+        entry.current = Wait.GameSeconds(seconds);
+        entry.resumeAt = time.Time + (double)seconds;
+        running.Add(entry);
+    }
+
+    /// <summary>Whether a call of <paramref name="step"/> by <paramref name="owner"/> is waiting.</summary>
+    internal bool IsInvoking(Component owner, Action step)
+    {
+        for (var i = 0; i < running.Count; i++)
+        {
+            var entry = running[i];
+            if (entry.IsRunning && entry.Owner == owner && entry.call == step) return true;
+        }
+        return false;
     }
 
     internal void StopAll(Component owner)
@@ -44,9 +81,28 @@ public sealed class SequenceRunner
         {
             var sequence = running[i];
             if (!sequence.IsRunning || sequence.Owner.destroyed) continue;
-            if (Ready(sequence)) Advance(sequence);
+            if (!Ready(sequence)) continue;
+            if (sequence.call is { } call)
+            {
+                sequence.IsRunning = false;
+                call();
+            }
+            else Advance(sequence);
         }
-        running.RemoveAll(static s => !s.IsRunning || s.Owner.destroyed);
+        // In place, and the timed calls' entries kept for the next ones.
+        var kept = 0;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var sequence = running[i];
+            if (sequence.IsRunning && !sequence.Owner.destroyed) running[kept++] = sequence;
+            else if (sequence.call != null)
+            {
+                sequence.call = Idle;
+                sequence.Owner = null!;
+                spareCalls.Push(sequence);
+            }
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     bool Ready(Sequence sequence) => sequence.current.Kind switch

@@ -3,8 +3,11 @@ namespace Mippo.Platform;
 /// <summary>The keys and values of a store; a key holds either an integer or a float.</summary>
 public sealed class PreferenceValues
 {
-    public readonly Dictionary<string, int> Ints = new(StringComparer.Ordinal);
-    public readonly Dictionary<string, float> Floats = new(StringComparer.Ordinal);
+    // Room for every key a game of this size stores, so a key first stored in the middle of a run grows nothing.
+    const int Room = 128;
+
+    public readonly Dictionary<string, int> Ints = new(Room, StringComparer.Ordinal);
+    public readonly Dictionary<string, float> Floats = new(Room, StringComparer.Ordinal);
 
     public int GetInt(string key, int defaultValue) => Ints.TryGetValue(key, out var value) ? value : defaultValue;
 

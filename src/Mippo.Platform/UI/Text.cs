@@ -30,12 +30,25 @@ public sealed class Text : Component
     public void SetChars(ReadOnlySpan<char> value)
     {
         if (Shown().SequenceEqual(value)) return;
-        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        if (chars.Length < value.Length) Reserve(Math.Max(value.Length, chars.Length * 2));
         value.CopyTo(chars);
         length = value.Length;
         text = null;
         Version++;
     }
+
+    /// <summary>Room for <paramref name="characters"/> set by <see cref="SetChars"/> or <see cref="SetNumber"/>, made now
+    /// (as the scene is built) rather than when a longer text first comes in the middle of a run.</summary>
+    public void Reserve(int characters)
+    {
+        if (chars.Length >= characters) return;
+        var room = new char[Math.Max(characters, MinimumRoom)];
+        chars.AsSpan(0, length).CopyTo(room);
+        chars = room;
+    }
+
+    // Any number with a short prefix: a score that keeps growing makes its buffer once.
+    const int MinimumRoom = 32;
 
     /// <summary>Shows <paramref name="prefix"/> and a whole number, at least <paramref name="minDigits"/> digits long.</summary>
     public void SetNumber(int value, string prefix = "", int minDigits = 1)
@@ -43,6 +56,8 @@ public sealed class Text : Component
         const int longestNumber = 11;
         var needed = prefix.Length + Math.Max(longestNumber, minDigits + 1);
         Span<char> composed = needed <= 128 ? stackalloc char[128] : new char[needed];
+        // Room for any number from the first one on, even when that one is already shown.
+        Reserve(needed);
         prefix.AsSpan().CopyTo(composed);
         value.TryFormat(composed[prefix.Length..], out var written, Formats[Math.Clamp(minDigits, 1, Formats.Length) - 1], CultureInfo.InvariantCulture);
         SetChars(composed[..(prefix.Length + written)]);

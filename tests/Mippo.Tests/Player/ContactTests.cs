@@ -41,7 +41,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void Two_hits_reported_before_the_next_frame_both_take_a_heart()
+    public void Two_hits_reported_before_the_next_frame_both_take_a_heart_and_the_runner_still_blinks()
     {
         var run = new RunFixture();
 
@@ -52,6 +52,19 @@ public class ContactTests
         Assert.Equal("3", run.Mippo.healthNum!.Value);
         Assert.Equal(2, run.Game.obstaclesRanInto);
         Assert.Equal(2, run.Prefs.GetInt(PrefKeys.ObstaclesRanInto));
+
+        // Two blinks at once would undo each other's steps and leave the runner shown all through grace.
+        run.Harness.Step();
+        Assert.True(run.Mippo.isInGrace);
+        var hiddenFrames = 0;
+        run.Harness.StepUntil(() =>
+        {
+            if (!run.Mippo.sprite!.Enabled) hiddenFrames++;
+            return !run.Mippo.isInGrace;
+        }, 200, "grace to end");
+        Assert.True(hiddenFrames >= 10, $"the runner should blink through grace, hidden in {hiddenFrames} frames");
+        run.Harness.Step();
+        Assert.True(run.Mippo.sprite!.Enabled);
     }
 
     [Fact]
