@@ -52,6 +52,7 @@ public sealed class PlaySession
     {
         Recorder?.Frame(delta, frameTouches, keys, engine.Screen, engine.ApplicationPaused);
         Report.Frames++;
+        engine.Time.DisplayFrame(delta);
         var steps = input.Frame(engine, delta, keys, frameTouches);
         for (var i = 0; i < steps; i++)
         {

@@ -47,8 +47,9 @@ public sealed class AdsOverlay(TextPainter text, TextureCache textures)
         RColor CardSky, RColor CardTitle, RColor CardBody, RColor Caption, RColor Gold, RColor BarTrack, RColor BarFill, RColor RewardFill,
         RColor ButtonFace, RColor ButtonHover, RColor ButtonEdge, RColor ButtonText);
 
+    // The shade is opaque: a full-screen ad covers the game, and words of the card under it would show through.
     static readonly Look Plain = new(
-        Shade: new(16, 22, 44, 246), Strip: new(255, 248, 232, 255), StripEdge: new(240, 178, 92, 255),
+        Shade: new(16, 22, 44, 255), Strip: new(255, 248, 232, 255), StripEdge: new(240, 178, 92, 255),
         StripText: new(78, 52, 34, 255), StripNote: new(120, 96, 76, 255),
         CardFace: new(255, 248, 232, 255), CardEdge: new(0, 0, 0, 0), CardSky: new(196, 228, 246, 255),
         CardTitle: new(88, 52, 28, 255), CardBody: new(70, 62, 60, 255), Caption: new(255, 255, 255, 150),

@@ -231,7 +231,10 @@ public sealed class WindowHost
     bool ReadInput(out int steps)
     {
         steps = 0;
-        var delta = play.FrameTime(clock.Tick());
+        var measured = clock.Tick();
+        // The window's own frames, whatever a recording's frame times say.
+        engine.Time.DisplayFrame(measured);
+        var delta = play.FrameTime(measured);
         if (keyboard.ToggleFullscreenRequested)
         {
             keyboard.ToggleFullscreenRequested = false;
@@ -324,6 +327,16 @@ public sealed class WindowHost
     void Close()
     {
         new WindowPlacement(windowed.X, windowed.Y, windowed.Width, windowed.Height, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode), Monitor(Raylib.GetCurrentMonitor())).Save(folder.Path, log);
+        // The scene is left before the last save, so a run quit from counts as a run left (its score joins the history).
+        // A game that stopped on an error may fail again here; what it has is saved all the same.
+        try
+        {
+            engine.Close();
+        }
+        catch (Exception e)
+        {
+            log.Error($"Leaving the scene on closing failed: {e}");
+        }
         play.Closing();
         folder.Close(quit.Received is { } signal ? $"{signal}: closing as if quit." : null);
         log.Info(stepsPerFrame.Report());

@@ -49,7 +49,8 @@ public sealed class ControlsPage : Component
             if (i < padLabels.Length && padLabels[i] is { } pad) pad.Value = waiting && bindings.ListeningForPad ? PadWaiting : bindings.Describe(actions[i], pad: true);
         }
         if (status == null) return;
-        status.Value = bindings.Listening is { } listening
+        // A refusal while still listening says why; the next press may be the one.
+        status.Value = bindings.Listening is { } listening && bindings.LastOutcome is not { Done: false }
             ? (bindings.ListeningForPad ? $"Press a pad button for {listening.Label}. Start cancels." : $"Press a key for {listening.Label}. Esc cancels.")
             : bindings.LastOutcome?.Message ?? Hint;
     }

@@ -171,6 +171,9 @@ public sealed class MippoManager : Component
             isInGrace = true;
             graceTime -= Time.DeltaTime;
             if (graceTime <= 0) graceEndedAt = Time.Clock + graceTime;
+            // The blink waits on game time, so a pause in its off half would hide the runner on the pause card and
+            // through the countdown; shown meanwhile, it blinks on with play.
+            if (sprite is { Enabled: false } && PauseManager.pauseManagerInstance is { isPaused: true }) sprite.Enabled = true;
         }
         else
         {

@@ -161,11 +161,21 @@ public sealed class Engine
         SwitchTo(scene);
     }
 
-    void SwitchTo(SceneDefinition scene)
+    /// <summary>The application ends: the active scene is left as a load leaves it (its components' OnDisable and
+    /// OnDestroy run; objects kept across loads stay), so what a scene records as it is left is recorded on quitting
+    /// too. Nothing loads after it, and no step follows; the host saves the store afterwards.</summary>
+    public void Close() => LeaveScene();
+
+    void LeaveScene()
     {
         for (var i = roots.Count - 1; i >= 0; i--)
             if (!roots[i].keptAcrossLoads) DestroyNow(roots[i]);
         FlushDestroyed();
+    }
+
+    void SwitchTo(SceneDefinition scene)
+    {
+        LeaveScene();
         // A scene's physics starts on a whole step, so a run plays the same however long the menu before it was open.
         fixedAccumulator = 0;
 

@@ -112,7 +112,10 @@ public sealed class InputBindings
         }
         if (KeyNames.IsPad(code) != ListeningForPad || KeyNames.Name(code) == null) return false;
         Listening = null;
-        LastOutcome = Rebind(action.Id, code);
+        var outcome = Rebind(action.Id, code);
+        // A refused code asks for another: the action goes on listening until one is taken or it is cancelled.
+        if (!outcome.Done) Listening = action;
+        LastOutcome = outcome;
         Version++;
         return true;
     }

@@ -27,6 +27,14 @@ public sealed class GameTime
 
     public int FrameCount { get; private set; }
 
+    /// <summary>Display frames shown since the engine started. A host that steps the game a fixed number of times
+    /// a second, so several steps (or none) a frame, reports each of its frames with <see cref="DisplayFrame"/>; until one
+    /// does, every step is a display frame of its own (the harness steps the frame time a test gives).</summary>
+    public long DisplayFrameCount { get; private set; }
+
+    /// <summary>Real seconds the <see cref="DisplayFrameCount"/> frames lasted.</summary>
+    public double DisplayClock { get; private set; }
+
     public float TimeScale
     {
         get => timeScale;
@@ -36,6 +44,15 @@ public sealed class GameTime
     double gameClock;
     double realClock;
     float timeScale = 1f;
+    bool hostShowsFrames;
+
+    /// <summary>The host began a display frame of <paramref name="realSeconds"/>, before the steps it pays for.</summary>
+    public void DisplayFrame(double realSeconds)
+    {
+        hostShowsFrames = true;
+        DisplayFrameCount++;
+        DisplayClock += realSeconds;
+    }
 
     /// <param name="frozen">The game stands still this frame whatever its time scale (a full-screen ad covers it).</param>
     internal void BeginFrame(float realDelta, bool frozen = false)
@@ -45,5 +62,8 @@ public sealed class GameTime
         gameClock += DeltaTime;
         realClock += realDelta;
         FrameCount++;
+        if (hostShowsFrames) return;
+        DisplayFrameCount++;
+        DisplayClock += realDelta;
     }
 }

@@ -36,11 +36,25 @@ public class RebindingTests
         Assert.Equal(KeyboardKey.Space, InRun('J'));
         Assert.Null(Bindings.ActionFor(KeyNames.Space, GameControls.Run));
 
+        // A key in use is refused and the row goes on waiting, as the refusal asks, until a free key comes.
         page.Choose(ControlsPanel.KeyButtonName(GameControls.Slide));
-        Press('J');
+        Assert.False(Press('J'), "the refused key reached the game");
         h.Step();
         Assert.Equal("J is already Jump: choose another.", page.Status);
-        Assert.Equal("↓, S", page.Label(GameControls.Slide));
+        Assert.Equal(ControlsPage.KeyWaiting, page.Label(GameControls.Slide));
+        Assert.Equal("↓, S", Bindings.Describe(GameControls.Slide, pad: false));
+        Assert.False(Press('K'));
+        h.Step();
+        Assert.Equal("K", page.Label(GameControls.Slide));
+        Assert.Null(Bindings.Listening);
+
+        // Refused, then backed out of with Esc: nothing changed.
+        page.Choose(ControlsPanel.KeyButtonName(GameControls.Slide));
+        Press('J');
+        Press(KeyNames.Escape);
+        h.Step();
+        Assert.Null(Bindings.Listening);
+        Assert.Equal("K", page.Label(GameControls.Slide));
 
         // Esc always pauses and goes back: it cancels, and binds nothing.
         page.Choose(ControlsPanel.PadButtonName(GameControls.Throw));

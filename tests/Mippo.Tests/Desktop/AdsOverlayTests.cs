@@ -21,6 +21,29 @@ public class AdsOverlayTests
         return ads;
     }
 
+    [Mippo.Tests.Access.MeasuringFontTheory]
+    [InlineData(AdsService.InterstitialPlacement, false)]
+    [InlineData(AdsService.RewardedPlacement, false)]
+    [InlineData(AdsService.RewardedPlacement, true)]
+    public void A_full_screen_ad_lies_on_an_opaque_backdrop_so_nothing_of_the_game_shows_through(string placement, bool highContrast)
+    {
+        var ads = new AdsService { InitializeSeconds = 0.1f, LoadSeconds = 0.1f };
+        ads.Initialize("test-game", testMode: true);
+        for (var i = 0; i < 10; i++) ads.Tick(0.05f);
+        ads.Show(placement);
+        var painter = new TextPainter(Mippo.Tests.Access.MeasuringFontTheoryAttribute.Font!.Value);
+        var overlay = new AdsOverlay(painter, new TextureCache());
+        var list = new DrawList();
+        list.Begin(1920, 1080);
+        painter.Begin(list);
+
+        overlay.Draw(ads, new MemoryPreferenceStore(), new DisplayOptions { HighContrast = highContrast }, 1, Area, new Vector2(-1, -1), list);
+
+        var backdrop = list[0];
+        Assert.Equal(DrawList.Kind.Rectangle, backdrop.Kind);
+        Assert.Equal(255, backdrop.Color.A);
+    }
+
     static Touch EndedAt(Vector2 window) => new(0, TouchPhase.Ended, Area.FromWindow(window));
 
     [Fact]

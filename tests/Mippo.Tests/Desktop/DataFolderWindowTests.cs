@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+using Mippo.Game;
 using Mippo.Platform;
 
 namespace Mippo.Tests.Desktop;
@@ -125,5 +127,10 @@ public sealed class DataFolderWindowTests : IDisposable
         var store = new FilePreferenceStore(data, new MemoryLog());
         Assert.True(store.GetInt("playedTime") >= 2, log);
         Assert.True(store.GetInt("highscore") > 0, log);
+        // The run closed on counts in the last runs' chart as it does in the high score.
+        var runs = new int[RunHistory.Capacity];
+        Assert.Equal(1, RunHistory.Read(store, runs));
+        Assert.Equal(store.GetInt("highscore"), runs[0]);
+        Assert.Single(Regex.Matches(log, "Progress saved in"));
     }
 }

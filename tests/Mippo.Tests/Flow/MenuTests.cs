@@ -274,6 +274,24 @@ public class MenuTests
         Assert.Equal(expected, harness.Get<Text>("FpsText").Value);
     }
 
+    [Theory]
+    [InlineData(60, 12, "FPS: 60")] // a display frame pays for several game steps
+    [InlineData(1440, 0, "FPS: 1440")] // and a fast one for none every other frame
+    public void The_frame_rate_counts_the_display_frames_the_host_shows_not_the_game_steps(int displayRate, int stepsPerFrame, string expected)
+    {
+        var harness = Menu();
+        harness.Tap("SettingsButton");
+        harness.Step();
+        for (var frame = 0; frame < displayRate * 3; frame++)
+        {
+            harness.Engine.Time.DisplayFrame(1.0 / displayRate);
+            // At 1440 a second, one step every other frame.
+            var steps = stepsPerFrame > 0 ? stepsPerFrame : frame % 2;
+            harness.Step(steps, FixedStepClock.StepSeconds);
+        }
+        Assert.Equal(expected, harness.Get<Text>("FpsText").Value);
+    }
+
     [Fact]
     public void A_menu_entered_from_a_frozen_run_fades_and_waits_in_real_time()
     {

@@ -88,6 +88,51 @@ public class RunFlowFaultTests
     const int LifetimeBefore = 5000;
 
     [Fact]
+    public void A_runner_paused_in_the_hurt_blinks_off_half_is_seen_on_the_pause_card_and_through_the_countdown_then_blinks_on()
+    {
+        var f = new FlowFixture();
+        f.Harness.FrameTime = 0.01f;
+        f.StepSeconds(1f);
+        var runner = f.Run.Mippo;
+        runner.startFlash();
+        f.Step();
+        Assert.False(runner.sprite!.Enabled, "the blink begins with its off half");
+
+        f.Pause.Pause(false);
+        f.StepSeconds(1f);
+        Assert.True(runner.sprite.Enabled, "hidden on the pause card");
+        f.Pause.ResumeGame();
+        f.Harness.StepUntil(() =>
+        {
+            Assert.True(runner.sprite.Enabled || !f.Pause.isPaused, "hidden during the countdown");
+            return !f.Pause.isPaused;
+        }, 1000, "the countdown to end");
+
+        f.Harness.StepUntil(() => !runner.sprite.Enabled, 30, "the blink to go on with play");
+    }
+
+    [Fact]
+    public void A_run_quit_from_the_pause_card_joins_the_last_runs_once_beside_the_high_score_it_set()
+    {
+        var f = new FlowFixture();
+        f.StepSeconds(2f);
+        f.Pause.Pause(false);
+        f.Pause.QuitGmae();
+        f.Step();
+        Assert.True(f.Harness.Engine.App.QuitRequested);
+
+        // The host closes the engine once; a second close finds nothing left to record.
+        f.Harness.Engine.Close();
+        f.Harness.Engine.Close();
+
+        var runs = new int[RunHistory.Capacity];
+        Assert.Equal(1, RunHistory.Read(f.Harness.Prefs, runs));
+        Assert.True(runs[0] > 0);
+        Assert.Equal(f.Harness.Prefs.GetInt(PrefKeys.Highscore), runs[0]);
+        Assert.Equal("Main", f.Harness.SceneName);
+    }
+
+    [Fact]
     public void A_run_left_from_the_level_up_panel_for_the_menu_keeps_its_points_in_the_lifetime_total_once()
     {
         var f = new FlowFixture(prefill: p => p.SetInt(PrefKeys.TotalScore, LifetimeBefore));
