@@ -56,8 +56,9 @@ public sealed class PlaySession
         var steps = input.Frame(engine, delta, keys, frameTouches);
         for (var i = 0; i < steps; i++)
         {
-            var count = input.Step(engine, stepTouches);
-            Step(FixedStepClock.StepSeconds, stepTouches.AsSpan(0, count));
+            // The input hands the step its touches itself.
+            input.Step(engine, stepTouches);
+            Step();
         }
     }
 
@@ -68,14 +69,12 @@ public sealed class PlaySession
         if (frame.AppPaused is { } paused) engine.NotifyApplicationPause(paused);
     }
 
-    /// <summary>Hands the touches to the engine and steps it once by <paramref name="delta"/>, measured (a step of
-    /// the caller's choosing is not recorded: a recording holds display frames).</summary>
-    public void Step(float delta, ReadOnlySpan<Touch> frameTouches)
+    /// <summary>Steps the engine once, measured.</summary>
+    void Step()
     {
-        engine.Input.SetTouches(frameTouches);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
         var started = Stopwatch.GetTimestamp();
-        engine.Step(delta);
+        engine.Step(FixedStepClock.StepSeconds);
         var micros = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Report.WallSeconds = wall.Elapsed.TotalSeconds;
