@@ -171,6 +171,21 @@ public sealed class Replay
     /// file, line and column of what is wrong.</summary>
     public static Replay Load(string path) => Read(() => ReplayLines.Open(path));
 
+    /// <summary><see cref="Load"/>, or null with <paramref name="problem"/> saying what is wrong.</summary>
+    public static Replay? TryLoad(string path, out string? problem)
+    {
+        try
+        {
+            problem = null;
+            return Load(path);
+        }
+        catch (ReplayException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+
     /// <summary>A replay held in a string (tests).</summary>
     public static Replay Parse(string name, string text) => Read(() => new ReplayLines(name, new StringReader(text)));
 

@@ -127,21 +127,13 @@ public sealed class RunFolder
     /// <summary>The kept run in <paramref name="path"/>, read through (every frame checked); null with the problem.</summary>
     public static KeptRun? Read(string path, out string? problem)
     {
-        try
+        if (Replay.TryLoad(path, out problem) is not { } replay) return null;
+        if (replay.CutShort)
         {
-            var replay = Replay.Load(path);
-            if (replay.CutShort)
-            {
-                problem = "it is cut short";
-                return null;
-            }
-            return KeptRun.FromReplay(path, replay, out problem);
-        }
-        catch (ReplayException e)
-        {
-            problem = e.Message;
+            problem = "it is cut short";
             return null;
         }
+        return KeptRun.FromReplay(path, replay, out problem);
     }
 
     void SetAside(string path, string problem)

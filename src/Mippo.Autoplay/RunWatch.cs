@@ -58,17 +58,7 @@ public sealed class RunWatch : IDisposable
     /// file cannot be played.</summary>
     public static RunWatch? Begin(Engine engine, KeptRun run, Action<PreferenceValues> useCopy, Action useOwnSave, out string? problem)
     {
-        Replay replay;
-        try
-        {
-            replay = Replay.Load(run.Path);
-        }
-        catch (ReplayException e)
-        {
-            problem = e.Message;
-            return null;
-        }
-        problem = null;
+        if (Replay.TryLoad(run.Path, out problem) is not { } replay) return null;
         var watch = new RunWatch(engine, run, replay, useOwnSave);
         useCopy(replay.StartingSave.Copy());
         if (GameManager.gameManagerInstance is { } game)

@@ -50,16 +50,7 @@ public sealed class SessionStart
         if (options.ReplayPath == null)
             return new SessionStart(null, options.Seed ?? Environment.TickCount, options.Scene ?? GameContent.FirstScene, settings,
                 saved.Snapshot(), options.Autoplay) { Watch = watch };
-        Replay replay;
-        try
-        {
-            replay = Replay.Load(options.ReplayPath);
-        }
-        catch (ReplayException e)
-        {
-            error = e.Message;
-            return null;
-        }
+        if (Replay.TryLoad(options.ReplayPath, out error) is not { } replay) return null;
         return new SessionStart(replay, replay.Seed, replay.FirstScene,
             settings with { Ads = replay.Ads, AdsTestMode = replay.AdsTestMode }, replay.StartingSave.Copy(), replay.AdsAutoClose);
     }
