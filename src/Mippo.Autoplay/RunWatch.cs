@@ -101,10 +101,7 @@ public sealed class RunWatch : IDisposable
             if (stepsLeftInFrame == 0) continue;
             var count = Math.Min(Math.Min(frame.Touches.Length, touches.Length), RunTape.MaxTouchesPerFrame);
             frame.Touches.AsSpan(0, count).CopyTo(touches);
-            downCount = 0;
-            foreach (var touch in frame.Touches.AsSpan(0, count))
-                if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-                    down[downCount++] = touch with { Phase = TouchPhase.Stationary };
+            downCount = TouchMailbox.StillDown(frame.Touches.AsSpan(0, count), down);
             return Took(count);
         }
         down.AsSpan(0, downCount).CopyTo(touches);

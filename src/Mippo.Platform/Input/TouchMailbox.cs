@@ -61,11 +61,19 @@ public sealed class TouchMailbox
         first = (first + 1) % Depth;
         count--;
         frame.CopyTo(into);
-        downCount = 0;
+        downCount = StillDown(frame, down);
+        return frame.Length;
+    }
+
+    /// <summary>What the steps after <paramref name="frame"/>'s first see: its fingers still down, where they were, as
+    /// stationary; written into <paramref name="into"/>, their count returned.</summary>
+    public static int StillDown(ReadOnlySpan<Touch> frame, Span<Touch> into)
+    {
+        var count = 0;
         foreach (var touch in frame)
             if (touch.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
-                down[downCount++] = touch with { Phase = TouchPhase.Stationary };
-        return frame.Length;
+                into[count++] = touch with { Phase = TouchPhase.Stationary };
+        return count;
     }
 
     /// <summary>Forgets the fingers and what waits (the game was switched to another player).</summary>
