@@ -53,14 +53,14 @@ public sealed class RunWatch : IDisposable
     public double Seconds => Played / (double)FixedStepClock.StepsPerSecond;
     public long StepsLeft => Problem != null ? 0 : Math.Max(0, Replay.Steps - Played);
 
-    /// <summary>Starts playing <paramref name="run"/>: <paramref name="useCopy"/> puts the game on a copy of the save it
+    /// <summary>Starts playing <paramref name="run"/>: <paramref name="useCopy"/> puts the game on a copy it makes of the save it
     /// began from, <paramref name="useOwnSave"/> later takes it back. Null with <paramref name="problem"/> when the
     /// file cannot be played.</summary>
     public static RunWatch? Begin(Engine engine, KeptRun run, Action<PreferenceValues> useCopy, Action useOwnSave, out string? problem)
     {
         if (Replay.TryLoad(run.Path, out problem) is not { } replay) return null;
         var watch = new RunWatch(engine, run, replay, useOwnSave);
-        useCopy(replay.StartingSave.Copy());
+        useCopy(replay.StartingSave);
         if (GameManager.gameManagerInstance is { } game)
         {
             game.SetupStats();
