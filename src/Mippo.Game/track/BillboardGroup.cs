@@ -19,25 +19,23 @@ public sealed class BillboardGroup
 
     static readonly ConditionalWeakTable<Engine, BillboardGroup> Groups = new();
 
-    readonly Engine engine;
-    readonly List<Billboard> members = new(Room);
+    readonly FrameGroup<Billboard> group;
     int nested;
-    int turnedFrame = -1;
     // Per frame: the sprites in view, where each sees the camera from, and its facing.
     Billboard[] aimed = new Billboard[Room];
     float[] lookX = new float[Room], lookY = new float[Room], lookZ = new float[Room];
     float[] faceX = new float[Room], faceY = new float[Room], faceZ = new float[Room], faceW = new float[Room];
     int[] unfaced = new int[Room];
 
-    BillboardGroup(Engine engine) => this.engine = engine;
+    BillboardGroup(Engine engine) => group = new(engine, Room);
 
     public static BillboardGroup Of(Engine engine) => Groups.GetValue(engine, static e => new BillboardGroup(e));
 
     internal void Join(Billboard billboard)
     {
-        members.Add(billboard);
+        group.Members.Add(billboard);
         if (billboard.UnderAnother()) nested++;
-        if (aimed.Length < members.Count)
+        if (aimed.Length < group.Members.Count)
         {
             var size = aimed.Length * 2;
             Array.Resize(ref aimed, size);
@@ -53,31 +51,22 @@ public sealed class BillboardGroup
     }
 
     // In place, not swapped with the last: a sprite below another turns after it, as it came in.
-    // By reference: the list's own search makes an equality comparer the first time, in a run's frame.
     internal void Leave(Billboard billboard)
     {
-        for (var i = 0; i < members.Count; i++)
-        {
-            if (!ReferenceEquals(members[i], billboard)) continue;
-            members.RemoveAt(i);
-            if (billboard.UnderAnother()) nested--;
-            return;
-        }
+        if (group.Remove(billboard) && billboard.UnderAnother()) nested--;
     }
 
     /// <summary>Turns every member to the main camera, once a frame.</summary>
     internal void TurnAll()
     {
-        var frame = engine.Time.FrameCount;
-        if (frame == turnedFrame) return;
-        turnedFrame = frame;
-        var camera = engine.MainCamera;
+        if (!group.FirstThisFrame()) return;
+        var camera = group.Engine.MainCamera;
         if (camera == null) return;
         var eye = camera.Transform;
         var eyeAt = eye.Position;
         var eyeForward = eye.Forward;
         var nearClip = camera.NearClip;
-        var all = CollectionsMarshal.AsSpan(members);
+        var all = CollectionsMarshal.AsSpan(group.Members);
         if (nested > 0)
         {
             foreach (var billboard in all) billboard.Turn(eyeAt, eyeForward, nearClip);

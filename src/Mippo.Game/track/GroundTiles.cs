@@ -13,42 +13,30 @@ public sealed class GroundTiles
 
     static readonly ConditionalWeakTable<Engine, GroundTiles> Groups = new();
 
-    readonly Engine engine;
-    readonly List<GroundTile> members = new(Room);
+    readonly FrameGroup<GroundTile> group;
     GroundTile[] order = new GroundTile[Room];
     float[] farZ = new float[Room];
-    int laidFrame = -1;
 
-    GroundTiles(Engine engine) => this.engine = engine;
+    GroundTiles(Engine engine) => group = new(engine, Room);
 
     public static GroundTiles Of(Engine engine) => Groups.GetValue(engine, static e => new GroundTiles(e));
 
     internal void Join(GroundTile ground)
     {
-        members.Add(ground);
-        if (order.Length < members.Count)
+        group.Members.Add(ground);
+        if (order.Length < group.Members.Count)
         {
             Array.Resize(ref order, order.Length * 2);
             Array.Resize(ref farZ, farZ.Length * 2);
         }
     }
 
-    // By reference: List.Remove would make the type's equality comparer the first time a chunk leaves, mid-run.
-    internal void Leave(GroundTile ground)
-    {
-        for (var i = 0; i < members.Count; i++)
-        {
-            if (!ReferenceEquals(members[i], ground)) continue;
-            members.RemoveAt(i);
-            return;
-        }
-    }
+    internal void Leave(GroundTile ground) => group.Remove(ground);
 
     internal void LayAll()
     {
-        var frame = engine.Time.FrameCount;
-        if (frame == laidFrame) return;
-        laidFrame = frame;
+        if (!group.FirstThisFrame()) return;
+        var members = group.Members;
         var count = members.Count;
         var anyNew = false;
         for (var i = 0; i < count; i++) anyNew |= !members[i].laid;
