@@ -205,13 +205,10 @@ public sealed class Engine
         return created;
     }
 
-    void Prepare(List<Component> list)
+    static void Prepare(List<Component> list)
     {
-        foreach (var component in list) PrepareAdded(component);
+        foreach (var component in list) component.Prepare();
     }
-
-    /// <summary>A component joining the world, with its scene or on its own (added to a live object).</summary>
-    internal void PrepareAdded(Component component) => component.Prepare();
 
     void Join(GameObject root)
     {

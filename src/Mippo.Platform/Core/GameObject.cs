@@ -95,7 +95,7 @@ public sealed class GameObject
         if (engine != null)
         {
             engine.RegisterComponent(component);
-            engine.PrepareAdded(component);
+            component.Prepare();
             RefreshComponent(component);
         }
         return component;

@@ -46,7 +46,7 @@ public sealed class SequenceRunner
         entry.call = step;
         entry.IsRunning = true;
         entry.current = Wait.GameSeconds(seconds);
-        entry.resumeAt = time.Time + (double)seconds;
+        entry.resumeAt = time.Clock + seconds;
         running.Add(entry);
     }
 

@@ -51,6 +51,21 @@ public class TimedCallTests
         Assert.Equal(2, timer.Calls.Count);
     }
 
+    [Fact]
+    public void A_call_late_in_a_long_session_waits_its_whole_time()
+    {
+        var (harness, timer) = Boot();
+        // Twelve days in, where the clock read as a float is off by a quarter of a frame here.
+        harness.Step(1, 1048576f);
+        harness.Step(1, 0.03f);
+        timer.Invoke(timer.Ring, 0.14f);
+
+        harness.Step();
+        Assert.Empty(timer.Calls);
+        harness.Step();
+        Assert.Single(timer.Calls);
+    }
+
     [Theory]
     [InlineData("switched off")]
     [InlineData("sequences stopped")]
