@@ -143,9 +143,7 @@ public sealed class RunFolder
             log.Error($"The kept run {path} cannot be played ({problem}); it is left out.");
             return;
         }
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        var aside = path + ".damaged-" + stamp;
-        for (var n = 2; File.Exists(aside); n++) aside = path + ".damaged-" + stamp + "-" + n;
+        var aside = SafeFile.AsideFor(path, "damaged");
         try
         {
             File.Move(path, aside);

@@ -10,13 +10,13 @@ public static class SafeFile
     /// <summary>The temporary beside a file, where its next version is written.</summary>
     public static string TemporaryFor(string path) => path + ".tmp";
 
-    /// <summary>Where a file that cannot be read is kept, beside it: its name with the time it was found, and a
-    /// number where that is taken (by a file or a link).</summary>
-    public static string AsideFor(string path)
+    /// <summary>Where a file that cannot be read is kept, beside it: its name, <paramref name="why"/> and the time it
+    /// was found, and a number where that is taken (by a file or a link).</summary>
+    public static string AsideFor(string path, string why = "unreadable")
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        var aside = path + ".unreadable-" + stamp;
-        for (var n = 2; File.Exists(aside) || IsLink(aside); n++) aside = path + ".unreadable-" + stamp + "-" + n;
+        var aside = path + "." + why + "-" + stamp;
+        for (var n = 2; File.Exists(aside) || IsLink(aside); n++) aside = path + "." + why + "-" + stamp + "-" + n;
         return aside;
     }
 
